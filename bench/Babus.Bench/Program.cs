@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Babus.Bench.FrameBenchmark).Assembly).Run(args);

@@ -1,0 +1,3 @@
+using Babus.Desktop;
+
+return DesktopShell.Run(args);

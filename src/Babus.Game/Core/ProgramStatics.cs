@@ -1,0 +1,13 @@
+using Babus.Platform;
+
+namespace Babus.Game.Core;
+
+/// <summary>The one place that puts every static of the game and of the platform back to program start.</summary>
+public static class ProgramStatics
+{
+    /// <summary>Resets all program-wide state; the host calls it at start and every test starts from it.</summary>
+    public static void Reset()
+    {
+        PlatformState.Reset();
+    }
+}

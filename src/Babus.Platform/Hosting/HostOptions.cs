@@ -1,0 +1,11 @@
+namespace Babus.Platform.Hosting;
+
+/// <summary>How a host sets up its world.</summary>
+public sealed class HostOptions
+{
+    /// <summary>Seed of the program's random source.</summary>
+    public int Seed { get; init; }
+
+    /// <summary>Rethrow exceptions from components instead of logging them (tests want faults to surface).</summary>
+    public bool RethrowComponentErrors { get; init; }
+}

@@ -1,0 +1,24 @@
+namespace Babus.Platform;
+
+/// <summary>A continuation waiting for a number of seconds, owned by a component.</summary>
+public sealed class Routine
+{
+    internal Routine(Component owner, double due, Action continuation, bool realTime)
+    {
+        Owner = owner;
+        Due = due;
+        Continuation = continuation;
+        RealTime = realTime;
+    }
+
+    internal Component Owner { get; }
+    internal double Due { get; }
+    internal Action Continuation { get; }
+    internal bool RealTime { get; }
+
+    /// <summary>True while the routine still waits.</summary>
+    public bool IsWaiting { get; internal set; } = true;
+
+    /// <summary>Drops the routine if it still waits.</summary>
+    public void Cancel() => IsWaiting = false;
+}

@@ -1,0 +1,201 @@
+using Babus.Platform.Tests.Support;
+
+namespace Babus.Platform.Tests;
+
+public class LifecycleTests
+{
+    private static GameObject Tree(List<string> journal, string root, params string[] children)
+    {
+        var r = new GameObject(root);
+        r.AddComponent(new Recorder { Journal = journal, Label = root });
+        foreach (var c in children) r.CreateChild(c).AddComponent(new Recorder { Journal = journal, Label = c });
+        return r;
+    }
+
+    [Fact]
+    public void SceneObjectsGetCreationAndEnablingInTreeOrderThenFirstFrameBeforeTheirFirstStep()
+    {
+        var journal = new List<string>();
+        var host = TestWorld.Start(s => { s.Add(Tree(journal, "a", "a1")); s.Add(Tree(journal, "b")); });
+        Assert.Equal(new[] { "a:create", "a:enable", "a1:create", "a1:enable", "b:create", "b:enable" }, journal);
+
+        journal.Clear();
+        host.Step(0.016f);
+        Assert.Equal(new[] { "a:first", "a1:first", "b:first", "a:update", "a1:update", "b:update", "a:late", "a1:late", "b:late" }, journal);
+
+        journal.Clear();
+        host.Step(0.016f);
+        Assert.DoesNotContain("a:first", journal);
+    }
+
+    [Fact]
+    public void TemplateCreationRunsCreationBeforeReturningAndFirstFrameNextFrame()
+    {
+        var journal = new List<string>();
+        var host = TestWorld.Start();
+        host.Step(0.016f);
+
+        var created = Objects.Instantiate(() => Tree(journal, "t", "t1"), new System.Numerics.Vector3(2, 3, 0));
+        Assert.Equal(new[] { "t:create", "t:enable", "t1:create", "t1:enable" }, journal);
+        Assert.Equal(new System.Numerics.Vector3(2, 3, 0), created.Position);
+
+        journal.Clear();
+        host.Step(0.016f);
+        Assert.Equal(new[] { "t:first", "t1:first", "t:update", "t1:update", "t:late", "t1:late" }, journal);
+    }
+
+    [Fact]
+    public void ObjectCreatedDuringAStepStartsOnTheNextFrame()
+    {
+        var journal = new List<string>();
+        var host = TestWorld.Start(s => s.Add("spawner").AddComponent(new SpawnOnce { Journal = journal }));
+        host.Step(0.016f);
+        Assert.Equal(new[] { "child:create", "child:enable" }, journal);
+        journal.Clear();
+        host.Step(0.016f);
+        Assert.Equal(new[] { "child:first", "child:update", "child:late" }, journal);
+    }
+
+    private sealed class SpawnOnce : Component
+    {
+        public List<string> Journal = null!;
+        private bool _done;
+
+        protected override void Update()
+        {
+            if (_done) return;
+            _done = true;
+            var j = Journal;
+            Objects.Instantiate(() => { var g = new GameObject("child"); g.AddComponent(new Recorder { Journal = j, Label = "child" }); return g; }, default);
+        }
+    }
+
+    [Fact]
+    public void InactiveObjectIsCreatedOnlyWhenFirstActivatedAndActivationReachesTheActiveSubtree()
+    {
+        var journal = new List<string>();
+        GameObject root = null!;
+        var host = TestWorld.Start(s =>
+        {
+            root = Tree(journal, "r", "c1", "c2");
+            root.Children[1].SetActive(false);
+            root.SetActive(false);
+            s.Add(root);
+        });
+        host.Step(0.016f);
+        Assert.Empty(journal);
+
+        root.SetActive(true);
+        Assert.Equal(new[] { "r:create", "r:enable", "c1:create", "c1:enable" }, journal);
+        Assert.False(root.Children[1].ActiveInHierarchy);
+
+        journal.Clear();
+        root.SetActive(false);
+        Assert.Equal(new[] { "r:disable", "c1:disable" }, journal);
+
+        journal.Clear();
+        root.SetActive(true);
+        root.Children[1].SetActive(true);
+        Assert.Equal(new[] { "r:enable", "c1:enable", "c2:create", "c2:enable" }, journal);
+
+        journal.Clear();
+        host.Step(0.016f);
+        Assert.Equal(new[] { "r:first", "c1:first", "c2:first", "r:update", "c1:update", "c2:update", "r:late", "c1:late", "c2:late" }, journal);
+    }
+
+    [Fact]
+    public void InactiveObjectsGetNoSteps()
+    {
+        var journal = new List<string>();
+        GameObject root = null!;
+        var host = TestWorld.Start(s => root = s.Add(Tree(journal, "r")));
+        host.Step(0.016f);
+        root.SetActive(false);
+        journal.Clear();
+        host.Step(0.016f);
+        Assert.Empty(journal);
+    }
+
+    [Fact]
+    public void DestroyTakesEffectAtTheEndOfTheFrameWithItsChildren()
+    {
+        var journal = new List<string>();
+        GameObject root = null!;
+        var host = TestWorld.Start(s => root = s.Add(Tree(journal, "r", "c")));
+        host.Step(0.016f);
+
+        var killer = new GameObject("killer");
+        killer.AddComponent(new DestroyInUpdate { Target = root });
+        World.Current.AddRoot(killer);
+        host.Step(0.016f); // killer starts this frame
+        journal.Clear();
+        host.Step(0.016f);
+
+        // Still stepped in the frame that asked for the destroy, then disabled at its end.
+        Assert.Equal(new[] { "r:update", "c:update", "r:late", "c:late", "r:disable", "c:disable" }, journal);
+        Assert.False(root.IsLive);
+        Assert.False(root.Children[0].IsLive);
+        Assert.DoesNotContain(root, World.Current.Roots);
+
+        journal.Clear();
+        host.Step(0.016f);
+        Assert.Empty(journal);
+    }
+
+    private sealed class DestroyInUpdate : Component
+    {
+        public GameObject Target = null!;
+        private int _frames;
+        protected override void Update()
+        {
+            if (++_frames == 2) Objects.Destroy(Target);
+        }
+    }
+
+    [Fact]
+    public void DestroyingAChildDetachesItFromItsParent()
+    {
+        GameObject root = null!;
+        var host = TestWorld.Start(s => { root = s.Add("r"); root.CreateChild("c"); });
+        Objects.Destroy(root.Find("c"));
+        Assert.NotNull(root.Find("c"));
+        host.Step(0.016f);
+        Assert.Null(root.Find("c"));
+        Assert.True(root.IsLive);
+    }
+
+    [Fact]
+    public void ComponentSwitchedOffGetsNoStepsAndIsEnabledAgainOnDemand()
+    {
+        var journal = new List<string>();
+        GameObject root = null!;
+        var host = TestWorld.Start(s => root = s.Add(Tree(journal, "r")));
+        host.Step(0.016f);
+        var rec = root.GetComponent<Recorder>()!;
+        journal.Clear();
+        rec.Enabled = false;
+        host.Step(0.016f);
+        rec.Enabled = true;
+        Assert.Equal(new[] { "r:disable", "r:enable" }, journal);
+    }
+
+    [Fact]
+    public void ExceptionInAComponentIsLoggedAndTheFrameGoesOn()
+    {
+        var journal = new List<string>();
+        var defs = new[] { new Scenes.SceneDefinition("Menu", s =>
+        {
+            s.Add("bad").AddComponent<Throws>();
+            s.Add(Tree(journal, "ok"));
+        }) };
+        var host = new Hosting.Host(new Scenes.ProgramDefinition(defs));
+        host.Step(0.016f);
+        Assert.Contains("ok:update", journal);
+        Assert.Contains(DebugLog.Entries, e => e.Severity == Logging.LogSeverity.Error && e.Message.Contains("boom"));
+    }
+
+    private sealed class Throws : Component
+    {
+        protected override void Update() => throw new InvalidOperationException("boom");
+    }
+}

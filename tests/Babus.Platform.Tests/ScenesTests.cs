@@ -1,0 +1,66 @@
+using Babus.Platform.Tests.Support;
+
+namespace Babus.Platform.Tests;
+
+public class ScenesTests
+{
+    [Fact]
+    public void LoadKeepsPersistentObjectsAndDestroysTheRestAtTheEndOfTheFrame()
+    {
+        var journal = new List<string>();
+        GameObject keeper = null!, local = null!;
+        var host = TestWorld.Start(
+            s =>
+            {
+                keeper = s.Add("keeper");
+                keeper.AddComponent(new Recorder { Journal = journal, Label = "keeper" });
+                local = s.Add("local");
+                local.AddComponent(new Recorder { Journal = journal, Label = "local" });
+            },
+            s => s.Add("level").AddComponent(new Recorder { Journal = journal, Label = "level" }));
+        Objects.DontDestroyOnLoad(keeper);
+        host.Step(0.016f);
+        Assert.Equal(0, SceneManager.ActiveSceneIndex);
+
+        SceneManager.LoadScene("Level1");
+        Assert.True(local.IsLive); // not before the end of the frame
+        journal.Clear();
+        host.Step(0.016f);
+
+        Assert.Equal(1, SceneManager.ActiveSceneIndex);
+        Assert.Equal("Level1", SceneManager.ActiveSceneName);
+        Assert.True(keeper.IsLive);
+        Assert.False(local.IsLive);
+        Assert.Contains("local:disable", journal);
+        Assert.DoesNotContain("keeper:disable", journal);
+        Assert.Equal(new[] { "level:create", "level:enable" }, journal.GetRange(journal.IndexOf("level:create"), 2));
+
+        SceneManager.LoadScene(0);
+        host.Step(0.016f);
+        Assert.Equal(0, SceneManager.ActiveSceneIndex);
+        Assert.Equal(3, World.Current.Roots.Count); // the kept keeper, and the scene's own two afresh
+    }
+
+    [Fact]
+    public void ReloadingTheActiveSceneBuildsItAfresh()
+    {
+        int builds = 0;
+        var host = TestWorld.Start(s => { builds++; s.Add("x"); });
+        var first = World.Current.Roots[0];
+        SceneManager.LoadScene(SceneManager.ActiveSceneIndex);
+        host.Step(0.016f);
+        Assert.Equal(2, builds);
+        Assert.NotSame(first, World.Current.Roots[0]);
+    }
+
+    [Fact]
+    public void UnknownSceneIsLoggedAndNothingLoads()
+    {
+        var host = TestWorld.Start(s => s.Add("x"));
+        SceneManager.LoadScene("Nowhere");
+        SceneManager.LoadScene(7);
+        host.Step(0.016f);
+        Assert.Equal(0, SceneManager.ActiveSceneIndex);
+        Assert.Equal(2, DebugLog.Entries.Count(e => e.Severity == Logging.LogSeverity.Error));
+    }
+}

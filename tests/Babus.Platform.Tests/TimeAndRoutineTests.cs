@@ -1,0 +1,90 @@
+using Babus.Platform.Tests.Support;
+
+namespace Babus.Platform.Tests;
+
+public class TimeAndRoutineTests
+{
+    private sealed class Owner : Component { }
+
+    [Fact]
+    public void FrameTimeIsScaledAndClamped()
+    {
+        var host = TestWorld.Start();
+        Time.TimeScale = 0.5f;
+        host.Step(0.02f);
+        Assert.Equal(0.02f, Time.UnscaledDeltaTime);
+        Assert.Equal(0.01f, Time.DeltaTime);
+        host.Step(3f);
+        Assert.Equal(0.1f, Time.UnscaledDeltaTime);
+        Assert.Equal(0.05f, Time.DeltaTime);
+        Time.TimeScale = 0f;
+        host.Step(0.02f);
+        Assert.Equal(0f, Time.DeltaTime);
+        Assert.Equal(0.14f, Time.RealTimeSinceStart, 4);
+    }
+
+    [Fact]
+    public void RealTimeRoutineRunsOutWhileTimeScaleIsZero()
+    {
+        GameObject o = null!;
+        var host = TestWorld.Start(s => o = s.Add("o"));
+        o.AddComponent<Owner>();
+        var owner = o.GetComponent<Owner>()!;
+        int ran = 0;
+        Time.TimeScale = 0f;
+        owner.StartRoutine(1f, () => ran++);
+        host.Run(0.9f, 0.1f);
+        Assert.Equal(0, ran);
+        host.Run(0.2f, 0.1f);
+        Assert.Equal(1, ran);
+        host.Run(2f, 0.1f);
+        Assert.Equal(1, ran);
+    }
+
+    [Fact]
+    public void ScaledRoutineWaitsForGameTime()
+    {
+        GameObject o = null!;
+        var host = TestWorld.Start(s => o = s.Add("o"));
+        var owner = o.AddComponent<Owner>();
+        int ran = 0;
+        owner.StartRoutine(0.5f, () => ran++, realTime: false);
+        Time.TimeScale = 0f;
+        host.Run(2f, 0.1f);
+        Assert.Equal(0, ran);
+        Time.TimeScale = 1f;
+        host.Run(0.6f, 0.1f);
+        Assert.Equal(1, ran);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void RoutineIsDroppedWhenItsOwnerIsDeactivatedOrDestroyed(bool destroy)
+    {
+        GameObject parent = null!;
+        var host = TestWorld.Start(s => { parent = s.Add("p"); parent.CreateChild("o").AddComponent<Owner>(); });
+        var owner = parent.Find("o")!.GetComponent<Owner>()!;
+        int ran = 0;
+        var routine = owner.StartRoutine(0.5f, () => ran++);
+        if (destroy) Objects.Destroy(parent); else parent.SetActive(false);
+        host.Step(0.016f);
+        if (!destroy) parent.SetActive(true);
+        host.Run(1f, 0.1f);
+        Assert.Equal(0, ran);
+        Assert.False(routine.IsWaiting);
+    }
+
+    [Fact]
+    public void RoutineIsDroppedByASceneLoad()
+    {
+        GameObject o = null!;
+        var host = TestWorld.Start(s => o = s.Add("o"), s => s.Add("next"));
+        int ran = 0;
+        o.AddComponent<Owner>().StartRoutine(0.5f, () => ran++);
+        SceneManager.LoadScene(1);
+        host.Run(1f, 0.1f);
+        Assert.Equal(0, ran);
+        Assert.Equal(0, World.Current.Routines.Count);
+    }
+}
