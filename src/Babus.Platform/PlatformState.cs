@@ -10,5 +10,7 @@ public static class PlatformState
         Rng.Reset();
         DebugLog.Reset();
         Application.Reset();
+        PlayerPrefs.Reset();
+        Screen.Reset();
     }
 }

@@ -14,6 +14,7 @@ public sealed class Host
         options ??= new HostOptions();
         program.ResetStatics();
         Rng.Seed(options.Seed);
+        if (options.Preferences != null) PlayerPrefs.Store = options.Preferences;
         World = new World(program) { RethrowComponentErrors = options.RethrowComponentErrors };
         World.Current = World;
         World.LoadSceneNow(0);

@@ -8,4 +8,7 @@ public sealed class HostOptions
 
     /// <summary>Rethrow exceptions from components instead of logging them (tests want faults to surface).</summary>
     public bool RethrowComponentErrors { get; init; }
+
+    /// <summary>The preferences store to use from the start (in memory when null).</summary>
+    public Preferences.IPreferencesStore? Preferences { get; init; }
 }
