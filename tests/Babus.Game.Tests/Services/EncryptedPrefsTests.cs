@@ -106,6 +106,16 @@ public class EncryptedPrefsTests
     }
 
     [Fact]
+    public void DecryptionTakesTheSaltStoredInFrontNotTheCurrentSetting()
+    {
+        EncryptedPrefs.Initialize(Password, "OtherSalt11");
+        var stored = EncryptedPrefs.Encrypt("42");
+        EncryptedPrefs.Initialize(Password, Salt);
+        Assert.Equal("42", EncryptedPrefs.Decrypt(stored));
+        Assert.Empty(DebugLog.Entries);
+    }
+
+    [Fact]
     public void TextThatDoesNotDecryptComesBackAsItStandsWithAWarning()
     {
         var underOtherPassword = EncryptedPrefs.Encrypt("42");
