@@ -122,7 +122,8 @@ public sealed class World
         {
             var c = _startQueue[i];
             c.StartQueued = false;
-            if (c.Started || c.Removed || !c.IsActiveAndEnabled) continue;
+            // An object destroyed before its first frame never starts.
+            if (c.Started || c.Removed || !c.IsActiveAndEnabled || c.GameObject.IsDestroyRequested) continue;
             c.Started = true;
             Call(c, Moment.FirstFrame);
         }

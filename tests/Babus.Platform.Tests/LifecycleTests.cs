@@ -153,6 +153,24 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void ObjectDestroyedOnCreationNeverStarts()
+    {
+        var journal = new List<string>();
+        var host = TestWorld.Start(s =>
+        {
+            var o = s.Add(Tree(journal, "doomed"));
+            o.AddComponent<DestroySelfOnCreate>();
+        });
+        host.Step(0.016f);
+        Assert.Equal(new[] { "doomed:create", "doomed:enable", "doomed:disable" }, journal);
+    }
+
+    private sealed class DestroySelfOnCreate : Component
+    {
+        protected override void OnCreate() => GameObject.Destroy();
+    }
+
+    [Fact]
     public void DestroyingAChildDetachesItFromItsParent()
     {
         GameObject root = null!;
