@@ -77,6 +77,9 @@ public static class DesktopShell
         Raylib.InitWindow(width, height, "Babus");
     }
 
+    /// <summary>Closes the window opened by <see cref="OpenWindow"/>.</summary>
+    public static void CloseWindow() => Raylib.CloseWindow();
+
     private static int RunScreenshot(Host host, FrameRenderer renderer, DesktopOptions options)
     {
         for (int i = 1; i <= options.Frames; i++)
