@@ -1,7 +1,7 @@
 namespace Babus.Platform.Physics;
 
 /// <summary>
-/// Uniform-grid broad phase: boxes go into hashed cells about one and a half average box sizes across, and only
+/// Uniform-grid broad phase: boxes go into hashed cells two average box sizes across, and only
 /// boxes sharing a cell are compared, so a pass costs time in proportion to the number of boxes. Boxes spanning
 /// very many cells are kept aside and compared with everything, which stays cheap while they are few.
 /// All buffers are kept between passes; a pass allocates only when the box count outgrows them.
@@ -14,17 +14,27 @@ internal sealed class BroadPhaseGrid
     private const float MinCellSize = 1e-3f;
     private const int CellLimit = 1 << 20; // keeps cell coordinates far from overflow for wild positions
 
-    private int[] _minX = Array.Empty<int>();
-    private int[] _minY = Array.Empty<int>();
-    private int[] _maxX = Array.Empty<int>();
-    private int[] _maxY = Array.Empty<int>();
+    // What a pass needs of one box, side by side, so looking at a neighbour touches one cache line.
+    private struct GridBox
+    {
+        public Bounds2D Box;
+        public int MinX, MinY, MaxX, MaxY;
+    }
+
+    // One box in one cell, with a copy of what the sweep compares, so a bucket is read front to back.
+    private struct CellEntry
+    {
+        public Bounds2D Box;
+        public int Index, X, Y, MinX, MinY;
+    }
+
+    private GridBox[] _boxes = Array.Empty<GridBox>();
     private bool[] _large = Array.Empty<bool>();
     private int[] _largeList = Array.Empty<int>();
     private int[] _bucketStart = Array.Empty<int>();
     private int[] _bucketFill = Array.Empty<int>();
-    private int[] _bucketLast = Array.Empty<int>();
-    private int[] _items = Array.Empty<int>();
-    private int _mask;
+    private CellEntry[] _items = Array.Empty<CellEntry>();
+    private uint _mask;
 
     /// <summary>The cell size of the last pass.</summary>
     public float CellSize { get; private set; }
@@ -37,14 +47,16 @@ internal sealed class BroadPhaseGrid
         CellSize = ChooseCellSize(boxes, count);
         float inv = 1f / CellSize;
 
+        var grid = _boxes;
         int insertions = 0, largeCount = 0;
         for (int i = 0; i < count; i++)
         {
             var b = boxes[i];
-            int x0 = ToCell(b.Min.X * inv), y0 = ToCell(b.Min.Y * inv);
-            int x1 = ToCell(b.Max.X * inv), y1 = ToCell(b.Max.Y * inv);
-            _minX[i] = x0; _minY[i] = y0; _maxX[i] = x1; _maxY[i] = y1;
-            long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1);
+            ref var g = ref grid[i];
+            g.Box = b;
+            g.MinX = ToCell(b.Min.X * inv); g.MinY = ToCell(b.Min.Y * inv);
+            g.MaxX = ToCell(b.Max.X * inv); g.MaxY = ToCell(b.Max.Y * inv);
+            long cells = (long)(g.MaxX - g.MinX + 1) * (g.MaxY - g.MinY + 1);
             bool large = cells > MaxCellsPerBox;
             _large[i] = large;
             if (large) _largeList[largeCount++] = i;
@@ -53,8 +65,8 @@ internal sealed class BroadPhaseGrid
 
         PrepareBuckets(insertions);
         Fill(count);
-        QueryCells(boxes, count, pairs);
-        QueryLarge(boxes, count, largeCount, pairs);
+        QueryCells(pairs);
+        QueryLarge(count, largeCount, pairs);
     }
 
     private static float ChooseCellSize(Bounds2D[] boxes, int count)
@@ -70,7 +82,7 @@ internal sealed class BroadPhaseGrid
             n++;
         }
         float mean = n == 0 ? 1f : (float)(sum / n);
-        return MathF.Max(mean * 1.5f, MinCellSize);
+        return MathF.Max(mean * 2f, MinCellSize);
     }
 
     private static int ToCell(float v)
@@ -81,13 +93,13 @@ internal sealed class BroadPhaseGrid
         return (int)MathF.Floor(v);
     }
 
-    private int Hash(int x, int y) => (int)(((uint)x * 73856093u) ^ ((uint)y * 19349663u)) & _mask;
+    private static int Hash(int x, int y, uint mask) => (int)(((uint)x * 73856093u ^ (uint)y * 19349663u) & mask);
 
     private void EnsurePerBox(int count)
     {
-        if (_minX.Length >= count) return;
-        int size = Math.Max(count, _minX.Length * 2);
-        _minX = new int[size]; _minY = new int[size]; _maxX = new int[size]; _maxY = new int[size];
+        if (_boxes.Length >= count) return;
+        int size = Math.Max(count, _boxes.Length * 2);
+        _boxes = new GridBox[size];
         _large = new bool[size];
         _largeList = new int[size];
     }
@@ -100,86 +112,84 @@ internal sealed class BroadPhaseGrid
         {
             _bucketStart = new int[buckets + 1];
             _bucketFill = new int[buckets];
-            _bucketLast = new int[buckets];
         }
-        if (_items.Length < insertions) _items = new int[Math.Max(insertions, _items.Length * 2)];
-        _mask = buckets - 1;
+        if (_items.Length < insertions) _items = new CellEntry[Math.Max(insertions, _items.Length * 2)];
+        _mask = (uint)buckets - 1;
         Array.Clear(_bucketStart, 0, buckets + 1);
-        Array.Fill(_bucketLast, -1, 0, buckets);
     }
 
+    // Count first, then place: one flat array of entries instead of a list per cell.
     private void Fill(int count)
     {
-        int buckets = _mask + 1;
-        // Count first, then place: one flat array of items instead of a list per cell. A box whose cells hash to
-        // the same bucket is stored there once; its cells are laid down one after another, so the last item tells.
+        var start = _bucketStart;
+        var fill = _bucketFill;
+        var items = _items;
+        var large = _large;
+        var grid = _boxes;
+        uint mask = _mask;
         for (int i = 0; i < count; i++)
         {
-            if (_large[i]) continue;
-            for (int y = _minY[i]; y <= _maxY[i]; y++)
-                for (int x = _minX[i]; x <= _maxX[i]; x++)
-                {
-                    int h = Hash(x, y);
-                    if (_bucketLast[h] == i) continue;
-                    _bucketLast[h] = i;
-                    _bucketStart[h + 1]++;
-                }
+            if (large[i]) continue;
+            ref readonly var g = ref grid[i];
+            for (int y = g.MinY; y <= g.MaxY; y++)
+                for (int x = g.MinX; x <= g.MaxX; x++)
+                    start[Hash(x, y, mask) + 1]++;
         }
+        int buckets = (int)mask + 1;
         for (int h = 0; h < buckets; h++)
         {
-            _bucketStart[h + 1] += _bucketStart[h];
-            _bucketFill[h] = _bucketStart[h];
-            _bucketLast[h] = -1;
+            start[h + 1] += start[h];
+            fill[h] = start[h];
         }
         for (int i = 0; i < count; i++)
         {
-            if (_large[i]) continue;
-            for (int y = _minY[i]; y <= _maxY[i]; y++)
-                for (int x = _minX[i]; x <= _maxX[i]; x++)
+            if (large[i]) continue;
+            ref readonly var g = ref grid[i];
+            for (int y = g.MinY; y <= g.MaxY; y++)
+                for (int x = g.MinX; x <= g.MaxX; x++)
                 {
-                    int h = Hash(x, y);
-                    if (_bucketLast[h] == i) continue;
-                    _bucketLast[h] = i;
-                    _items[_bucketFill[h]++] = i;
+                    ref var e = ref items[fill[Hash(x, y, mask)]++];
+                    e.Box = g.Box; e.Index = i; e.X = x; e.Y = y; e.MinX = g.MinX; e.MinY = g.MinY;
                 }
         }
     }
 
-    private void QueryCells(Bounds2D[] boxes, int count, List<CandidatePair> pairs)
+    // Bucket by bucket: entries of the same cell are compared, and a pair sharing several cells is reported
+    // only from the first of them (buckets may mix cells that hash alike; those never pair up).
+    private void QueryCells(List<CandidatePair> pairs)
     {
-        for (int i = 0; i < count; i++)
+        var start = _bucketStart;
+        var items = _items;
+        int buckets = (int)_mask + 1;
+        for (int h = 0; h < buckets; h++)
         {
-            if (_large[i]) continue;
-            var bi = boxes[i];
-            for (int y = _minY[i]; y <= _maxY[i]; y++)
-                for (int x = _minX[i]; x <= _maxX[i]; x++)
+            int end = start[h + 1];
+            for (int p = start[h]; p < end; p++)
+            {
+                ref readonly var a = ref items[p];
+                for (int q = p + 1; q < end; q++)
                 {
-                    int h = Hash(x, y);
-                    int end = _bucketStart[h + 1];
-                    for (int k = _bucketStart[h]; k < end; k++)
-                    {
-                        int j = _items[k];
-                        if (j <= i) continue;
-                        // Buckets mix cells that hash alike: j must really cover this cell, and a pair sharing
-                        // several cells is reported only from the first of them.
-                        if (x < _minX[j] || x > _maxX[j] || y < _minY[j] || y > _maxY[j]) continue;
-                        if (x != Math.Max(_minX[i], _minX[j]) || y != Math.Max(_minY[i], _minY[j])) continue;
-                        if (bi.Overlaps(boxes[j])) pairs.Add(new CandidatePair(i, j));
-                    }
+                    ref readonly var b = ref items[q];
+                    if (a.X != b.X || a.Y != b.Y || a.Index == b.Index) continue;
+                    if (a.X != Math.Max(a.MinX, b.MinX) || a.Y != Math.Max(a.MinY, b.MinY)) continue;
+                    if (!a.Box.Overlaps(b.Box)) continue;
+                    pairs.Add(a.Index < b.Index ? new CandidatePair(a.Index, b.Index) : new CandidatePair(b.Index, a.Index));
                 }
+            }
         }
     }
 
-    private void QueryLarge(Bounds2D[] boxes, int count, int largeCount, List<CandidatePair> pairs)
+    private void QueryLarge(int count, int largeCount, List<CandidatePair> pairs)
     {
+        var grid = _boxes;
         for (int l = 0; l < largeCount; l++)
         {
             int i = _largeList[l];
-            var bi = boxes[i];
+            var bi = grid[i].Box;
             for (int j = 0; j < count; j++)
             {
                 if (j == i || (_large[j] && j < i)) continue;
-                if (!bi.Overlaps(boxes[j])) continue;
+                if (!bi.Overlaps(grid[j].Box)) continue;
                 pairs.Add(i < j ? new CandidatePair(i, j) : new CandidatePair(j, i));
             }
         }
