@@ -26,6 +26,7 @@ internal sealed class BroadPhaseGrid
     {
         public Bounds2D Box;
         public int Index, X, Y, MinX, MinY;
+        public bool Passive;
     }
 
     private GridBox[] _boxes = Array.Empty<GridBox>();
@@ -35,13 +36,18 @@ internal sealed class BroadPhaseGrid
     private int[] _bucketFill = Array.Empty<int>();
     private CellEntry[] _items = Array.Empty<CellEntry>();
     private uint _mask;
+    private bool[]? _passive;
 
     /// <summary>The cell size of the last pass.</summary>
     public float CellSize { get; private set; }
 
-    /// <summary>Adds every pair of overlapping boxes among the first <paramref name="count"/> to <paramref name="pairs"/>, each once.</summary>
-    public void FindPairs(Bounds2D[] boxes, int count, List<CandidatePair> pairs)
+    /// <summary>
+    /// Adds every pair of overlapping boxes among the first <paramref name="count"/> to <paramref name="pairs"/>,
+    /// each once; pairs of two boxes marked in <paramref name="passive"/> are left out.
+    /// </summary>
+    public void FindPairs(Bounds2D[] boxes, int count, List<CandidatePair> pairs, bool[]? passive = null)
     {
+        _passive = passive;
         if (count < 2) return;
         EnsurePerBox(count);
         CellSize = ChooseCellSize(boxes, count);
@@ -126,6 +132,7 @@ internal sealed class BroadPhaseGrid
         var items = _items;
         var large = _large;
         var grid = _boxes;
+        var passive = _passive;
         uint mask = _mask;
         for (int i = 0; i < count; i++)
         {
@@ -145,11 +152,12 @@ internal sealed class BroadPhaseGrid
         {
             if (large[i]) continue;
             ref readonly var g = ref grid[i];
+            bool isPassive = passive != null && passive[i];
             for (int y = g.MinY; y <= g.MaxY; y++)
                 for (int x = g.MinX; x <= g.MaxX; x++)
                 {
                     ref var e = ref items[fill[Hash(x, y, mask)]++];
-                    e.Box = g.Box; e.Index = i; e.X = x; e.Y = y; e.MinX = g.MinX; e.MinY = g.MinY;
+                    e.Box = g.Box; e.Index = i; e.X = x; e.Y = y; e.MinX = g.MinX; e.MinY = g.MinY; e.Passive = isPassive;
                 }
         }
     }
@@ -170,7 +178,7 @@ internal sealed class BroadPhaseGrid
                 for (int q = p + 1; q < end; q++)
                 {
                     ref readonly var b = ref items[q];
-                    if (a.X != b.X || a.Y != b.Y || a.Index == b.Index) continue;
+                    if (a.X != b.X || a.Y != b.Y || a.Index == b.Index || (a.Passive && b.Passive)) continue;
                     if (a.X != Math.Max(a.MinX, b.MinX) || a.Y != Math.Max(a.MinY, b.MinY)) continue;
                     if (!a.Box.Overlaps(b.Box)) continue;
                     pairs.Add(a.Index < b.Index ? new CandidatePair(a.Index, b.Index) : new CandidatePair(b.Index, a.Index));
@@ -189,6 +197,7 @@ internal sealed class BroadPhaseGrid
             for (int j = 0; j < count; j++)
             {
                 if (j == i || (_large[j] && j < i)) continue;
+                if (_passive != null && _passive[i] && _passive[j]) continue;
                 if (!bi.Overlaps(grid[j].Box)) continue;
                 pairs.Add(i < j ? new CandidatePair(i, j) : new CandidatePair(j, i));
             }

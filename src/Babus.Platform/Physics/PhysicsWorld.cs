@@ -29,6 +29,7 @@ public sealed class PhysicsWorld
     private HashSet<ulong> _pairs = new();
     private ColliderEntry[] _entries = new ColliderEntry[64];
     private Bounds2D[] _searchBoxes = new Bounds2D[64];
+    private bool[] _withoutBody = new bool[64];
     private int _nextId = 1;
 
     internal PhysicsWorld(World world)
@@ -102,7 +103,8 @@ public sealed class PhysicsWorld
         TakeEntries(count);
 
         _candidates.Clear();
-        _grid.FindPairs(_searchBoxes, count, _candidates);
+        // Two colliders without a body never get a contact, so the broad phase need not pair them.
+        _grid.FindPairs(_searchBoxes, count, _candidates, _withoutBody);
 
         _contacts.Clear();
         _pairs.Clear();
@@ -134,12 +136,15 @@ public sealed class PhysicsWorld
             int size = Math.Max(count, _entries.Length * 2);
             _entries = new ColliderEntry[size];
             _searchBoxes = new Bounds2D[size];
+            _withoutBody = new bool[size];
         }
         for (int i = 0; i < count; i++)
         {
             var c = _colliders[i];
             var bounds = c.Bounds;
-            _entries[i] = new ColliderEntry { Collider = c, Body = c.AttachedRigidbody, Bounds = bounds };
+            var body = c.AttachedRigidbody;
+            _entries[i] = new ColliderEntry { Collider = c, Body = body, Bounds = bounds };
+            _withoutBody[i] = body == null;
             _searchBoxes[i] = bounds.Expanded(ContactSkin);
         }
     }

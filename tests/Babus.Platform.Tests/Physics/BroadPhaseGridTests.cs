@@ -26,6 +26,12 @@ public class BroadPhaseGridTests
             for (int j = i + 1; j < count; j++)
                 if (boxes[i].Overlaps(boxes[j])) expected.Add(new CandidatePair(i, j));
 
+        // Every third box is passive: pairs of two passive boxes are not wanted.
+        var passive = new bool[count];
+        for (int i = 0; i < count; i += 3) passive[i] = true;
+        var expectedActive = new HashSet<CandidatePair>(expected);
+        expectedActive.RemoveWhere(p => passive[p.A] && passive[p.B]);
+
         var grid = new BroadPhaseGrid();
         for (int pass = 0; pass < 2; pass++) // the second pass reuses the buffers
         {
@@ -33,6 +39,11 @@ public class BroadPhaseGridTests
             grid.FindPairs(boxes, count, found);
             Assert.Equal(found.Count, new HashSet<CandidatePair>(found).Count);
             Assert.True(expected.SetEquals(found));
+
+            found.Clear();
+            grid.FindPairs(boxes, count, found, passive);
+            Assert.Equal(found.Count, new HashSet<CandidatePair>(found).Count);
+            Assert.True(expectedActive.SetEquals(found));
         }
     }
 }
