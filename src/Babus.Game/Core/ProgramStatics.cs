@@ -1,3 +1,5 @@
+using Babus.Game.Level;
+using Babus.Game.Services;
 using Babus.Platform;
 
 namespace Babus.Game.Core;
@@ -9,5 +11,9 @@ public static class ProgramStatics
     public static void Reset()
     {
         PlatformState.Reset();
+        LevelManager.ResetStatics();
+        AudioManager.ResetStatics();
+        DataManger.ResetStatics();
+        EncryptedPrefs.ResetStatics();
     }
 }

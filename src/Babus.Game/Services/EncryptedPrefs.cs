@@ -1,0 +1,132 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using Babus.Platform;
+
+namespace Babus.Game.Services;
+
+/// <summary>
+/// Key/value entries over the platform's preferences store with both names and values encrypted. An encrypted form
+/// is Base64 of the salt bytes in the clear followed by DES-CBC (PKCS #7) cipher text, under an 8-byte key from
+/// PBKDF2-HMAC-SHA1 with 555 iterations and the first 8 salt bytes as the initialisation vector. That format is what
+/// saves on players' devices hold, so it must not change; DES stays for that reason alone.
+/// </summary>
+public static class EncryptedPrefs
+{
+    private const int Iterations = 555;
+    private const int KeySize = 8;
+    private const int BlockSize = 8;
+
+    private static string _password = "";
+    private static string _salt = "";
+    private static bool _initialized;
+
+    /// <summary>Sets the password and salt that every later operation uses.</summary>
+    public static void Initialize(string newPassword, string newSalt)
+    {
+        _password = newPassword;
+        _salt = newSalt;
+        _initialized = true;
+    }
+
+    /// <summary>True when the store holds an entry named with the encrypted form of <paramref name="key"/>.</summary>
+    public static bool HasKey(string key)
+    {
+        EnsureSettings();
+        return PlayerPrefs.HasKey(EncryptText(key));
+    }
+
+    /// <summary>The stored integer under <paramref name="key"/>; 0 when there is none or its text is not a decimal integer.</summary>
+    public static int GetInt(string key)
+    {
+        EnsureSettings();
+        var stored = PlayerPrefs.GetString(EncryptText(key), "");
+        var text = DecryptText(stored);
+        return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : 0;
+    }
+
+    /// <summary>Stores <paramref name="value"/>'s decimal text under <paramref name="key"/>, both encrypted.</summary>
+    public static void SetInt(string key, int value)
+    {
+        EnsureSettings();
+        PlayerPrefs.SetString(EncryptText(key), EncryptText(value.ToString(CultureInfo.InvariantCulture)));
+    }
+
+    /// <summary>The encrypted form of <paramref name="text"/>, or the text itself if encryption fails.</summary>
+    public static string Encrypt(string text)
+    {
+        EnsureSettings();
+        return EncryptText(text);
+    }
+
+    /// <summary>The plain text of an encrypted form, or <paramref name="stored"/> itself if it does not decrypt.</summary>
+    public static string Decrypt(string stored)
+    {
+        EnsureSettings();
+        return DecryptText(stored);
+    }
+
+    private static void EnsureSettings()
+    {
+        if (_initialized) return;
+        DebugLog.Warning("Set Your Own Password & Salt!!!");
+        _password = PrefsSettings.FallbackPassword;
+        _salt = PrefsSettings.FallbackSalt;
+    }
+
+    private static string EncryptText(string text)
+    {
+        try
+        {
+            var salt = Encoding.UTF8.GetBytes(_salt);
+            using var des = CreateDes(salt);
+            var cipher = des.EncryptCbc(Encoding.UTF8.GetBytes(text), salt.AsSpan(0, BlockSize), PaddingMode.PKCS7);
+            var buffer = new byte[salt.Length + cipher.Length];
+            salt.CopyTo(buffer, 0);
+            cipher.CopyTo(buffer, salt.Length);
+            return Convert.ToBase64String(buffer);
+        }
+        catch (Exception ex)
+        {
+            DebugLog.Warning("Encrypt Exception: " + ex.Message);
+            return text;
+        }
+    }
+
+    private static string DecryptText(string stored)
+    {
+        try
+        {
+            var bytes = Convert.FromBase64String(stored);
+            int saltLength = Encoding.UTF8.GetByteCount(_salt);
+            if (bytes.Length < saltLength) throw new CryptographicException("The stored text is shorter than its salt.");
+            // The stored salt, not the current setting, keys the decryption.
+            var salt = bytes.AsSpan(0, saltLength).ToArray();
+            using var des = CreateDes(salt);
+            var plain = des.DecryptCbc(bytes.AsSpan(saltLength), salt.AsSpan(0, BlockSize), PaddingMode.PKCS7);
+            return Encoding.UTF8.GetString(plain);
+        }
+        catch (Exception ex)
+        {
+            DebugLog.Warning("Decrypt Exception: " + ex.Message);
+            return stored;
+        }
+    }
+
+    private static DES CreateDes(byte[] salt)
+    {
+        // The key derivation refuses salts under 8 bytes, as the stored format's initialisation vector needs them.
+        if (salt.Length < BlockSize) throw new ArgumentException("Salt is not at least eight bytes.");
+        var key = Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(_password), salt, Iterations, HashAlgorithmName.SHA1, KeySize);
+        var des = DES.Create();
+        des.Key = key;
+        return des;
+    }
+
+    internal static void ResetStatics()
+    {
+        _password = "";
+        _salt = "";
+        _initialized = false;
+    }
+}
