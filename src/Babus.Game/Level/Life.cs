@@ -58,7 +58,7 @@ public sealed class Life : Component
             if (currentLife > 100) currentLife = 100;
 
             float fraction = (float)currentLife / maxLife;
-            LifeFGRect!.LocalScale = new Vector3(fraction, 1f, 1f);
+            LifeFGRect!.GameObject.LocalScale = new Vector3(fraction, 1f, 1f);
             LifeText!.Text = FormatPercent(fraction * 100f) + DegreesSuffix;
 
             // Still holding the lock: the game-over listeners run inside it.
