@@ -70,4 +70,5 @@ public sealed class Life : Component
     private static string FormatPercent(float percent) => percent.ToString("G7", CultureInfo.InvariantCulture);
 
     internal int CurrentLife => currentLife;
+    internal static bool LockHeldHere => Monitor.IsEntered(lockLife);
 }
