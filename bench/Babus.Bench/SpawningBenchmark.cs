@@ -69,9 +69,9 @@ public class SpawningBenchmark
         var parent = s.Add(name);
         for (int i = 0; i < 4; i++)
         {
-            var rect = parent.CreateChild("Area" + i).AddComponent<RectTransform>();
-            rect.Min = new Vector2(-8f + 4f * i, -4f);
-            rect.Size = new Vector2(4f, 8f);
+            var area = parent.CreateChild("Area" + i);
+            area.Position = new Vector3(-8f + 4f * i, -4f, 0f);
+            area.AddComponent(new RectTransform { Space = RectSpace.World, Size = new Vector2(4f, 8f), Pivot = Vector2.Zero });
         }
         return parent;
     }

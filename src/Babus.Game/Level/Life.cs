@@ -1,7 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using Babus.Game.Core;
 using Babus.Platform;
+using Babus.Platform.Formatting;
 using Babus.Platform.Interface;
 
 namespace Babus.Game.Level;
@@ -67,7 +67,7 @@ public sealed class Life : Component
     }
 
     // At 7 significant digits the division's single-precision error (15 → 15.000001) disappears.
-    private static string FormatPercent(float percent) => percent.ToString("G7", CultureInfo.InvariantCulture);
+    private static string FormatPercent(float percent) => NumberFormat.General(percent);
 
     internal int CurrentLife => currentLife;
     internal static bool LockHeldHere => Monitor.IsEntered(lockLife);

@@ -69,17 +69,17 @@ public sealed class Spawner : Component
     /// <summary>Parent whose direct children are the babu spawn rectangles.</summary>
     public GameObject? babuSpawnAreas;
 
-    private SpawnRect[] babuSpawnAreaRects = Array.Empty<SpawnRect>();
+    private Rect2D[] babuSpawnAreaRects = Array.Empty<Rect2D>();
 
     /// <summary>Parent whose direct children are the mask spawn rectangles.</summary>
     public GameObject? maskSpawnAreas;
 
-    private SpawnRect[] maskSpawnAreaRects = Array.Empty<SpawnRect>();
+    private Rect2D[] maskSpawnAreaRects = Array.Empty<Rect2D>();
 
     /// <summary>Parent whose direct children are the virus spawn rectangles.</summary>
     public GameObject? virusSpawnAreas;
 
-    private SpawnRect[] virusSpawnAreaRects = Array.Empty<SpawnRect>();
+    private Rect2D[] virusSpawnAreaRects = Array.Empty<Rect2D>();
 
     /// <summary>End value of the created-babu count (which starts at 1): none is created once it is reached.</summary>
     public int MaxBabus = 100;
@@ -162,16 +162,16 @@ public sealed class Spawner : Component
         SpawnMask();
     }
 
-    private SpawnRect[] BuildRects(GameObject? areas)
+    private Rect2D[] BuildRects(GameObject? areas)
     {
-        if (areas == null) return Array.Empty<SpawnRect>();
+        if (areas == null) return Array.Empty<Rect2D>();
         var children = areas.Children;
-        var rects = new SpawnRect[children.Count];
+        var rects = new Rect2D[children.Count];
         for (int i = 0; i < children.Count; i++)
         {
             children[i].GetComponent<RectTransform>()!.GetWorldCorners(_corners);
             Vector3 c0 = _corners[0], c1 = _corners[1], c3 = _corners[3];
-            rects[i] = new SpawnRect(c0.X, c0.Y, c3.X - c0.X, c1.Y - c0.Y);
+            rects[i] = new Rect2D(c0.X, c0.Y, c3.X - c0.X, c1.Y - c0.Y);
         }
         return rects;
     }
@@ -207,7 +207,7 @@ public sealed class Spawner : Component
     private Vector2 GetMaskSpawnPoint() => RandomPointIn(maskSpawnAreaRects);
 
     // The rectangle is picked first, so each one is equally likely whatever its size.
-    private static Vector2 RandomPointIn(SpawnRect[] rects)
+    private static Vector2 RandomPointIn(Rect2D[] rects)
     {
         var r = rects[Rng.Range(0, rects.Length)];
         float x = Rng.Range(r.X, r.X + r.Width);
@@ -234,7 +234,7 @@ public sealed class Spawner : Component
     {
         for (int i = 0; i < virusSpawnAreaRects.Length; i++)
         {
-            if (!virusSpawnAreaRects[i].Contains(aroundposition.X, aroundposition.Y)) continue;
+            if (!virusSpawnAreaRects[i].Contains(aroundposition)) continue;
             // The offset point itself is not tested: a virus may land just outside the area.
             float dx = Rng.Range(-virusSpawnMaxDistance, virusSpawnMaxDistance);
             float dy = Rng.Range(-virusSpawnMaxDistance, virusSpawnMaxDistance);

@@ -116,8 +116,8 @@ public class SpawnerTests
     [Fact]
     public void RectanglesComeFromWorldCornersAndSpawnPointsStayInside()
     {
-        var babuArea = new SpawnRect(3f, -4f, 2f, 1.5f);
-        var maskArea = new SpawnRect(-6f, 1f, 0.5f, 3f);
+        var babuArea = new Rect2D(3f, -4f, 2f, 1.5f);
+        var maskArea = new Rect2D(-6f, 1f, 0.5f, 3f);
         var f = SpawnScene.Start(7, s => { Eager(s); s.maskSpawnToutMin = 0.1f; s.maskSpawnToutMax = 0.1f; s.MaxBabus = 0; },
             babuAreas: new[] { babuArea }, maskAreas: new[] { maskArea });
         f.Frames(400, drain: true);
@@ -127,7 +127,7 @@ public class SpawnerTests
         AssertAllWithin(f.Masks, maskArea);
     }
 
-    private static void AssertAllWithin(List<GameObject> objects, SpawnRect r)
+    private static void AssertAllWithin(List<GameObject> objects, Rect2D r)
     {
         float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
         foreach (var o in objects)
@@ -146,8 +146,8 @@ public class SpawnerTests
     [Fact]
     public void EachRectangleIsEquallyLikelyWhateverItsSize()
     {
-        var tiny = new SpawnRect(20f, 20f, 0.1f, 0.1f);
-        var huge = new SpawnRect(-50f, -50f, 60f, 60f);
+        var tiny = new Rect2D(20f, 20f, 0.1f, 0.1f);
+        var huge = new Rect2D(-50f, -50f, 60f, 60f);
         var f = SpawnScene.Start(8, s => { Eager(s); s.MaxBabus = 0; }, babuAreas: new[] { tiny, huge });
         f.Frames(4000, drain: true);
         int inTiny = 0;
@@ -163,7 +163,7 @@ public class SpawnerTests
         Assert.InRange(inTiny, 1800, 2200);
     }
 
-    private static readonly SpawnRect VirusArea = new(1f, 2f, 4f, 3f);
+    private static readonly Rect2D VirusArea = new(1f, 2f, 4f, 3f);
 
     [Theory]
     [InlineData(3f, 3f, true)]
@@ -177,7 +177,7 @@ public class SpawnerTests
     public void CoughReleasesVirusesOnlyInsideAVirusArea(float x, float y, bool inside)
     {
         var f = SpawnScene.Start(9, s => { s.maxVirus = 6; s.virusSpawnMaxDistance = 0.5f; },
-            virusAreas: new[] { new SpawnRect(-30f, -30f, 1f, 1f), VirusArea });
+            virusAreas: new[] { new Rect2D(-30f, -30f, 1f, 1f), VirusArea });
         f.Frames(1);
         var at = new Vector2(x, y);
         for (int i = 0; i < 5; i++) f.Spawner.SpawnVirus(at);

@@ -34,16 +34,16 @@ public sealed class SpawnScene
     public static SpawnScene Start(
         int seed,
         Action<Spawner>? configure = null,
-        SpawnRect[]? babuAreas = null,
-        SpawnRect[]? maskAreas = null,
-        SpawnRect[]? virusAreas = null,
+        Rect2D[]? babuAreas = null,
+        Rect2D[]? maskAreas = null,
+        Rect2D[]? virusAreas = null,
         Action<SceneBuilder>? extra = null,
         Action<GameObject>? virusExtras = null)
     {
         var fixture = new SpawnScene();
-        babuAreas ??= new[] { new SpawnRect(-5f, -3f, 10f, 6f) };
-        maskAreas ??= new[] { new SpawnRect(-2f, -2f, 4f, 4f) };
-        virusAreas ??= new[] { new SpawnRect(-8f, -8f, 16f, 16f) };
+        babuAreas ??= new[] { new Rect2D(-5f, -3f, 10f, 6f) };
+        maskAreas ??= new[] { new Rect2D(-2f, -2f, 4f, 4f) };
+        virusAreas ??= new[] { new Rect2D(-8f, -8f, 16f, 16f) };
 
         void Build(SceneBuilder scene)
         {
@@ -82,19 +82,26 @@ public sealed class SpawnScene
     }
 
     /// <summary>An area parent whose children are world-unit rectangles standing on the board.</summary>
-    public static GameObject Areas(SceneBuilder scene, string name, SpawnRect[] rects)
+    public static GameObject Areas(SceneBuilder scene, string name, Rect2D[] rects)
     {
         var parent = scene.Add(name);
+        parent.LocalScale = new Vector3(2f, 0.5f, 1f);
         for (int i = 0; i < rects.Length; i++) AddArea(parent, rects[i]);
         return parent;
     }
 
-    public static GameObject AddArea(GameObject parent, SpawnRect r)
+    public static GameObject AddArea(GameObject parent, Rect2D r)
     {
         var child = parent.CreateChild("Area" + parent.Children.Count);
-        var rect = child.AddComponent<RectTransform>();
-        rect.Min = new Vector2(r.X, r.Y);
-        rect.Size = new Vector2(r.Width, r.Height);
+        // Centred pivot on a scaled parent, so the corners are really worked out rather than copied.
+        child.Position = new Vector3(r.X + r.Width / 2f, r.Y + r.Height / 2f, 0f);
+        var scale = parent.WorldScale;
+        child.AddComponent(new RectTransform
+        {
+            Space = RectSpace.World,
+            Size = new Vector2(r.Width / scale.X, r.Height / scale.Y),
+            Pivot = new Vector2(0.5f, 0.5f),
+        });
         return child;
     }
 
