@@ -12,5 +12,6 @@ public static class PlatformState
         Application.Reset();
         PlayerPrefs.Reset();
         Screen.Reset();
+        Camera.Reset();
     }
 }

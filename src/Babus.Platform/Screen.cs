@@ -13,7 +13,9 @@ public static class Screen
     public static int RefreshRate { get; set; } = 60;
 
     /// <summary>The current resolution as text, "1280 x 720 @ 60Hz".</summary>
-    public static string CurrentResolutionText => Width + " x " + Height + " @ " + RefreshRate + "Hz";
+    public static string CurrentResolutionText
+        => Formatting.NumberFormat.Decimal(Width) + " x " + Formatting.NumberFormat.Decimal(Height) + " @ "
+           + Formatting.NumberFormat.Decimal(RefreshRate) + "Hz";
 
     internal static void Reset()
     {

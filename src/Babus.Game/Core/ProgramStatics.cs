@@ -1,5 +1,6 @@
 using Babus.Game.Level;
 using Babus.Game.Services;
+using Babus.Game.Spawning;
 using Babus.Platform;
 
 namespace Babus.Game.Core;
@@ -15,5 +16,8 @@ public static class ProgramStatics
         AudioManager.ResetStatics();
         DataManger.ResetStatics();
         EncryptedPrefs.ResetStatics();
+        Life.ResetStatics();
+        Lives.ResetStatics();
+        Spawner.ResetStatics();
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Babus.Platform.Scenes;
 
 namespace Babus.Platform.Hosting;
@@ -31,5 +32,53 @@ public sealed class Host
     {
         int frames = (int)MathF.Ceiling(seconds / frameTime - 1e-4f);
         for (int i = 0; i < frames; i++) World.Step(frameTime);
+    }
+
+    // ---- pointer scripting: each call feeds the pointer and steps one frame ----------------------------------
+
+    /// <summary>The frame time the pointer helpers step with.</summary>
+    public const float PointerFrameTime = 1f / 60f;
+
+    /// <summary>Puts the primary button down at a screen point (viewport pixels) and steps a frame.</summary>
+    public void Press(Vector2 screen) => Feed(screen, true);
+
+    /// <summary>Moves the pointer to a screen point, keeping the button as it is, and steps a frame.</summary>
+    public void MoveTo(Vector2 screen) => Feed(screen, World.Pointer.FeedDown);
+
+    /// <summary>Lets the button go where the pointer is and steps a frame.</summary>
+    public void Release() => Feed(World.Pointer.FeedPosition, false);
+
+    /// <summary>Lets the button go at a screen point and steps a frame.</summary>
+    public void Release(Vector2 screen) => Feed(screen, false);
+
+    /// <summary>Presses and releases at a screen point: two frames.</summary>
+    public void Click(Vector2 screen)
+    {
+        Press(screen);
+        Release(screen);
+    }
+
+    /// <summary>Presses at a world point (through the main camera) and steps a frame.</summary>
+    public void PressAtWorld(Vector2 world) => Press(ToScreen(world));
+
+    /// <summary>Moves the pointer to a world point and steps a frame.</summary>
+    public void MoveToWorld(Vector2 world) => MoveTo(ToScreen(world));
+
+    /// <summary>Lets the button go at a world point and steps a frame.</summary>
+    public void ReleaseAtWorld(Vector2 world) => Release(ToScreen(world));
+
+    /// <summary>Presses and releases at a world point: two frames.</summary>
+    public void ClickAtWorld(Vector2 world) => Click(ToScreen(world));
+
+    private static Vector2 ToScreen(Vector2 world)
+    {
+        var s = Camera.Main.WorldToScreen(new Vector3(world, 0f));
+        return new Vector2(s.X, s.Y);
+    }
+
+    private void Feed(Vector2 screen, bool down)
+    {
+        World.Pointer.SetState(screen, down);
+        World.Step(PointerFrameTime);
     }
 }

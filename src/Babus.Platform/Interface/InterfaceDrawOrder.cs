@@ -1,0 +1,26 @@
+namespace Babus.Platform.Interface;
+
+/// <summary>
+/// The order interface elements are drawn in, back to front: the object tree depth first, roots in scene order,
+/// a parent before its children and earlier siblings before later ones; on one object, in component order. What
+/// comes later is on top, and the pointer tries elements in the reverse order.
+/// </summary>
+public static class InterfaceDrawOrder
+{
+    /// <summary>Adds the live, active elements of <paramref name="world"/> that have a rectangle, back to front.</summary>
+    public static void Collect(World world, List<InterfaceElement> results)
+    {
+        var roots = world.Roots;
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i], results);
+    }
+
+    private static void Collect(GameObject obj, List<InterfaceElement> results)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyRequested) return;
+        var components = obj.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is InterfaceElement e && e.IsActiveAndEnabled && e.RectTransform != null) results.Add(e);
+        var children = obj.ChildList;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], results);
+    }
+}

@@ -1,0 +1,26 @@
+using Babus.Platform.Input;
+
+namespace Babus.Platform.Tests.Input;
+
+/// <summary>Writes every pointer event its object handles into a shared journal as "name:event".</summary>
+public sealed class PointerRecorder : Component
+{
+    public List<string> Journal = new();
+
+    private void Note(string what) => Journal.Add(Name + ":" + what);
+
+    protected override void OnPress(PointerEvent e) => Note("press");
+    protected override void OnRelease(PointerEvent e) => Note("release");
+    protected override void OnClick(PointerEvent e) => Note("click");
+    protected override void OnDragStart(PointerEvent e) => Note("dragstart");
+    protected override void OnDrag(PointerEvent e) => Note("drag");
+    protected override void OnDragEnd(PointerEvent e) => Note("dragend");
+}
+
+/// <summary>Handles press only, so other events look further up.</summary>
+public sealed class PressOnly : Component
+{
+    public List<string> Journal = new();
+
+    protected override void OnPress(PointerEvent e) => Journal.Add(Name + ":press");
+}
