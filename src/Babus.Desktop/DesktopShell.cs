@@ -1,5 +1,6 @@
 using Babus.Desktop.Drawing;
 using Babus.Desktop.Fixtures;
+using Babus.Desktop.Input;
 using Babus.Desktop.Sound;
 using Babus.Game.Content;
 using Babus.Platform;
@@ -54,6 +55,8 @@ public static class DesktopShell
             if (screenshot) return RunScreenshot(host, renderer, options);
             while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
             {
+                var pointer = PointerFeed.Sample(renderer.View);
+                host.World.Pointer.SetState(pointer.Position, pointer.Held);
                 host.Step(Raylib.GetFrameTime());
                 renderer.Render(host.World);
             }

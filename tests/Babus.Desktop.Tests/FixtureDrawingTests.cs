@@ -5,8 +5,11 @@ namespace Babus.Desktop.Tests;
 /// <summary>Draws the fixture scene in a real window and checks where its known colours land.</summary>
 public sealed class FixtureDrawingTests : IClassFixture<FixtureDrawingTests.Shots>
 {
-    // From the fixture scene: a magenta square at the origin, a line starting yellow at (-7, -3.5) going right.
+    // From the fixture scene: a magenta square at the origin, a line starting yellow at (-7, -3.5) going right,
+    // a white label over an opaque dark blue panel at the top.
     private static readonly (int, int, int) Magenta = (255, 0, 255), Yellow = (255, 255, 0), Black = (0, 0, 0);
+    // The panel behind the label: (0.08, 0.1, 0.3) in bytes.
+    private static readonly (int, int, int) PanelBlue = (20, 26, 77);
     private const float LineStartX = -7f, LineStartY = -3.5f;
 
     public sealed class Shots
@@ -45,6 +48,27 @@ public sealed class FixtureDrawingTests : IClassFixture<FixtureDrawingTests.Shot
         Near(Yellow, wide[x, y]);
         // Further along, the gradient has moved away from yellow (towards cyan).
         Assert.True(wide[(int)(640 + 4.5f * ppu), (int)(360 - (LineStartY + 0.6f * MathF.Sin(10.5f * 0.9f)) * ppu)].R < 200);
+    }
+
+    [Fact]
+    public void ALabelsRectangleHoldsTextPixelsOverItsPanel()
+    {
+        // The label is 480 × 70 canvas pixels centred at (640, 640), y up: at 1280 × 720 that is window rows 45 to 115.
+        var wide = _shots.Wide;
+        int text = 0, panel = 0, other = 0;
+        for (int y = 45; y < 115; y++)
+        for (int x = 400; x < 880; x++)
+        {
+            var (r, g, b) = wide[x, y];
+            if (r > 200 && g > 200 && b > 200) text++;
+            else if (Math.Abs(r - PanelBlue.Item1) <= 6 && Math.Abs(g - PanelBlue.Item2) <= 6 && Math.Abs(b - PanelBlue.Item3) <= 6) panel++;
+            else other++;
+        }
+        // White glyphs on the panel: clearly more than a few stray pixels, far less than a filled box.
+        Assert.InRange(text, 800, 480 * 70 / 3);
+        Assert.True(panel > text, "the panel shows between the letters");
+        // Outside any label, the panel holds no text.
+        for (int x = 385; x < 395; x++) Near(PanelBlue, wide[x, 80], 6);
     }
 
     [Fact]

@@ -17,12 +17,18 @@ public sealed class FrameRenderer : IDisposable
 
     private readonly SpriteTextures _textures = new();
     private readonly WorldDrawer _world;
+    private readonly TextDrawer _text = new();
+    private readonly InterfaceDrawer _interface;
 
     /// <summary>Creates a renderer for the open window.</summary>
-    public FrameRenderer() => _world = new WorldDrawer(_textures);
+    public FrameRenderer()
+    {
+        _world = new WorldDrawer(_textures);
+        _interface = new InterfaceDrawer(_text);
+    }
 
     /// <summary>The camera of the last frame.</summary>
-    public WorldView View { get; private set; } = new(Letterbox.Fit(Screen.Width, Screen.Height));
+    public WorldView View { get; private set; } = new(Letterbox.Fit(Screen.Width, Screen.Height), Camera.DefaultOrthographicSize);
 
     /// <summary>Sprites turned into textures so far.</summary>
     public int TextureCount => _textures.Count;
@@ -31,7 +37,7 @@ public sealed class FrameRenderer : IDisposable
     public WorldView Layout()
     {
         var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        View = new WorldView(box);
+        View = new WorldView(box, Camera.Main.OrthographicSize);
         Screen.Width = box.Width;
         Screen.Height = box.Height;
         return View;
@@ -52,6 +58,7 @@ public sealed class FrameRenderer : IDisposable
             Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, BackgroundColor);
             Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
             _world.Draw(world, view);
+            _interface.Draw(world, view);
             Raylib.EndScissorMode();
             if (capturePath != null) Capture(capturePath);
         }
@@ -84,5 +91,9 @@ public sealed class FrameRenderer : IDisposable
     }
 
     /// <inheritdoc />
-    public void Dispose() => _textures.Dispose();
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _text.Dispose();
+    }
 }

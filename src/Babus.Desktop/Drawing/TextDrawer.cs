@@ -1,11 +1,12 @@
 using System.Numerics;
+using Babus.Platform.Interface;
 using Raylib_cs;
 
 namespace Babus.Desktop.Drawing;
 
 /// <summary>
-/// Draws rich text with one font: a system sans-serif face when one is installed (loaded large and filtered, so it
-/// stays smooth when scaled), else raylib's built-in font. Superscript runs are smaller and raised.
+/// Draws a label's runs with one font: a system sans-serif face when one is installed (loaded large and filtered,
+/// so it stays smooth when scaled), else raylib's built-in font. Superscript runs are smaller and raised.
 /// </summary>
 public sealed unsafe class TextDrawer : IDisposable
 {
@@ -20,7 +21,7 @@ public sealed unsafe class TextDrawer : IDisposable
 
     private readonly Font _font;
     private readonly bool _ownsFont;
-    private readonly Dictionary<string, RichText> _parsed = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, sbyte[]> _utf8 = new(StringComparer.Ordinal);
 
     /// <summary>Loads the font (the window must be open).</summary>
     public TextDrawer()
@@ -41,40 +42,24 @@ public sealed unsafe class TextDrawer : IDisposable
         _font = Raylib.GetFontDefault();
     }
 
-    /// <summary>The runs of <paramref name="text"/>, parsed the first time it is seen.</summary>
-    public RichText Runs(string text)
-    {
-        if (_parsed.TryGetValue(text, out var rich)) return rich;
-        // Labels change text rarely (a score, a temperature); a small cache of recent texts is enough.
-        if (_parsed.Count > 512) _parsed.Clear();
-        rich = RichText.Parse(text);
-        _parsed[text] = rich;
-        return rich;
-    }
-
-    /// <summary>Width in pixels of <paramref name="text"/> at <paramref name="size"/>.</summary>
-    public float Measure(RichText text, float size)
+    /// <summary>Width in pixels of <paramref name="runs"/> at <paramref name="size"/>.</summary>
+    public float Measure(IReadOnlyList<TextRun> runs, float size)
     {
         float w = 0f;
-        var runs = text.Runs;
-        for (int i = 0; i < runs.Length; i++) w += MeasureRun(runs[i], size);
+        for (int i = 0; i < runs.Count; i++) w += MeasureRun(runs[i], size);
         return w;
     }
 
-    /// <summary>
-    /// Draws <paramref name="text"/> with its top-left at <paramref name="origin"/>, <paramref name="size"/> pixels
-    /// high (superscript relative to that).
-    /// </summary>
-    public void Draw(RichText text, Vector2 origin, float size, Color color)
+    /// <summary>Draws <paramref name="runs"/> with the top-left at <paramref name="origin"/>, <paramref name="size"/> pixels high.</summary>
+    public void Draw(IReadOnlyList<TextRun> runs, Vector2 origin, float size, Color color)
     {
-        var runs = text.Runs;
         float x = origin.X;
-        for (int i = 0; i < runs.Length; i++)
+        for (int i = 0; i < runs.Count; i++)
         {
             var run = runs[i];
             float s = run.Superscript ? size * SuperscriptScale : size;
             float y = run.Superscript ? origin.Y - size * 0.08f : origin.Y;
-            fixed (sbyte* utf8 = run.Utf8) Raylib.DrawTextEx(_font, utf8, new Vector2(x, y), s, Spacing(s), color);
+            fixed (sbyte* utf8 = Utf8(run.Text)) Raylib.DrawTextEx(_font, utf8, new Vector2(x, y), s, Spacing(s), color);
             x += MeasureRun(run, size);
         }
     }
@@ -82,7 +67,19 @@ public sealed unsafe class TextDrawer : IDisposable
     private float MeasureRun(TextRun run, float size)
     {
         float s = run.Superscript ? size * SuperscriptScale : size;
-        fixed (sbyte* utf8 = run.Utf8) return Raylib.MeasureTextEx(_font, utf8, s, Spacing(s)).X + Spacing(s);
+        fixed (sbyte* utf8 = Utf8(run.Text)) return Raylib.MeasureTextEx(_font, utf8, s, Spacing(s)).X + Spacing(s);
+    }
+
+    // Labels change their text rarely (a score, a temperature), so each text is encoded once and kept.
+    private sbyte[] Utf8(string text)
+    {
+        if (_utf8.TryGetValue(text, out var bytes)) return bytes;
+        if (_utf8.Count > 1024) _utf8.Clear();
+        var raw = System.Text.Encoding.UTF8.GetBytes(text);
+        bytes = new sbyte[raw.Length + 1];
+        Buffer.BlockCopy(raw, 0, bytes, 0, raw.Length);
+        _utf8[text] = bytes;
+        return bytes;
     }
 
     private static float Spacing(float size) => size * 0.02f;

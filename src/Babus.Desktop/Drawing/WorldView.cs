@@ -1,21 +1,19 @@
 using System.Numerics;
+using Babus.Platform;
 
 namespace Babus.Desktop.Drawing;
 
 /// <summary>
-/// The orthographic camera: centred on the world origin, showing <see cref="HalfHeight"/> world units above and
-/// below it, mapped into the letterboxed viewport. World y grows upwards, window y downwards.
+/// The main camera mapped into the window: centred on the world origin, showing the camera's orthographic size
+/// in world units above and below it, inside the letterboxed viewport. World y grows upwards, window y downwards.
 /// </summary>
 public readonly struct WorldView
 {
-    /// <summary>World units from the centre of the view to its top edge.</summary>
-    public const float HalfHeight = 5f;
-
-    /// <summary>A view filling <paramref name="viewport"/>.</summary>
-    public WorldView(Letterbox viewport)
+    /// <summary>A view filling <paramref name="viewport"/>, showing <paramref name="halfHeight"/> world units above and below the centre.</summary>
+    public WorldView(Letterbox viewport, float halfHeight)
     {
         Viewport = viewport;
-        PixelsPerUnit = viewport.Height / (2f * HalfHeight);
+        PixelsPerUnit = viewport.Height / (2f * (halfHeight > 0f ? halfHeight : Camera.DefaultOrthographicSize));
         Centre = new Vector2(viewport.X + viewport.Width * 0.5f, viewport.Y + viewport.Height * 0.5f);
     }
 

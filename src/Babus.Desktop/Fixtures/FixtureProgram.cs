@@ -1,6 +1,7 @@
 using System.Numerics;
 using Babus.Platform;
 using Babus.Platform.Animation;
+using Babus.Platform.Interface;
 using Babus.Platform.Rendering;
 using Babus.Platform.Scenes;
 
@@ -27,6 +28,15 @@ public static class FixtureProgram
 
     /// <summary>Where the probe line starts (world units); it runs to the right from there.</summary>
     public static readonly Vector3 LineStart = new(-7f, -3.5f, 0f);
+
+    /// <summary>Centre of the label over the panel, in canvas reference pixels (1280 × 720, y up).</summary>
+    public static readonly Vector2 LabelCentre = new(640f, 640f);
+
+    /// <summary>Size of that label's rectangle in canvas reference pixels.</summary>
+    public static readonly Vector2 LabelSize = new(480f, 70f);
+
+    /// <summary>The panel behind the label: an opaque dark blue, so white text on it is easy to count.</summary>
+    public static readonly Color PanelColor = new(0.08f, 0.1f, 0.3f);
 
     /// <summary>Creates the program.</summary>
     public static ProgramDefinition Create() => new(new[] { new SceneDefinition(SceneName, Build) });
@@ -67,8 +77,41 @@ public static class FixtureProgram
         animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
         scene.Add(ringObject);
 
+        AddInterface(scene);
         AddLine(scene, "ProbeLine", LineStart, 1, 50, LineStartColor, new Color(0f, 1f, 1f), 1f, 0.25f);
         AddLine(scene, "FadingLine", new Vector3(-6f, 3.8f, 0f), 2, 30, Color.Green, Color.White, 0f, 0.15f);
+    }
+
+    private static void AddInterface(SceneBuilder scene)
+    {
+        var panel = Element(scene, null, "ScorePanel", LabelCentre, new Vector2(520f, 100f));
+        panel.AddComponent<Panel>().Color = PanelColor;
+        var label = Element(scene, panel, "ScoreLabel", Vector2.Zero, LabelSize).AddComponent<Label>();
+        label.Text = "Temperature 36.6<sup>o</sup>C";
+        label.FontSize = 44f;
+
+        var button = Element(scene, null, "PlayButton", new Vector2(1120f, 80f), new Vector2(200f, 70f));
+        button.AddComponent<Button>().Color = new Color(0.25f, 0.62f, 0.35f);
+        var caption = Element(scene, button, "Caption", new Vector2(0f, 3f), new Vector2(200f, 60f)).AddComponent<Label>();
+        caption.Text = "Play";
+        caption.FontSize = 36f;
+
+        var on = Element(scene, null, "SoundToggle", new Vector2(880f, 80f), new Vector2(80f, 44f)).AddComponent<Toggle>();
+        on.Color = new Color(0.2f, 0.7f, 0.45f);
+        on.SetIsOnWithoutNotify(true);
+        var off = Element(scene, null, "MusicToggle", new Vector2(980f, 80f), new Vector2(80f, 44f)).AddComponent<Toggle>();
+        off.Color = new Color(0.2f, 0.7f, 0.45f);
+    }
+
+    // A rectangle on the reference canvas: roots are placed in canvas pixels, children relative to their parent.
+    private static GameObject Element(SceneBuilder scene, GameObject? parent, string name, Vector2 position, Vector2 size)
+    {
+        var o = new GameObject(name) { LocalPosition = new Vector3(position, 0f) };
+        var rect = o.AddComponent<RectTransform>();
+        rect.Size = size;
+        if (parent != null) parent.AddChild(o);
+        else scene.Add(o);
+        return o;
     }
 
     private static SpriteRenderer AddSprite(SceneBuilder scene, string name, Sprite sprite, Vector3 position, int order)
