@@ -57,7 +57,15 @@ public class RenderBenchmark
             for (int p = 0; p < 50; p++)
                 line.SetPosition(p, new Vector3(-8f + p * 0.32f, -4.5f + i * 0.36f + 0.2f * MathF.Sin(p * 0.4f), 0f));
         }
-        for (int i = 0; i < 20; i++) s.Add("label" + i).AddComponent<Label>().Text = "Score " + i + " 36.6<sup>o</sup>C";
+        for (int i = 0; i < 20; i++)
+        {
+            var o = s.Add("label" + i);
+            o.LocalPosition = new Vector3(160f + (i % 4) * 320f, 60f + (i / 4) * 140f, 0f);
+            o.AddComponent<RectTransform>().Size = new Vector2(300f, 50f);
+            var label = o.AddComponent<Label>();
+            label.Text = "Score " + i + " 36.6<sup>o</sup>C";
+            label.FontSize = 30f;
+        }
     }
 
     [GlobalCleanup]

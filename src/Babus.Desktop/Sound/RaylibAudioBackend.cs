@@ -19,16 +19,46 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Opens the sound device; without one, warns once and returns null so the game runs silent.</summary>
     public static RaylibAudioBackend? TryOpen()
     {
+        if (!SoundDeviceLikely())
+        {
+            DebugLog.Warning("No sound device found; the game runs silent.");
+            return null;
+        }
         try
         {
+            // raylib's own lines about a missing device would repeat ours.
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
             Raylib.InitAudioDevice();
             if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
         }
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
         DebugLog.Warning("No sound device could be opened; the game runs silent.");
         return null;
+    }
+
+    // On Linux, ALSA prints a screenful of errors when there is no card at all, so look before opening:
+    // a playback device node, or a sound server's socket.
+    private static bool SoundDeviceLikely()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        try
+        {
+            if (Directory.Exists("/dev/snd") && Directory.GetFiles("/dev/snd", "pcmC*p").Length > 0) return true;
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+            var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+            return !string.IsNullOrEmpty(runtime)
+                && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
     }
 
     /// <inheritdoc />
