@@ -46,6 +46,12 @@ public sealed class GameObject
     /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale { get; set; } = Vector3.One;
 
+    /// <summary>Opacity in [0, 1] that fades this object's drawing and its children's (animation clips set it).</summary>
+    public float Opacity { get; set; } = 1f;
+
+    /// <summary>The product of the opacities up to the root.</summary>
+    public float WorldOpacity => Parent == null ? Opacity : Parent.WorldOpacity * Opacity;
+
     /// <summary>The world this object lives in, or null while detached or after destruction.</summary>
     public World? World { get; internal set; }
 

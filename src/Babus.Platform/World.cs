@@ -1,7 +1,9 @@
 using System.Numerics;
+using Babus.Platform.Animation;
 using Babus.Platform.Audio;
 using Babus.Platform.Input;
 using Babus.Platform.Physics;
+using Babus.Platform.Rendering;
 using Babus.Platform.Routines;
 using Babus.Platform.Scenes;
 using Babus.Platform.Timing;
@@ -13,7 +15,7 @@ namespace Babus.Platform;
 /// </summary>
 /// <remarks>
 /// One frame, in order: pending first-frame calls; pointer events; every-frame steps; routine resumptions;
-/// late steps; physics contacts (only when the scaled frame time is above 0); end of frame (destroys, then a
+/// animation; late steps; physics contacts (only when the scaled frame time is above 0); end of frame (destroys, then a
 /// requested scene load).
 /// </remarks>
 public sealed class World
@@ -39,6 +41,8 @@ public sealed class World
         Physics = new PhysicsWorld(this);
         Pointer = new PointerSystem(this);
         Audio = new AudioSystem(this);
+        Rendering = new RenderingSystem(this);
+        Animation = new AnimationSystem(this);
     }
 
     /// <summary>The world that game code talks to through the static facades.</summary>
@@ -69,6 +73,12 @@ public sealed class World
     /// <summary>Audio sources.</summary>
     public AudioSystem Audio { get; }
 
+    /// <summary>Renderers to draw, by order.</summary>
+    public RenderingSystem Rendering { get; }
+
+    /// <summary>Running animators.</summary>
+    public AnimationSystem Animation { get; }
+
     /// <summary>Build index of the active scene, or -1 before the first load.</summary>
     public int ActiveSceneIndex { get; private set; } = -1;
 
@@ -97,6 +107,8 @@ public sealed class World
         Pointer.Dispatch();
         RunUpdates(_updaters, late: false);
         Routines.Resume();
+        // Poses follow the frame's steps and routines, so late steps see this frame's animation.
+        Animation.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
         RunUpdates(_lateUpdaters, late: true);
         if (Time.DeltaTime > 0f) Physics.Step();
         Audio.Advance(Time.UnscaledDeltaTime);

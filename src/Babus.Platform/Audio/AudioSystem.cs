@@ -1,12 +1,31 @@
 namespace Babus.Platform.Audio;
 
-/// <summary>The audio sources of a world; headless, they run out by the clock.</summary>
+/// <summary>
+/// The audio sources of a world. Headless they run out by the clock; a desktop <see cref="Backend"/> hears every
+/// change and makes it sound.
+/// </summary>
 public sealed class AudioSystem
 {
-    internal AudioSystem(World world) => World = world;
+    private readonly List<AudioSource> _sources = new();
+
+    internal AudioSystem(World world)
+    {
+        World = world;
+        world.OnComponentEnabled += c => { if (c is AudioSource s) _sources.Add(s); };
+        world.OnComponentDisabled += c => { if (c is AudioSource s) _sources.Remove(s); };
+    }
 
     internal World World { get; }
 
+    /// <summary>Sound output, or null to run silent (tests, no sound device).</summary>
+    public IAudioBackend? Backend { get; set; }
+
+    /// <summary>The sources on active objects.</summary>
+    public IReadOnlyList<AudioSource> Sources => _sources;
+
     /// <summary>Advances playing sources by real time.</summary>
-    internal void Advance(float realDeltaTime) { }
+    internal void Advance(float realDeltaTime)
+    {
+        for (int i = 0; i < _sources.Count; i++) _sources[i].Advance(realDeltaTime);
+    }
 }

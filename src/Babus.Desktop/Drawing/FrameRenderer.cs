@@ -1,0 +1,99 @@
+using Babus.Platform;
+using Raylib_cs;
+
+namespace Babus.Desktop.Drawing;
+
+/// <summary>
+/// Draws one frame into the window: black bars, the 16:9 viewport's background, the world's renderers by order,
+/// then the interface on top. Keeps <see cref="Screen"/> at the viewport's size.
+/// </summary>
+public sealed class FrameRenderer : IDisposable
+{
+    /// <summary>The colour of the bars around the viewport.</summary>
+    public static readonly Color BarColor = new(0, 0, 0, 255);
+
+    /// <summary>The viewport's background, under everything the world draws.</summary>
+    public static readonly Color BackgroundColor = new(28, 32, 44, 255);
+
+    private readonly SpriteTextures _textures = new();
+    private readonly WorldDrawer _world;
+    private readonly TextDrawer _text = new();
+    private readonly InterfaceDrawer _interface;
+
+    /// <summary>Creates a renderer for the open window.</summary>
+    public FrameRenderer()
+    {
+        _world = new WorldDrawer(_textures);
+        _interface = new InterfaceDrawer(_text);
+    }
+
+    /// <summary>The camera of the last frame.</summary>
+    public WorldView View { get; private set; } = new(Letterbox.Fit(Screen.Width, Screen.Height), Camera.DefaultOrthographicSize);
+
+    /// <summary>Sprites turned into textures so far.</summary>
+    public int TextureCount => _textures.Count;
+
+    /// <summary>Works out the viewport for the window's current size and tells <see cref="Screen"/>.</summary>
+    public WorldView Layout()
+    {
+        var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        View = new WorldView(box, Camera.Main.OrthographicSize);
+        Screen.Width = box.Width;
+        Screen.Height = box.Height;
+        return View;
+    }
+
+    /// <summary>Draws and presents a frame of <paramref name="world"/>; saves it first as PNG when <paramref name="capturePath"/> is given.</summary>
+    public void Render(World world, string? capturePath = null)
+    {
+        var view = Layout();
+        Raylib.BeginDrawing();
+        world.IsDrawing = true;
+        try
+        {
+            // Lines are built from triangles of either winding; 2D drawing has no back faces to cull.
+            Rlgl.DisableBackfaceCulling();
+            Raylib.ClearBackground(BarColor);
+            var box = view.Viewport;
+            Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, BackgroundColor);
+            Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
+            _world.Draw(world, view);
+            _interface.Draw(world, view);
+            Raylib.EndScissorMode();
+            if (capturePath != null) Capture(capturePath);
+        }
+        finally
+        {
+            world.IsDrawing = false;
+            Raylib.EndDrawing();
+        }
+    }
+
+    /// <summary>A frame with nothing in it: clear and present (the benchmarks' baseline).</summary>
+    public void RenderEmpty()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(BarColor);
+        Raylib.EndDrawing();
+    }
+
+    private static void Capture(string path)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, path)) DebugLog.Error("Could not save the screenshot to " + path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _text.Dispose();
+    }
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Babus.Platform;
+using Babus.Platform.Rendering;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+
+namespace Babus.Desktop.Drawing;
+
+/// <summary>Draws the world's renderers by order through the camera. Reads the world and changes nothing.</summary>
+public sealed class WorldDrawer
+{
+    private const int Triangles = 4; // rlgl's RL_TRIANGLES
+    private const int CapSegments = 6;
+
+    private readonly SpriteTextures _textures;
+    private float[] _lengths = new float[64];
+
+    /// <summary>Creates a drawer using the given texture cache.</summary>
+    public WorldDrawer(SpriteTextures textures) => _textures = textures;
+
+    /// <summary>Draws every shown renderer of <paramref name="world"/>.</summary>
+    public void Draw(World world, in WorldView view)
+    {
+        var order = world.Rendering.GetDrawOrder();
+        for (int i = 0; i < order.Count; i++)
+        {
+            var r = order[i];
+            if (!r.IsShown) continue;
+            if (r is SpriteRenderer s) DrawSprite(s, view);
+            else if (r is LineRenderer l) DrawLine(l, view);
+        }
+    }
+
+    private void DrawSprite(SpriteRenderer r, in WorldView view)
+    {
+        var sprite = r.Sprite;
+        if (sprite == null) return;
+        var obj = r.GameObject;
+        float opacity = obj.WorldOpacity;
+        if (opacity <= 0f || r.Color.A <= 0f) return;
+        var scale = obj.WorldScale;
+        float w = sprite.Width * scale.X * view.PixelsPerUnit, h = sprite.Height * scale.Y * view.PixelsPerUnit;
+        if (w == 0f || h == 0f) return;
+        var texture = _textures.Get(sprite);
+        var centre = view.ToWindow(obj.Position);
+        // A negative scale mirrors the picture.
+        var source = new Rectangle(0f, 0f, texture.Width * ((w < 0f) != r.FlipX ? -1f : 1f), texture.Height * (h < 0f ? -1f : 1f));
+        w = MathF.Abs(w);
+        h = MathF.Abs(h);
+        var dest = new Rectangle(centre.X - w * 0.5f, centre.Y - h * 0.5f, w, h);
+        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, Colors.ToRaylib(r.Color, opacity));
+    }
+
+    private void DrawLine(LineRenderer line, in WorldView view)
+    {
+        var points = line.Positions;
+        if (points.Length < 2) return;
+        float opacity = line.GameObject.WorldOpacity;
+        if (opacity <= 0f) return;
+        if (_lengths.Length < points.Length) _lengths = new float[points.Length * 2];
+        float total = 0f;
+        _lengths[0] = 0f;
+        for (int i = 1; i < points.Length; i++)
+        {
+            total += Vector2.Distance(new Vector2(points[i].X, points[i].Y), new Vector2(points[i - 1].X, points[i - 1].Y));
+            _lengths[i] = total;
+        }
+        float half = line.Width * 0.5f * view.PixelsPerUnit;
+        var gradient = line.ColorGradient;
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(Triangles);
+        // Each point gets one left and one right corner (a mitred join), so translucent lines do not overlap
+        // themselves at the joins; the ends get round caps.
+        var prevPoint = view.ToWindow(points[0]);
+        var prevColor = ColorAt(gradient, 0f, opacity);
+        var prevOffset = JoinOffset(view, points, 0, half);
+        Cap(prevPoint, -Direction(view, points, 0), half, prevColor);
+        for (int i = 1; i < points.Length; i++)
+        {
+            var p = view.ToWindow(points[i]);
+            var c = ColorAt(gradient, total > 0f ? _lengths[i] / total : 0f, opacity);
+            var offset = JoinOffset(view, points, i, half);
+            Vertex(prevPoint + prevOffset, prevColor); Vertex(prevPoint - prevOffset, prevColor); Vertex(p - offset, c);
+            Vertex(prevPoint + prevOffset, prevColor); Vertex(p - offset, c); Vertex(p + offset, c);
+            prevPoint = p; prevColor = c; prevOffset = offset;
+        }
+        Cap(prevPoint, Direction(view, points, points.Length - 1), half, prevColor);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static Color ColorAt(Gradient g, float t, float opacity) => Colors.ToRaylib(g.Evaluate(t), opacity);
+
+    // Direction of the line at point i, in window pixels (towards the next point; at the end, from the previous).
+    private static Vector2 Direction(in WorldView view, ReadOnlySpan<Vector3> points, int i)
+    {
+        for (int k = 1; k < points.Length; k++)
+        {
+            int a = i < points.Length - 1 ? i : i - k, b = i < points.Length - 1 ? i + k : i;
+            if (a < 0 || b >= points.Length) break;
+            var d = view.ToWindow(points[b]) - view.ToWindow(points[a]);
+            if (d.LengthSquared() > 1e-6f) return Vector2.Normalize(d);
+        }
+        return Vector2.UnitX;
+    }
+
+    private static Vector2 JoinOffset(in WorldView view, ReadOnlySpan<Vector3> points, int i, float half)
+    {
+        var p = view.ToWindow(points[i]);
+        Vector2 dIn = i > 0 ? view.ToWindow(points[i - 1]) : p, dOut = i < points.Length - 1 ? view.ToWindow(points[i + 1]) : p;
+        var a = p - dIn;
+        var b = dOut - p;
+        a = a.LengthSquared() > 1e-6f ? Vector2.Normalize(a) : Vector2.Zero;
+        b = b.LengthSquared() > 1e-6f ? Vector2.Normalize(b) : Vector2.Zero;
+        var tangent = a + b;
+        if (tangent.LengthSquared() < 1e-6f) tangent = b != Vector2.Zero ? b : a != Vector2.Zero ? a : Vector2.UnitX;
+        tangent = Vector2.Normalize(tangent);
+        var normal = new Vector2(-tangent.Y, tangent.X);
+        // Mitre length 1 / cos(half the turn), capped so a sharp turn does not spike.
+        var segNormal = b != Vector2.Zero ? new Vector2(-b.Y, b.X) : new Vector2(-a.Y, a.X);
+        float cos = MathF.Abs(Vector2.Dot(normal, segNormal));
+        return normal * (half / MathF.Max(cos, 0.5f));
+    }
+
+    private static void Cap(Vector2 c, Vector2 outward, float radius, Color color)
+    {
+        float start = MathF.Atan2(outward.Y, outward.X) - MathF.PI * 0.5f;
+        const float step = MathF.PI / CapSegments;
+        for (int k = 0; k < CapSegments; k++)
+        {
+            float a0 = start + k * step, a1 = a0 + step;
+            Vertex(c, color);
+            Vertex(c + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * radius, color);
+            Vertex(c + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * radius, color);
+        }
+    }
+
+    private static void Vertex(Vector2 p, Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+}

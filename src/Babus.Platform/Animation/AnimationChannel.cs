@@ -1,0 +1,63 @@
+using System.Numerics;
+
+namespace Babus.Platform.Animation;
+
+/// <summary>
+/// One animated property of one object, as an animator last wrote it. Offsets and factors are applied as
+/// changes to the object's current values, so game code that moves or scales the same object is kept.
+/// </summary>
+internal sealed class AnimationChannel
+{
+    private float _applied;
+    private Vector3 _scaleBase;
+
+    public AnimationChannel(GameObject target, AnimatedProperty property)
+    {
+        Target = target;
+        Property = property;
+        _applied = Neutral(property);
+        _scaleBase = target.LocalScale;
+    }
+
+    public GameObject Target { get; }
+    public AnimatedProperty Property { get; }
+
+    private static float Neutral(AnimatedProperty p) => p is AnimatedProperty.PositionX or AnimatedProperty.PositionY ? 0f : 1f;
+
+    public void Write(float value)
+    {
+        var t = Target;
+        switch (Property)
+        {
+            case AnimatedProperty.PositionX:
+                t.LocalPosition += new Vector3(value - _applied, 0f, 0f);
+                break;
+            case AnimatedProperty.PositionY:
+                t.LocalPosition += new Vector3(0f, value - _applied, 0f);
+                break;
+            case AnimatedProperty.Opacity:
+                t.Opacity = value;
+                break;
+            default:
+                WriteScale(value);
+                break;
+        }
+        _applied = value;
+    }
+
+    private void WriteScale(float factor)
+    {
+        var s = Target.LocalScale;
+        bool x = Property != AnimatedProperty.ScaleY, y = Property != AnimatedProperty.ScaleX;
+        // Recover the unanimated scale from what is there now, unless the last factor wiped it out.
+        if (_applied != 0f)
+        {
+            if (x) _scaleBase.X = s.X / _applied;
+            if (y) _scaleBase.Y = s.Y / _applied;
+        }
+        Target.LocalScale = new Vector3(x ? _scaleBase.X * factor : s.X, y ? _scaleBase.Y * factor : s.Y, s.Z);
+    }
+
+    /// <summary>Takes the animation's contribution back out.</summary>
+    public void Revert() => Write(Neutral(Property));
+}

@@ -1,0 +1,38 @@
+namespace Babus.Platform.Animation;
+
+/// <summary>A value over time: keyframes joined by straight lines, held before the first and after the last.</summary>
+public sealed class AnimationCurve
+{
+    private readonly Keyframe[] _keys;
+
+    /// <summary>Creates a curve through the keyframes (ordered by time here).</summary>
+    public AnimationCurve(params Keyframe[] keys)
+    {
+        _keys = keys.Length > 0 ? (Keyframe[])keys.Clone() : new[] { new Keyframe(0f, 0f) };
+        Array.Sort(_keys, static (a, b) => a.Time.CompareTo(b.Time));
+    }
+
+    /// <summary>The keyframes, ordered by time.</summary>
+    public IReadOnlyList<Keyframe> Keys => _keys;
+
+    /// <summary>A straight line from (<paramref name="t0"/>, <paramref name="v0"/>) to (<paramref name="t1"/>, <paramref name="v1"/>).</summary>
+    public static AnimationCurve Linear(float t0, float v0, float t1, float v1) => new(new Keyframe(t0, v0), new Keyframe(t1, v1));
+
+    /// <summary>The same value at every time.</summary>
+    public static AnimationCurve Constant(float value) => new(new Keyframe(0f, value));
+
+    /// <summary>The value at <paramref name="time"/> seconds.</summary>
+    public float Evaluate(float time)
+    {
+        var k = _keys;
+        if (time <= k[0].Time) return k[0].Value;
+        for (int i = 1; i < k.Length; i++)
+        {
+            if (time > k[i].Time) continue;
+            float span = k[i].Time - k[i - 1].Time;
+            if (span <= 0f) return k[i].Value;
+            return k[i - 1].Value + (k[i].Value - k[i - 1].Value) * ((time - k[i - 1].Time) / span);
+        }
+        return k[^1].Value;
+    }
+}

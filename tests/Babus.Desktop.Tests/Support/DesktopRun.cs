@@ -1,0 +1,62 @@
+using System.Diagnostics;
+
+namespace Babus.Desktop.Tests.Support;
+
+/// <summary>
+/// Runs the desktop build to draw frames of a scene and save the last one. Without a display it runs under
+/// xvfb-run; with neither the case fails and says so, because a skipped drawing check would pass unseen.
+/// </summary>
+public static class DesktopRun
+{
+    public static PngImage Screenshot(string scene, int width, int height, int frames = 10)
+    {
+        string png = Path.Combine(Path.GetTempPath(), "babus-shot-" + Guid.NewGuid().ToString("N") + ".png");
+        var args = new List<string> { DesktopDll(), "--screenshot", png, "--frames", frames.ToString(), "--scene", scene, "--size", width + "x" + height };
+        string file = "dotnet";
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            if (!OnPath("xvfb-run")) throw new InvalidOperationException("No display and no xvfb-run: install xvfb (see .ci/run) to run the drawing checks.");
+            args.InsertRange(0, new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet" });
+            file = "xvfb-run";
+        }
+        var info = new ProcessStartInfo(file) { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var process = Process.Start(info)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(120_000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("The desktop did not finish drawing in 2 minutes.");
+        }
+        try
+        {
+            if (process.ExitCode != 0 || !File.Exists(png))
+                throw new InvalidOperationException("The desktop exited with " + process.ExitCode + ":\n" + stdout.Result + stderr.Result);
+            return PngImage.Load(png);
+        }
+        finally
+        {
+            File.Delete(png);
+        }
+    }
+
+    private static string DesktopDll()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        // bin/<configuration>/<framework>/ of this test project tells which build of the desktop to run.
+        string framework = dir.Name, configuration = dir.Parent!.Name;
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Babus.sln"))) dir = dir.Parent;
+        if (dir == null) throw new InvalidOperationException("Babus.sln not found above " + AppContext.BaseDirectory);
+        var dll = Path.Combine(dir.FullName, "src", "Babus.Desktop", "bin", configuration, framework, "Babus.Desktop.dll");
+        if (!File.Exists(dll)) throw new FileNotFoundException("Build the desktop first.", dll);
+        return dll;
+    }
+
+    private static bool OnPath(string program)
+    {
+        foreach (var d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+            if (d.Length > 0 && File.Exists(Path.Combine(d, program))) return true;
+        return false;
+    }
+}

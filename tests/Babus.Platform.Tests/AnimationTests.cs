@@ -1,0 +1,151 @@
+using System.Numerics;
+using Babus.Platform.Animation;
+using Babus.Platform.Tests.Support;
+
+namespace Babus.Platform.Tests;
+
+public class AnimationTests
+{
+    // "Rise" moves the object up 2 units over 1 s and holds; "Pulse" loops the child's scale; "Fade" fades the object.
+    private static AnimatorController Controller()
+    {
+        var c = new AnimatorController("test").AddBool("idle").AddBool("infected");
+        var rise = new AnimationClip("Rise", 1f).Animate(AnimatedProperty.PositionY, AnimationCurve.Linear(0f, 0f, 1f, 2f));
+        var walk = new AnimationClip("Walk", 0.5f, loop: true).Animate("Body", AnimatedProperty.Scale, AnimationCurve.Linear(0f, 1f, 0.5f, 2f));
+        var fade = new AnimationClip("Fade", 1f).Animate(AnimatedProperty.Opacity, AnimationCurve.Linear(0f, 1f, 1f, 0f));
+        c.AddState("Idle", null).When("Walk", new BoolCondition("idle", false));
+        c.AddState("Walk", walk).When("Idle", new BoolCondition("idle", true));
+        c.AddState("Rise", rise);
+        c.AddLayer("Overlay").AddState("Fade", fade);
+        return c;
+    }
+
+    private static (Hosting.Host host, Animator anim, GameObject obj) Start(AnimatorUpdateMode mode = AnimatorUpdateMode.Normal)
+    {
+        GameObject o = null!;
+        var host = TestWorld.Start(s =>
+        {
+            o = s.Add("babu");
+            o.CreateChild("Body");
+        });
+        var anim = o.AddComponent<Animator>();
+        anim.Controller = Controller();
+        anim.UpdateMode = mode;
+        anim.SetBool("idle", true);
+        return (host, anim, o);
+    }
+
+    [Fact]
+    public void PlayingAStateAgainRestartsItFromItsStart()
+    {
+        var (host, anim, o) = Start();
+        o.LocalPosition = new Vector3(3f, 1f, 0f);
+        Assert.True(anim.Play("Rise"));
+        host.Run(0.5f, 0.1f);
+        Assert.Equal(2f, o.LocalPosition.Y, 3);
+
+        Assert.True(anim.Play("Rise"));
+        Assert.Equal(0f, anim.CurrentStateTime(), 4);
+        Assert.Equal(1f, o.LocalPosition.Y, 4);
+        Assert.Equal(3f, o.LocalPosition.X);
+        host.Run(2f, 0.1f);
+        Assert.Equal(3f, o.LocalPosition.Y, 3); // held at the end of a non-looping clip
+        Assert.Equal("Rise", anim.CurrentStateName());
+    }
+
+    [Fact]
+    public void PlayFindsTheStateOnTheFirstLayerHoldingItAndRefusesUnknownNames()
+    {
+        var (host, anim, o) = Start();
+        Assert.True(anim.Play("Fade"));
+        Assert.Equal("Fade", anim.CurrentStateName(1));
+        Assert.Equal("Idle", anim.CurrentStateName(0));
+        host.Run(0.5f, 0.1f);
+        Assert.Equal(0.5f, o.Opacity, 3);
+
+        Assert.False(anim.Play("Nowhere"));
+        Assert.False(anim.Play("Fade", layer: 0));
+        Assert.Equal("Fade", anim.CurrentStateName(1));
+    }
+
+    [Theory]
+    [InlineData(AnimatorUpdateMode.UnscaledTime, 0.5f)]
+    [InlineData(AnimatorUpdateMode.Normal, 0f)]
+    public void OnlyARealTimeControllerAdvancesWhileTimeIsFrozen(AnimatorUpdateMode mode, float expectedTime)
+    {
+        var (host, anim, o) = Start(mode);
+        anim.Play("Rise");
+        Time.TimeScale = 0f;
+        host.Run(0.5f, 0.1f);
+        Assert.Equal(expectedTime, anim.CurrentStateTime(), 3);
+        Assert.Equal(expectedTime * 2f, o.LocalPosition.Y, 3);
+    }
+
+    [Fact]
+    public void BoolsPickTheLoopingStateAndTheLoopWraps()
+    {
+        var (host, anim, o) = Start();
+        var body = o.Find("Body")!;
+        Assert.True(anim.GetBool("idle"));
+        Assert.False(anim.GetBool("undeclared"));
+        host.Step(0.1f);
+        Assert.Equal("Idle", anim.CurrentStateName());
+
+        anim.SetBool("idle", false);
+        host.Step(0.1f);
+        Assert.Equal("Walk", anim.CurrentStateName());
+        host.Run(0.6f, 0.1f); // 0.6 s into a 0.5 s loop
+        Assert.Equal(1.2f, body.LocalScale.X, 3);
+        Assert.Equal(1f, body.LocalScale.Z);
+
+        anim.SetBool("idle", true);
+        host.Step(0.1f);
+        Assert.Equal("Idle", anim.CurrentStateName());
+    }
+
+    [Fact]
+    public void AnimatedScaleKeepsWhatGameCodeDoesToTheSameObject()
+    {
+        var (host, anim, o) = Start();
+        var body = o.Find("Body")!;
+        anim.SetBool("idle", false);
+        host.Run(0.2f, 0.1f); // walking, 0.1 s in: factor 1.2
+        body.LocalScale *= 1.5f; // a press grows the object
+        host.Step(0.1f); // factor 1.4
+        Assert.Equal(1.5f * 1.4f, body.LocalScale.X, 3);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void KeepStateDecidesWhatSurvivesDeactivation(bool keep)
+    {
+        var (host, anim, o) = Start();
+        anim.KeepStateOnDisable = keep;
+        anim.SetBool("infected", true);
+        anim.Play("Rise");
+        host.Run(0.5f, 0.1f);
+
+        o.SetActive(false);
+        host.Run(1f, 0.1f);
+        o.SetActive(true);
+
+        Assert.Equal(keep, anim.GetBool("infected"));
+        Assert.Equal(keep ? "Rise" : "Idle", anim.CurrentStateName());
+        Assert.Equal(keep ? 0.5f : 0f, anim.CurrentStateTime(), 3);
+        Assert.Equal(keep ? 1f : 0f, o.LocalPosition.Y, 3); // a reset takes its pose back out
+    }
+
+    [Fact]
+    public void AClipCurveOnAMissingChildIsSkipped()
+    {
+        var (host, anim, o) = Start();
+        var c = new AnimatorController("other");
+        c.AddState("Grow", new AnimationClip("Grow", 1f)
+            .Animate("Nope/Child", AnimatedProperty.Scale, AnimationCurve.Constant(3f))
+            .Animate(AnimatedProperty.ScaleX, AnimationCurve.Constant(2f)));
+        anim.Controller = c;
+        host.Step(0.1f);
+        Assert.Equal(new Vector3(2f, 1f, 1f), o.LocalScale);
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Babus.Platform.Rendering;
+using Babus.Platform.Tests.Support;
+
+namespace Babus.Platform.Tests;
+
+public class RenderingTests
+{
+    [Theory]
+    [InlineData(0f, 0f, 1f, 0f, 1f)]
+    [InlineData(0.5f, 0.5f, 1f, 0.5f, 0.5f)]
+    [InlineData(1f, 1f, 1f, 1f, 0f)]
+    [InlineData(-1f, 0f, 1f, 0f, 1f)]
+    [InlineData(2f, 1f, 1f, 1f, 0f)]
+    public void AGradientBlendsItsKeysAlongTheLine(float t, float r, float g, float b, float a)
+    {
+        // Green to white, fading out: the line of a healthy babu sent home.
+        var gradient = new Gradient();
+        gradient.SetKeys(new[] { new GradientColorKey(Color.White, 1f), new GradientColorKey(Color.Green, 0f) },
+                         new[] { new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0f, 1f) });
+        var c = gradient.Evaluate(t);
+        Assert.Equal(r, c.R, 4);
+        Assert.Equal(g, c.G, 4);
+        Assert.Equal(b, c.B, 4);
+        Assert.Equal(a, c.A, 4);
+    }
+
+    [Fact]
+    public void RenderersAreDrawnByOrderThenByEnablingAndOnlyWhileActive()
+    {
+        GameObject a = null!, b = null!, c = null!;
+        TestWorld.Start(s => { a = s.Add("a"); b = s.Add("b"); c = s.Add("c"); });
+        var ra = a.AddComponent<SpriteRenderer>();
+        var rb = b.AddComponent<LineRenderer>();
+        var rc = c.AddComponent<SpriteRenderer>();
+        ra.SortingOrder = 2;
+        rc.SortingOrder = 2;
+        rb.SortingOrder = -1;
+        var rendering = World.Current.Rendering;
+        Assert.Equal(new Renderer[] { rb, ra, rc }, rendering.GetDrawOrder());
+
+        a.SetActive(false);
+        Assert.Equal(new Renderer[] { rb, rc }, rendering.GetDrawOrder());
+        a.SetActive(true); // enabled again: now the latest of its order
+        rb.SortingOrder = 5;
+        Assert.Equal(new Renderer[] { rc, ra, rb }, rendering.GetDrawOrder());
+    }
+
+    [Fact]
+    public void LinePositionsGrowShrinkAndIgnoreIndicesOutOfRange()
+    {
+        var line = new LineRenderer { PositionCount = 2 };
+        line.SetPosition(0, new Vector3(1f, 2f, 0f));
+        line.SetPosition(1, new Vector3(3f, 4f, 0f));
+        line.SetPosition(2, new Vector3(9f, 9f, 9f));
+        line.PositionCount = 40;
+        Assert.Equal(new Vector3(3f, 4f, 0f), line.GetPosition(1));
+        Assert.Equal(Vector3.Zero, line.GetPosition(39));
+        line.PositionCount = 1;
+        Assert.Equal(Vector3.Zero, line.GetPosition(1));
+        line.PositionCount = 2;
+        Assert.Equal(Vector3.Zero, line.GetPosition(1)); // a dropped position does not come back
+        Assert.Equal(2, line.Positions.Length);
+    }
+
+    [Fact]
+    public void ASpriteIsPaintedInOrderWithSoftEdgesAndYUp()
+    {
+        // 1 × 1 unit at 20 pixels per unit: a red disc, then a blue square in the top-left quarter.
+        var sprite = new Sprite("s", 1f, 1f, 20f)
+            .Circle(0f, 0f, 0.5f, Color.Red)
+            .Rect(-0.25f, 0.25f, 0.5f, 0.5f, Color.Blue);
+        var image = SpriteRasterizer.Rasterize(sprite);
+        Assert.Equal((20, 20), (image.Width, image.Height));
+        Assert.Equal(Color.Red, image.GetPixel(14, 14)); // lower right, inside the disc
+        Assert.Equal(Color.Blue, image.GetPixel(5, 5)); // row 5 is near the top: y grows upwards
+        Assert.Equal(0f, image.GetPixel(19, 19).A); // corner outside the disc
+        float edge = image.GetPixel(17, 3).A; // the disc's rim crosses this pixel
+        Assert.InRange(edge, 0.1f, 0.9f);
+    }
+}
