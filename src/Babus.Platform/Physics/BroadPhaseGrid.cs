@@ -36,6 +36,8 @@ internal sealed class BroadPhaseGrid
     private int[] _bucketFill = Array.Empty<int>();
     private CellEntry[] _items = Array.Empty<CellEntry>();
     private uint _mask;
+    private int _bucketCount, _originX, _originY, _denseWidth;
+    private bool _dense;
     private bool[]? _passive;
 
     /// <summary>The cell size of the last pass.</summary>
@@ -55,6 +57,7 @@ internal sealed class BroadPhaseGrid
 
         var grid = _boxes;
         int insertions = 0, largeCount = 0;
+        int loX = int.MaxValue, loY = int.MaxValue, hiX = int.MinValue, hiY = int.MinValue;
         for (int i = 0; i < count; i++)
         {
             var b = boxes[i];
@@ -65,11 +68,15 @@ internal sealed class BroadPhaseGrid
             long cells = (long)(g.MaxX - g.MinX + 1) * (g.MaxY - g.MinY + 1);
             bool large = cells > MaxCellsPerBox;
             _large[i] = large;
-            if (large) _largeList[largeCount++] = i;
-            else insertions += (int)cells;
+            if (large) { _largeList[largeCount++] = i; continue; }
+            insertions += (int)cells;
+            if (g.MinX < loX) loX = g.MinX;
+            if (g.MinY < loY) loY = g.MinY;
+            if (g.MaxX > hiX) hiX = g.MaxX;
+            if (g.MaxY > hiY) hiY = g.MaxY;
         }
 
-        PrepareBuckets(insertions);
+        PrepareBuckets(insertions, loX, loY, hiX, hiY);
         Fill(count);
         QueryCells(pairs);
         QueryLarge(count, largeCount, pairs);
@@ -99,7 +106,11 @@ internal sealed class BroadPhaseGrid
         return (int)MathF.Floor(v);
     }
 
-    private static int Hash(int x, int y, uint mask) => (int)(((uint)x * 73856093u ^ (uint)y * 19349663u) & mask);
+    // A board of modest extent gets one bucket per cell in row order, so neighbouring cells sit side by side in
+    // memory; a sparse or huge extent falls back to hashing.
+    private int Bucket(int x, int y)
+        => _dense ? (x - _originX) + (y - _originY) * _denseWidth
+                  : (int)(((uint)x * 73856093u ^ (uint)y * 19349663u) & _mask);
 
     private void EnsurePerBox(int count)
     {
@@ -110,17 +121,29 @@ internal sealed class BroadPhaseGrid
         _largeList = new int[size];
     }
 
-    private void PrepareBuckets(int insertions)
+    private void PrepareBuckets(int insertions, int loX, int loY, int hiX, int hiY)
     {
         int buckets = 16;
-        while (buckets < insertions * 2) buckets <<= 1;
+        while (buckets < insertions) buckets <<= 1;
+        long denseCells = insertions == 0 ? long.MaxValue : ((long)hiX - loX + 1) * ((long)hiY - loY + 1);
+        _dense = denseCells <= 4L * buckets;
+        if (_dense)
+        {
+            _originX = loX;
+            _originY = loY;
+            _denseWidth = hiX - loX + 1;
+            buckets = (int)denseCells;
+        }
         if (_bucketStart.Length < buckets + 1)
         {
-            _bucketStart = new int[buckets + 1];
-            _bucketFill = new int[buckets];
+            // Headroom, since a dense board's extent drifts as bodies move.
+            int size = Math.Max(buckets, 2 * (_bucketStart.Length - 1));
+            _bucketStart = new int[size + 1];
+            _bucketFill = new int[size];
         }
         if (_items.Length < insertions) _items = new CellEntry[Math.Max(insertions, _items.Length * 2)];
         _mask = (uint)buckets - 1;
+        _bucketCount = buckets;
         Array.Clear(_bucketStart, 0, buckets + 1);
     }
 
@@ -133,16 +156,15 @@ internal sealed class BroadPhaseGrid
         var large = _large;
         var grid = _boxes;
         var passive = _passive;
-        uint mask = _mask;
         for (int i = 0; i < count; i++)
         {
             if (large[i]) continue;
             ref readonly var g = ref grid[i];
             for (int y = g.MinY; y <= g.MaxY; y++)
                 for (int x = g.MinX; x <= g.MaxX; x++)
-                    start[Hash(x, y, mask) + 1]++;
+                    start[Bucket(x, y) + 1]++;
         }
-        int buckets = (int)mask + 1;
+        int buckets = _bucketCount;
         for (int h = 0; h < buckets; h++)
         {
             start[h + 1] += start[h];
@@ -156,7 +178,7 @@ internal sealed class BroadPhaseGrid
             for (int y = g.MinY; y <= g.MaxY; y++)
                 for (int x = g.MinX; x <= g.MaxX; x++)
                 {
-                    ref var e = ref items[fill[Hash(x, y, mask)]++];
+                    ref var e = ref items[fill[Bucket(x, y)]++];
                     e.Box = g.Box; e.Index = i; e.X = x; e.Y = y; e.MinX = g.MinX; e.MinY = g.MinY; e.Passive = isPassive;
                 }
         }
@@ -168,7 +190,7 @@ internal sealed class BroadPhaseGrid
     {
         var start = _bucketStart;
         var items = _items;
-        int buckets = (int)_mask + 1;
+        int buckets = _bucketCount;
         for (int h = 0; h < buckets; h++)
         {
             int end = start[h + 1];

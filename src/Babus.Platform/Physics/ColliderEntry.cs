@@ -1,12 +1,17 @@
 namespace Babus.Platform.Physics;
 
-/// <summary>A collider as a step sees it: its box and body, taken once at the start of the step.</summary>
+/// <summary>
+/// A collider as a step sees it, taken once at the start of the step. Everything pair classification reads is
+/// copied here, so the pair loop stays within one array instead of chasing collider and body objects.
+/// </summary>
 internal struct ColliderEntry
 {
     public BoxCollider Collider;
     public Rigidbody2D? Body;
     public Bounds2D Bounds;
+    public int Id;
+    public bool IsTrigger;
 
     /// <summary>A body that contacts move: present and not kinematic.</summary>
-    public readonly bool IsDynamic => Body != null && !Body.IsKinematic;
+    public bool IsDynamic;
 }

@@ -25,8 +25,8 @@ public sealed class PhysicsWorld
     private readonly BroadPhaseGrid _grid = new();
     private readonly List<CandidatePair> _candidates = new();
     private readonly List<Contact> _contacts = new();
-    private HashSet<ulong> _lastPairs = new();
-    private HashSet<ulong> _pairs = new();
+    private HashSet<ulong> _lastPairs = new(PairKeyComparer.Instance);
+    private HashSet<ulong> _pairs = new(PairKeyComparer.Instance);
     private ColliderEntry[] _entries = new ColliderEntry[64];
     private Bounds2D[] _searchBoxes = new Bounds2D[64];
     private bool[] _withoutBody = new bool[64];
@@ -143,7 +143,11 @@ public sealed class PhysicsWorld
             var c = _colliders[i];
             var bounds = c.Bounds;
             var body = c.AttachedRigidbody;
-            _entries[i] = new ColliderEntry { Collider = c, Body = body, Bounds = bounds };
+            _entries[i] = new ColliderEntry
+            {
+                Collider = c, Body = body, Bounds = bounds, Id = c.PhysicsId, IsTrigger = c.IsTrigger,
+                IsDynamic = body != null && !body.IsKinematic,
+            };
             _withoutBody[i] = body == null;
             _searchBoxes[i] = bounds.Expanded(ContactSkin);
         }
@@ -157,12 +161,12 @@ public sealed class PhysicsWorld
         if (a.Body == b.Body) return; // one body never touches itself
 
         ContactKind kind;
-        if (a.Collider.IsTrigger || b.Collider.IsTrigger) kind = ContactKind.Trigger;
+        if (a.IsTrigger || b.IsTrigger) kind = ContactKind.Trigger;
         else if (a.IsDynamic || b.IsDynamic) kind = ContactKind.Collision;
         else return;
 
         // Enabling order is index order, so the lower index has the lower id.
-        ulong key = ((ulong)(uint)a.Collider.PhysicsId << 32) | (uint)b.Collider.PhysicsId;
+        ulong key = ((ulong)(uint)a.Id << 32) | (uint)b.Id;
         bool wasInContact = _lastPairs.Contains(key);
         // The broad phase already used boxes grown by the skin; a new contact needs a real overlap.
         if (!wasInContact && !a.Bounds.Overlaps(b.Bounds)) return;

@@ -10,6 +10,7 @@ public class BroadPhaseGridTests
     [InlineData(1, 200, 20f)]
     [InlineData(2, 500, 60f)]
     [InlineData(3, 50, 3f)]
+    [InlineData(4, 120, 500f)] // sparse: cells are hashed rather than laid out densely
     public void FindsExactlyThePairsABruteForceFinds(int seed, int count, float area)
     {
         var random = new Random(seed);
