@@ -32,7 +32,7 @@ public class SpawnerTests
         f.Frames(2);
         Assert.Equal(2, f.Babus.Count);
         f.Frames(1);
-        Assert.Equal(2, f.Babus.Count); // the authored longest interval, 3 s, comes first
+        Assert.Equal(2, f.Babus.Count); // from here on the timer waits a drawn interval of at least 1 s
 
         f.Frames(2000);
         Assert.Equal(24, f.LiveBabus);
