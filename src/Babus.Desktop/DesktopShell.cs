@@ -39,12 +39,15 @@ public static class DesktopShell
             DebugLog.Output = WriteLog;
             // Tests and screenshots never touch the player's saved data.
             IPreferencesStore prefs = screenshot ? new MemoryPreferencesStore() : FilePreferencesStore.OpenDefault();
-            renderer.Layout();
-            var host = new Host(ProgramFor(options.Scene), new HostOptions { Seed = Environment.TickCount, Preferences = prefs });
-            DebugLog.Capture = false;
-            DebugLog.Output = WriteLog;
-            Screen.RefreshRate = refresh > 0 ? refresh : 60;
-            renderer.Layout();
+            // The first scene is built already knowing the real window and display.
+            void Configure()
+            {
+                DebugLog.Capture = false;
+                DebugLog.Output = WriteLog;
+                Screen.RefreshRate = refresh > 0 ? refresh : 60;
+                renderer.Layout();
+            }
+            var host = new Host(ProgramFor(options.Scene), new HostOptions { Seed = Environment.TickCount, Preferences = prefs, Configure = Configure });
             if (options.Scene != null && options.Scene != FixtureProgram.SceneName) host.World.LoadScene(options.Scene);
             if (!screenshot)
             {

@@ -111,16 +111,22 @@ public sealed class GameObject
         return component;
     }
 
-    /// <summary>Attaches <paramref name="child"/> as the last child, keeping its local position.</summary>
+    /// <summary>
+    /// Attaches <paramref name="child"/> as the last child, keeping its local position. A live object may move
+    /// between live parents; it is enabled or disabled if that changes whether it is active in the hierarchy.
+    /// </summary>
     public GameObject AddChild(GameObject child)
     {
-        if (child == this) throw new InvalidOperationException("An object cannot be its own child.");
-        if (World != null && child.World != null && child.World != World) throw new InvalidOperationException("Objects of different worlds.");
+        if (IsSelfOrDescendantOf(child)) throw new InvalidOperationException("An object cannot become its own descendant.");
+        if (child.World != null && World != child.World) throw new InvalidOperationException("A live object can only move under a parent of its own world.");
+        bool wasActive = child.ActiveInHierarchy;
         if (child.Parent != null) child.Parent._children.Remove(child);
         else child.World?.RemoveRoot(child);
         child.Parent = this;
         _children.Add(child);
-        if (World != null && child.World == null) World.Adopt(child);
+        if (World == null) return child;
+        if (child.World == null) World.Adopt(child);
+        else if (wasActive != child.ActiveInHierarchy) World.OnActiveChanged(child, child.ActiveInHierarchy);
         return child;
     }
 

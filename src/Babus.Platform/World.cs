@@ -186,8 +186,11 @@ public sealed class World
         var root = template();
         if (parent != null)
         {
+            // Placed before it goes live, so its creation already sees where it stands.
+            var s = parent.WorldScale;
+            var d = position - parent.Position;
+            root.LocalPosition = new Vector3(s.X == 0f ? 0f : d.X / s.X, s.Y == 0f ? 0f : d.Y / s.Y, s.Z == 0f ? 0f : d.Z / s.Z);
             parent.AddChild(root);
-            root.Position = position;
         }
         else
         {
@@ -315,25 +318,41 @@ public sealed class World
             if (!obj.ActiveInHierarchy) return; // a callback switched it off again
         }
         var children = obj.ChildList;
-        for (int i = 0; i < children.Count; i++) Activate(children[i]);
+        for (int i = 0; i < children.Count; i++)
+        {
+            Activate(children[i]);
+            if (!obj.ActiveInHierarchy) return;
+        }
     }
 
-    private void Deactivate(GameObject obj, bool top = false)
+    /// <summary>
+    /// Disables the active subtree of <paramref name="obj"/>. Switching off (not destroying) stops as soon as a
+    /// callback switches the object back on: that activation has already enabled everything again.
+    /// </summary>
+    private void Deactivate(GameObject obj, bool top = false, bool destroying = false)
     {
         // The object that was switched off has its own flag cleared already; its children keep theirs.
         if ((!top && !obj.ActiveSelf) || obj.World != this) return;
+        if (!destroying && obj.ActiveInHierarchy) return;
         Routines.DropOwnedBy(obj);
         var comps = obj.ComponentList;
         for (int i = 0; i < comps.Count; i++)
+        {
             if (comps[i].EnableCalled) Disable(comps[i]);
+            if (!destroying && obj.ActiveInHierarchy) return;
+        }
         var children = obj.ChildList;
-        for (int i = 0; i < children.Count; i++) Deactivate(children[i]);
+        for (int i = 0; i < children.Count; i++)
+        {
+            Deactivate(children[i], destroying: destroying);
+            if (!destroying && obj.ActiveInHierarchy) return;
+        }
     }
 
     private void DestroyNow(GameObject obj)
     {
         if (obj.World != this) return;
-        if (obj.ActiveInHierarchy) Deactivate(obj, top: true);
+        if (obj.ActiveInHierarchy) Deactivate(obj, top: true, destroying: true);
         if (obj.Parent == null) _roots.Remove(obj);
         else obj.DetachFromParent();
         Retire(obj);
@@ -359,7 +378,7 @@ public sealed class World
 
     // ---- scenes -----------------------------------------------------------------------------------------------
 
-    /// <summary>Asks for the scene with this build index to load at the end of the frame.</summary>
+    /// <summary>Asks for the scene with this build index to load at the end of the frame (the last request of a frame wins).</summary>
     public void LoadScene(int buildIndex)
     {
         if (buildIndex < 0 || buildIndex >= Program.BuildList.Count)
@@ -370,7 +389,7 @@ public sealed class World
         _pendingSceneIndex = buildIndex;
     }
 
-    /// <summary>Asks for the scene with this name to load at the end of the frame.</summary>
+    /// <summary>Asks for the scene with this name to load at the end of the frame (the last request of a frame wins).</summary>
     public void LoadScene(string name)
     {
         var list = Program.BuildList;
@@ -384,12 +403,19 @@ public sealed class World
     /// <summary>Replaces the scene at once: every object that does not persist is destroyed, then the new scene is built.</summary>
     internal void LoadSceneNow(int buildIndex)
     {
+        // Disabling calls may create objects or ask for destroys; sweep until only persistent roots are left and
+        // every destroy asked for meanwhile (a persistent object's too) has taken effect.
+        for (int pass = 0; pass < 8; pass++)
+        {
+            _scratch.Clear();
+            for (int i = 0; i < _roots.Count; i++)
+                if (!_roots[i].Persistent) _scratch.Add(_roots[i]);
+            for (int i = 0; i < _scratch.Count; i++) DestroyNow(_scratch[i]);
+            for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
+            _destroyQueue.Clear();
+            if (_scratch.Count == 0) break;
+        }
         _scratch.Clear();
-        _scratch.AddRange(_roots);
-        for (int i = 0; i < _scratch.Count; i++)
-            if (!_scratch[i].Persistent) DestroyNow(_scratch[i]);
-        _scratch.Clear();
-        _destroyQueue.Clear();
         CompactLists();
 
         ActiveSceneIndex = buildIndex;

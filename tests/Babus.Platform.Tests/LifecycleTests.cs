@@ -216,4 +216,58 @@ public class LifecycleTests
     {
         protected override void Update() => throw new InvalidOperationException("boom");
     }
+
+    private sealed class ReactivateOnDisable : Component
+    {
+        public bool Armed = true;
+        protected override void OnDisable()
+        {
+            if (!Armed) return;
+            Armed = false;
+            GameObject.SetActive(true);
+        }
+    }
+
+    [Fact]
+    public void SwitchedBackOnFromDisablingLeavesTheWholeSubtreeEnabled()
+    {
+        var journal = new List<string>();
+        GameObject root = null!;
+        var host = TestWorld.Start(s =>
+        {
+            root = s.Add("r");
+            root.AddComponent<ReactivateOnDisable>();
+            root.AddComponent(new Recorder { Journal = journal, Label = "r" });
+            root.CreateChild("c").AddComponent(new Recorder { Journal = journal, Label = "c" });
+        });
+        host.Step(0.016f);
+        root.SetActive(false);
+        journal.Clear();
+        host.Step(0.016f);
+        Assert.True(root.ActiveInHierarchy);
+        Assert.Equal(new[] { "r:update", "c:update", "r:late", "c:late" }, journal);
+    }
+
+    [Fact]
+    public void MovingALiveObjectUnderAnInactiveParentDisablesItAndBackEnablesIt()
+    {
+        var journal = new List<string>();
+        GameObject shelf = null!, item = null!;
+        var host = TestWorld.Start(s =>
+        {
+            shelf = s.Add("shelf");
+            shelf.SetActive(false);
+            item = s.Add(Tree(journal, "item"));
+        });
+        host.Step(0.016f);
+        var stage = World.Current.AddRoot(new GameObject("stage"));
+        journal.Clear();
+
+        shelf.AddChild(item);
+        host.Step(0.016f);
+        stage.AddChild(item);
+        Assert.Equal(new[] { "item:disable", "item:enable" }, journal);
+        Assert.DoesNotContain(item, World.Current.Roots);
+        Assert.Throws<InvalidOperationException>(() => item.AddChild(stage));
+    }
 }

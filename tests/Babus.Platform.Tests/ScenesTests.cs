@@ -63,4 +63,35 @@ public class ScenesTests
         Assert.Equal(0, SceneManager.ActiveSceneIndex);
         Assert.Equal(2, DebugLog.Entries.Count(e => e.Severity == Logging.LogSeverity.Error));
     }
+
+    private sealed class OnDisableDo : Component
+    {
+        public Action Act = () => { };
+        protected override void OnDisable() => Act();
+    }
+
+    [Fact]
+    public void DestroysAndCreationsAskedForWhileTheOldSceneGoesAwayTakeEffect()
+    {
+        GameObject keeper = null!, local = null!;
+        var host = TestWorld.Start(s =>
+        {
+            keeper = s.Add("keeper");
+            local = s.Add("local");
+            local.AddComponent(new OnDisableDo
+            {
+                Act = () =>
+                {
+                    Objects.Destroy(keeper);
+                    Objects.Instantiate(() => new GameObject("straggler"), default);
+                },
+            });
+        }, s => s.Add("level"));
+        Objects.DontDestroyOnLoad(keeper);
+        SceneManager.LoadScene(1);
+        host.Step(0.016f);
+
+        Assert.False(keeper.IsLive);
+        Assert.Equal(new[] { "level" }, World.Current.Roots.Select(r => r.Name));
+    }
 }

@@ -12,7 +12,8 @@ public static class PointerFeed
     {
         bool touch = Raylib.GetTouchPointCount() > 0;
         Vector2 window = touch ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
-        bool held = touch || Raylib.IsMouseButtonDown(MouseButton.Left);
+        // A tap quicker than a frame still counts as held for this frame, so it presses and releases.
+        bool held = touch || Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
         return new PointerSample(view.ToViewport(window), held);
     }
 }

@@ -16,6 +16,7 @@ public sealed class Host
         program.ResetStatics();
         Rng.Seed(options.Seed);
         if (options.Preferences != null) PlayerPrefs.Store = options.Preferences;
+        options.Configure?.Invoke();
         World = new World(program) { RethrowComponentErrors = options.RethrowComponentErrors };
         World.Current = World;
         World.LoadSceneNow(0);

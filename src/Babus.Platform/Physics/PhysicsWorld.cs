@@ -88,7 +88,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c.GameObject.Layer != GameObject.DefaultLayer) continue;
+            if (c.GameObject.Layer != GameObject.DefaultLayer || c.GameObject.IsDestroyRequested) continue;
             if (!c.Bounds.Contains(point)) continue;
             float z = c.GameObject.Position.Z;
             if (z <= bestZ) { best = c; bestZ = z; }
@@ -99,8 +99,7 @@ public sealed class PhysicsWorld
     /// <summary>Finds the pairs that start to overlap, pushes solids apart and delivers their entries.</summary>
     internal void Step()
     {
-        int count = _colliders.Count;
-        TakeEntries(count);
+        int count = TakeEntries();
 
         _candidates.Clear();
         // Two colliders without a body never get a contact, so the broad phase need not pair them.
@@ -129,18 +128,23 @@ public sealed class PhysicsWorld
         Array.Clear(_entries, 0, count);
     }
 
-    private void TakeEntries(int count)
+    // Colliders join the step after their object's first frame, so no contact reaches a component that has not
+    // set itself up yet; one created during this frame's steps is first seen by the next frame's step.
+    private int TakeEntries()
     {
-        if (_entries.Length < count)
+        int all = _colliders.Count;
+        if (_entries.Length < all)
         {
-            int size = Math.Max(count, _entries.Length * 2);
+            int size = Math.Max(all, _entries.Length * 2);
             _entries = new ColliderEntry[size];
             _searchBoxes = new Bounds2D[size];
             _withoutBody = new bool[size];
         }
-        for (int i = 0; i < count; i++)
+        int i = 0;
+        for (int k = 0; k < all; k++)
         {
-            var c = _colliders[i];
+            var c = _colliders[k];
+            if (!c.Started) continue;
             var bounds = c.Bounds;
             var body = c.AttachedRigidbody;
             _entries[i] = new ColliderEntry
@@ -150,7 +154,9 @@ public sealed class PhysicsWorld
             };
             _withoutBody[i] = body == null;
             _searchBoxes[i] = bounds.Expanded(ContactSkin);
+            i++;
         }
+        return i;
     }
 
     private void Classify(CandidatePair pair)

@@ -218,4 +218,43 @@ public class ContactTests
         host.Step(Frame);
         Assert.Single(EntriesOf(a));
     }
+
+    private sealed class SetUpCheck : Component
+    {
+        public bool SetUp;
+        public readonly List<string> Journal = new();
+        protected override void OnFirstFrame() { SetUp = true; Journal.Add("first"); }
+        protected override void OnTriggerEnter(BoxCollider other) => Journal.Add(SetUp ? "trigger" : "trigger before set-up");
+    }
+
+    private sealed class CreateInUpdate : Component
+    {
+        public GameObject? Spawned;
+        protected override void Update()
+        {
+            Spawned ??= Objects.Instantiate(() =>
+            {
+                var o = new GameObject("newcomer");
+                o.AddComponent<BoxCollider>().Size = Vector2.One;
+                o.AddComponent<Rigidbody2D>();
+                o.AddComponent<SetUpCheck>();
+                return o;
+            }, Vector3.Zero);
+        }
+    }
+
+    [Fact]
+    public void ObjectCreatedDuringAFrameHearsItsFirstContactOnlyAfterItsFirstFrame()
+    {
+        CreateInUpdate creator = null!;
+        var host = TestWorld.Start(s =>
+        {
+            Box(s, "zone", 0f, true, Body.None, size: 2f);
+            creator = s.Add("creator").AddComponent<CreateInUpdate>();
+        });
+        host.Step(Frame); // created in this frame's steps, on top of the zone
+        host.Step(Frame);
+
+        Assert.Equal(new[] { "first", "trigger" }, creator.Spawned!.GetComponent<SetUpCheck>()!.Journal);
+    }
 }
