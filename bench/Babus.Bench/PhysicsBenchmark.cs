@@ -83,6 +83,8 @@ public class PhysicsBenchmark
         });
         _host = new Host(new ProgramDefinition(new[] { scene }));
         _physics = _host.World.Physics;
+        // One whole frame first: colliders take part from their object's first frame on.
+        _host.Step(1f / 60f);
         // Warm up: buffers reach their steady size and the pair sets their capacity.
         for (int i = 0; i < 600; i++) Step();
     }
