@@ -34,7 +34,8 @@ public class ProgramTests
     public void SentinelComparesByXYForTheSpawner()
     {
         Assert.Equal(new System.Numerics.Vector3(0, 0, -100), Sentinel.NULLVECTOR3);
-        Assert.True(Sentinel.IsNullXY(new System.Numerics.Vector3(0, 0, 5)));
+        Assert.True(Sentinel.IsNullXY(new System.Numerics.Vector2(0, 1e-6f)));
+        Assert.False(Sentinel.IsNullXY(new System.Numerics.Vector2(0, 1e-4f)));
         Assert.False(Sentinel.IsNull(new System.Numerics.Vector3(0, 0, 5)));
     }
 

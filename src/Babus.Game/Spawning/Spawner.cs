@@ -219,11 +219,10 @@ public sealed class Spawner : Component
     public void SpawnVirus(Vector2 aroundposition)
     {
         int n = Rng.Range(0, maxVirus + 1);
-        var none = new Vector2(NULLVECTOR3.X, NULLVECTOR3.Y);
         for (int i = 0; i < n; i++)
         {
             var p = GetVirusSpawnPoint(aroundposition);
-            if (Vector2.DistanceSquared(p, none) < 1e-10f || activeVirusCount >= maxActiveVirus) continue;
+            if (Sentinel.IsNullXY(p) || activeVirusCount >= maxActiveVirus) continue;
             var virus = Objects.Instantiate(virusTemplate, ToPosition(p));
             virus.LocalScale *= Rng.Range(0.4f, 0.99f);
             IncrActiveCount(ActiveCountOf.Virus);
