@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Babus.Platform;
-using Babus.Platform.Hosting;
 using Babus.Platform.Scenes;
+using Babus.Platform.Timing;
 
 namespace Babus.Bench;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Babus.Platform;
-using Babus.Platform.Hosting;
 using Babus.Platform.Physics;
 using Babus.Platform.Scenes;
 

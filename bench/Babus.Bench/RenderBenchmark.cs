@@ -3,7 +3,6 @@ using BenchmarkDotNet.Attributes;
 using Babus.Desktop;
 using Babus.Desktop.Drawing;
 using Babus.Platform;
-using Babus.Platform.Hosting;
 using Babus.Platform.Interface;
 using Babus.Platform.Rendering;
 using Babus.Platform.Scenes;

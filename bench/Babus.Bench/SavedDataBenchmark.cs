@@ -3,7 +3,6 @@ using Babus.Game.Core;
 using Babus.Game.Level;
 using Babus.Game.Services;
 using Babus.Platform;
-using Babus.Platform.Hosting;
 using Babus.Platform.Interface;
 using Babus.Platform.Scenes;
 

@@ -2,8 +2,8 @@ using BenchmarkDotNet.Attributes;
 using Babus.Game.Core;
 using Babus.Game.Services;
 using Babus.Platform.Audio;
-using Babus.Platform.Hosting;
 using Babus.Platform.Scenes;
+using Babus.Platform;
 
 namespace Babus.Bench;
 

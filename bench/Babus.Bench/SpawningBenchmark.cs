@@ -3,7 +3,6 @@ using BenchmarkDotNet.Attributes;
 using Babus.Game.Core;
 using Babus.Game.Spawning;
 using Babus.Platform;
-using Babus.Platform.Hosting;
 using Babus.Platform.Interface;
 using Babus.Platform.Scenes;
 

@@ -4,7 +4,6 @@ using Babus.Desktop.Input;
 using Babus.Desktop.Sound;
 using Babus.Game.Content;
 using Babus.Platform;
-using Babus.Platform.Hosting;
 using Babus.Platform.Logging;
 using Babus.Platform.Preferences;
 using Babus.Platform.Scenes;

@@ -1,3 +1,4 @@
+using Babus.Platform.Routines;
 namespace Babus.Platform;
 
 /// <summary>

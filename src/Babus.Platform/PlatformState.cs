@@ -1,3 +1,6 @@
+using Babus.Platform.Randomness;
+using Babus.Platform.Preferences;
+using Babus.Platform.Logging;
 namespace Babus.Platform;
 
 /// <summary>Puts every static of the platform back to its program-start value.</summary>

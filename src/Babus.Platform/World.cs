@@ -7,6 +7,7 @@ using Babus.Platform.Rendering;
 using Babus.Platform.Routines;
 using Babus.Platform.Scenes;
 using Babus.Platform.Timing;
+using Babus.Platform.Logging;
 
 namespace Babus.Platform;
 

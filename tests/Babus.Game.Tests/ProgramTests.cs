@@ -1,8 +1,10 @@
 using Babus.Game.Content;
 using Babus.Game.Core;
 using Babus.Platform;
-using Babus.Platform.Hosting;
 using Utils;
+using Babus.Platform.Timing;
+using Babus.Platform.Scenes;
+using Babus.Platform.Logging;
 
 namespace Babus.Game.Tests;
 

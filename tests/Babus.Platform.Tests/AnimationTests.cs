@@ -1,6 +1,7 @@
 using System.Numerics;
 using Babus.Platform.Animation;
 using Babus.Platform.Tests.Support;
+using Babus.Platform.Timing;
 
 namespace Babus.Platform.Tests;
 
@@ -20,7 +21,7 @@ public class AnimationTests
         return c;
     }
 
-    private static (Hosting.Host host, Animator anim, GameObject obj) Start(AnimatorUpdateMode mode = AnimatorUpdateMode.Normal)
+    private static (Host host, Animator anim, GameObject obj) Start(AnimatorUpdateMode mode = AnimatorUpdateMode.Normal)
     {
         GameObject o = null!;
         var host = TestWorld.Start(s =>

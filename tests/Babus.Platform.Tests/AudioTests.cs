@@ -19,7 +19,7 @@ public class AudioTests
     // A one-second clip (10 samples at 10 Hz keeps the numbers plain).
     private static readonly AudioClip Second = new("second", new float[10], sampleRate: 10);
 
-    private static (Hosting.Host host, AudioSource source, GameObject obj) Start()
+    private static (Host host, AudioSource source, GameObject obj) Start()
     {
         GameObject o = null!;
         var host = TestWorld.Start(s => o = s.Add("audio"));

@@ -1,4 +1,5 @@
 using Babus.Platform.Tests.Support;
+using Babus.Platform.Logging;
 
 namespace Babus.Platform.Tests;
 
@@ -206,7 +207,7 @@ public class LifecycleTests
             s.Add("bad").AddComponent<Throws>();
             s.Add(Tree(journal, "ok"));
         }) };
-        var host = new Hosting.Host(new Scenes.ProgramDefinition(defs));
+        var host = new Host(new Scenes.ProgramDefinition(defs));
         host.Step(0.016f);
         Assert.Contains("ok:update", journal);
         Assert.Contains(DebugLog.Entries, e => e.Severity == Logging.LogSeverity.Error && e.Message.Contains("boom"));

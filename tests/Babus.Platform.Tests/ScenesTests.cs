@@ -1,4 +1,6 @@
 using Babus.Platform.Tests.Support;
+using Babus.Platform.Scenes;
+using Babus.Platform.Logging;
 
 namespace Babus.Platform.Tests;
 

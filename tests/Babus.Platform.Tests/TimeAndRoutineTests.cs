@@ -1,4 +1,6 @@
 using Babus.Platform.Tests.Support;
+using Babus.Platform.Timing;
+using Babus.Platform.Scenes;
 
 namespace Babus.Platform.Tests;
 

@@ -1,5 +1,6 @@
 using Babus.Platform;
 using Raylib_cs;
+using Babus.Platform.Logging;
 
 namespace Babus.Desktop.Drawing;
 

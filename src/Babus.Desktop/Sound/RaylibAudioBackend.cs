@@ -1,6 +1,7 @@
 using Babus.Platform;
 using Babus.Platform.Audio;
 using Raylib_cs;
+using Babus.Platform.Logging;
 
 namespace Babus.Desktop.Sound;
 

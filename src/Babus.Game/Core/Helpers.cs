@@ -1,4 +1,5 @@
 using Babus.Platform;
+using Babus.Platform.Logging;
 
 namespace Utils;
 

@@ -3,6 +3,8 @@ using Babus.Game.Services;
 using Babus.Platform;
 using Babus.Platform.Interface;
 using Utils;
+using Babus.Platform.Timing;
+using Babus.Platform.Scenes;
 
 namespace Babus.Game.Level;
 

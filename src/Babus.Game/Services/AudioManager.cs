@@ -2,6 +2,7 @@ using Babus.Game.Level;
 using Babus.Platform;
 using Babus.Platform.Audio;
 using Utils;
+using Babus.Platform.Randomness;
 
 namespace Babus.Game.Services;
 

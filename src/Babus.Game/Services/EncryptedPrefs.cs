@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using Babus.Platform;
+using Babus.Platform.Preferences;
+using Babus.Platform.Logging;
 
 namespace Babus.Game.Services;
 

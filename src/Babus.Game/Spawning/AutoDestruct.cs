@@ -1,5 +1,7 @@
 using Babus.Game.Core;
 using Babus.Platform;
+using Babus.Platform.Timing;
+using Babus.Platform.Randomness;
 
 namespace Babus.Game.Spawning;
 

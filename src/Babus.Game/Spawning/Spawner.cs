@@ -3,6 +3,9 @@ using Babus.Game.Core;
 using Babus.Game.Level;
 using Babus.Platform;
 using Babus.Platform.Interface;
+using Babus.Platform.Timing;
+using Babus.Platform.Randomness;
+using Babus.Platform.Logging;
 
 namespace Babus.Game.Spawning;
 

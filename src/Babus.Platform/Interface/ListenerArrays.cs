@@ -1,3 +1,4 @@
+using Babus.Platform.Logging;
 namespace Babus.Platform.Interface;
 
 /// <summary>Copy-on-change listener arrays and the error policy shared by the interface events.</summary>

@@ -1,4 +1,4 @@
-namespace Babus.Platform;
+namespace Babus.Platform.Routines;
 
 /// <summary>A continuation waiting for a number of seconds, owned by a component.</summary>
 public sealed class Routine

@@ -2,9 +2,11 @@ using Babus.Game.Level;
 using Babus.Game.Services;
 using Babus.Game.Tests.Support;
 using Babus.Platform;
-using Babus.Platform.Hosting;
 using Babus.Platform.Interface;
 using Babus.Platform.Preferences;
+using Babus.Platform.Timing;
+using Babus.Platform.Scenes;
+using Babus.Platform.Logging;
 
 namespace Babus.Game.Tests.Level;
 

@@ -4,6 +4,8 @@ using Babus.Game.Tests.Support;
 using Babus.Platform;
 using Babus.Platform.Audio;
 using Babus.Platform.Randomness;
+using Babus.Platform.Scenes;
+using Babus.Platform.Logging;
 
 namespace Babus.Game.Tests.Services;
 

@@ -2,6 +2,8 @@ using System.Text;
 using Babus.Game.Services;
 using Babus.Game.Tests.Support;
 using Babus.Platform;
+using Babus.Platform.Scenes;
+using Babus.Platform.Logging;
 
 namespace Babus.Game.Tests.Services;
 

@@ -4,6 +4,7 @@ using Babus.Game.Spawning;
 using Babus.Game.Tests.Support;
 using Babus.Platform;
 using Babus.Platform.Scenes;
+using Babus.Platform.Timing;
 
 namespace Babus.Game.Tests.Spawning;
 

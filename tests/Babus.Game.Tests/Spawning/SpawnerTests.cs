@@ -4,6 +4,8 @@ using Babus.Game.Level;
 using Babus.Game.Spawning;
 using Babus.Game.Tests.Support;
 using Babus.Platform;
+using Babus.Platform.Timing;
+using Babus.Platform.Randomness;
 
 namespace Babus.Game.Tests.Spawning;
 

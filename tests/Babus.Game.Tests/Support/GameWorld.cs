@@ -1,8 +1,8 @@
 using Babus.Game.Core;
 using Babus.Platform;
-using Babus.Platform.Hosting;
 using Babus.Platform.Preferences;
 using Babus.Platform.Scenes;
+using Babus.Platform.Logging;
 
 namespace Babus.Game.Tests.Support;
 

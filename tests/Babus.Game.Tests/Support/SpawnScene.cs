@@ -2,7 +2,6 @@ using System.Numerics;
 using Babus.Game.Core;
 using Babus.Game.Spawning;
 using Babus.Platform;
-using Babus.Platform.Hosting;
 using Babus.Platform.Interface;
 using Babus.Platform.Scenes;
 

@@ -1,10 +1,11 @@
 using System.Numerics;
-using Babus.Platform.Hosting;
 using Babus.Platform.Input;
 using Babus.Platform.Interface;
 using Babus.Platform.Physics;
 using Babus.Platform.Scenes;
 using Babus.Platform.Tests.Support;
+using Babus.Platform.Timing;
+using Babus.Platform.Logging;
 
 namespace Babus.Platform.Tests.Input;
 

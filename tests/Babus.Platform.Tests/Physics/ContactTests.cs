@@ -1,8 +1,9 @@
 using System.Numerics;
-using Babus.Platform.Hosting;
 using Babus.Platform.Physics;
 using Babus.Platform.Scenes;
 using Babus.Platform.Tests.Support;
+using Babus.Platform.Timing;
+using Babus.Platform.Logging;
 
 namespace Babus.Platform.Tests.Physics;
 

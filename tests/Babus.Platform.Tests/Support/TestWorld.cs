@@ -1,5 +1,4 @@
 using Babus.Platform;
-using Babus.Platform.Hosting;
 using Babus.Platform.Scenes;
 
 namespace Babus.Platform.Tests.Support;

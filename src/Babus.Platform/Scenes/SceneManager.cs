@@ -1,4 +1,4 @@
-namespace Babus.Platform;
+namespace Babus.Platform.Scenes;
 
 /// <summary>Static access to the current world's scenes.</summary>
 public static class SceneManager

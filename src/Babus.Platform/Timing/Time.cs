@@ -1,4 +1,4 @@
-namespace Babus.Platform;
+namespace Babus.Platform.Timing;
 
 /// <summary>Static access to the current world's time, as game code reads it.</summary>
 public static class Time

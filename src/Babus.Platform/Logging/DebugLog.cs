@@ -1,6 +1,6 @@
 using Babus.Platform.Logging;
 
-namespace Babus.Platform;
+namespace Babus.Platform.Logging;
 
 /// <summary>
 /// The debug log. Lines are captured in memory (for tests) and handed to <see cref="Output"/>

@@ -1,4 +1,4 @@
-namespace Babus.Platform.Hosting;
+namespace Babus.Platform;
 
 /// <summary>How a host sets up its world.</summary>
 public sealed class HostOptions

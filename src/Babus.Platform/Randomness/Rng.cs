@@ -1,6 +1,6 @@
 using Babus.Platform.Randomness;
 
-namespace Babus.Platform;
+namespace Babus.Platform.Randomness;
 
 /// <summary>The program's one random source, seeded by the host so a run can be replayed.</summary>
 public static class Rng

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Babus.Platform.Scenes;
+using Babus.Platform.Randomness;
+using Babus.Platform.Preferences;
 
-namespace Babus.Platform.Hosting;
+namespace Babus.Platform;
 
 /// <summary>
 /// Runs a program headless: resets program-wide state, builds the world, loads scene 0 and steps frames with the

@@ -1,6 +1,6 @@
 using Babus.Platform.Preferences;
 
-namespace Babus.Platform;
+namespace Babus.Platform.Preferences;
 
 /// <summary>Static access to the program's preferences store (in memory unless the shell sets a file store).</summary>
 public static class PlayerPrefs
