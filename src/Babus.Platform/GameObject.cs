@@ -9,12 +9,6 @@ namespace Babus.Platform;
 /// </summary>
 public sealed class GameObject
 {
-    /// <summary>The layer hit by pointer events and point queries.</summary>
-    public const string DefaultLayer = "Default";
-
-    /// <summary>The layer that pointer events and point queries pass through.</summary>
-    public const string IgnoreRaycastLayer = "Ignore Raycast";
-
     private readonly List<GameObject> _children = new();
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
@@ -28,8 +22,8 @@ public sealed class GameObject
     /// <summary>The object's tag ("Untagged" unless set).</summary>
     public string Tag { get; set; } = "Untagged";
 
-    /// <summary>The object's layer, <see cref="DefaultLayer"/> or <see cref="IgnoreRaycastLayer"/>.</summary>
-    public string Layer { get; set; } = DefaultLayer;
+    /// <summary>The object's layer.</summary>
+    public Layer Layer { get; set; } = Layer.Default;
 
     /// <summary>The parent, or null for a root.</summary>
     public GameObject? Parent { get; private set; }

@@ -68,7 +68,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c.GameObject.Layer == GameObject.IgnoreRaycastLayer) continue;
+            if (c.GameObject.Layer == Layer.IgnoreRaycast) continue;
             var b = c.Bounds;
             if (!b.Contains(point)) continue;
             float area = b.Area;
@@ -88,7 +88,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c.GameObject.Layer != GameObject.DefaultLayer || c.GameObject.IsDestroyRequested) continue;
+            if (c.GameObject.Layer != Layer.Default || c.GameObject.IsDestroyRequested) continue;
             if (!c.Bounds.Contains(point)) continue;
             float z = c.GameObject.Position.Z;
             if (z <= bestZ) { best = c; bestZ = z; }

@@ -132,7 +132,7 @@ public class PointerRoutingTests
             home = BoardThing(s, "home", Vector2.Zero, size: 4f, handles: false);
             babu = BoardThing(s, "babu", Vector2.Zero, handles: false);
             virus = BoardThing(s, "virus", new Vector2(1.5f, 0), handles: false);
-            virus.Layer = GameObject.IgnoreRaycastLayer;
+            virus.Layer = Layer.IgnoreRaycast;
             mask = BoardThing(s, "mask", new Vector2(-1.5f, 0), handles: false);
         });
         home.LocalPosition = new Vector3(0, 0, -1); // nearer the viewer than everything at z = 0

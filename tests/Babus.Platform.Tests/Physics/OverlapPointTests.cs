@@ -6,7 +6,7 @@ namespace Babus.Platform.Tests.Physics;
 
 public class OverlapPointTests
 {
-    private static BoxCollider Add(Scenes.SceneBuilder s, string name, float x, float size, string layer = GameObject.DefaultLayer)
+    private static BoxCollider Add(Scenes.SceneBuilder s, string name, float x, float size, Layer layer = Layer.Default)
     {
         var o = s.Add(name);
         o.LocalPosition = new Vector3(x, 0, 0);
@@ -26,7 +26,7 @@ public class OverlapPointTests
             hospital = Add(s, "hospital", 0f, 4f);
             babu = Add(s, "babu", 1f, 1f);
             twin = Add(s, "twin", 1f, 1f);
-            virus = Add(s, "virus", -1f, 0.5f, GameObject.IgnoreRaycastLayer);
+            virus = Add(s, "virus", -1f, 0.5f, Layer.IgnoreRaycast);
         });
 
         Assert.Same(hospital, Physics2D.OverlapPoint(new Vector2(-1f, 0f))); // the virus is passed through
