@@ -169,6 +169,28 @@ public class LevelManagerTests
         Assert.Equal(1f, Time.TimeScale);
     }
 
+    // The restart sound is asked for while help mode is still on, so an entry not marked for help mode stays silent.
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)]
+    [InlineData(true, true, true)]
+    public void RestartPlaysItsSoundBeforeHelpModeIsCleared(bool helpMode, bool startMarked, bool startPlays)
+    {
+        var sounds = Fixtures.LevelSounds();
+        foreach (var sound in sounds) if (sound.name == "StartL1") sound.playinHelpMode = startMarked;
+        var host = StartLevel(sounds);
+        SceneManager.LoadScene("Level1");
+        host.Step(GameWorld.Frame);
+        LevelManager.HelpMode = helpMode;
+
+        LevelManager.RestartLevel();
+
+        Assert.Equal(startPlays, Fixtures.Source("StartL1").IsPlaying);
+        Assert.False(LevelManager.HelpMode);
+        host.Step(GameWorld.Frame);
+        Assert.Equal("Level1", SceneManager.ActiveSceneName);
+    }
+
     [Fact]
     public void MainMenuWhilePausedResumesFirstAndKeepsTheSavedScale()
     {

@@ -82,12 +82,15 @@ public class LifeTests
     [Fact]
     public void AuthoredDamageValuesAreUsed()
     {
+        // A different value per kind, so a kind that takes another kind's points shows.
         var m = Start(l => { l.virusInfectDamage = 7; l.ContactInfectDamage = 1; l.WrongHomeDamage = 30; l.WrongHospitalDamage = 2; });
-        m.Life.TakeDamage(DamageType.VirusInfect);
-        m.Life.TakeDamage(DamageType.ContactInfect);
-        m.Life.TakeDamage(DamageType.WrongHome);
-        m.Life.TakeDamage(DamageType.WrongHospital);
-        Assert.Equal(40, m.Life.CurrentLife);
+        var after = new List<int>();
+        foreach (var d in new[] { DamageType.VirusInfect, DamageType.ContactInfect, DamageType.WrongHome, DamageType.WrongHospital })
+        {
+            m.Life.TakeDamage(d);
+            after.Add(m.Life.CurrentLife);
+        }
+        Assert.Equal(new[] { 7, 8, 38, 40 }, after);
     }
 
     [Fact]

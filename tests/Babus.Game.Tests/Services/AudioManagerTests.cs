@@ -143,6 +143,27 @@ public class AudioManagerTests
         Assert.False(theme.Mute);
     }
 
+    [Theory]
+    [InlineData(false, false, false, false)]
+    [InlineData(true, false, true, true)]    // the sound switch silences themes too
+    [InlineData(false, true, false, true)]   // the music switch only themes
+    [InlineData(true, true, true, true)]
+    public void ASoundStartsMutedByTheSwitchesInForceWhenItStarts(bool mute, bool muteMusic, bool effectMuted, bool themeMuted)
+    {
+        var audio = StartWithLevelSounds();
+        audio.OnaudioSettingsChanged(mute);
+        audio.OnmusicSettingsChanged(muteMusic);
+
+        audio.Play("PopIn", false);
+        audio.PlayTheme("ThemeL1");
+
+        var effect = Fixtures.Source("PopIn");
+        var theme = Fixtures.Source("ThemeL1");
+        Assert.True(effect.IsPlaying && theme.IsPlaying);
+        Assert.Equal(effectMuted, effect.Mute);
+        Assert.Equal(themeMuted, theme.Mute);
+    }
+
     [Fact]
     public void WithSoundMutedTurningMusicBackOnKeepsTheThemeAndTheClickMuted()
     {

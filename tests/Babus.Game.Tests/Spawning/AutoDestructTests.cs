@@ -50,6 +50,36 @@ public class AutoDestructTests
         Assert.InRange(gameSeconds, 10f, 20.05f);
     }
 
+    [Fact]
+    public void LifetimesSpreadOverTheWholeRange()
+    {
+        var objects = new List<GameObject>();
+        void Add(SceneBuilder scene)
+        {
+            for (int i = 0; i < 40; i++)
+            {
+                var obj = scene.Add("Timed" + i);
+                obj.AddComponent<AutoDestruct>();
+                objects.Add(obj);
+            }
+        }
+        var f = SpawnScene.Start(4, s => { s.MaxBabus = 1; s.maskSpawnToutMax = 1e6f; }, extra: Add);
+
+        var removedAt = new float[objects.Count];
+        for (int frame = 1; frame <= 220; frame++)
+        {
+            f.Host.Step(0.1f);
+            for (int i = 0; i < objects.Count; i++)
+                if (removedAt[i] == 0f && !objects[i].IsLive) removedAt[i] = frame * 0.1f;
+        }
+
+        // One shared lifetime, or only the ends of the range, would show as a handful of distinct removal times.
+        Assert.All(removedAt, t => Assert.InRange(t, 10f, 20.05f));
+        Assert.InRange(removedAt.Min(), 10f, 11.5f);
+        Assert.InRange(removedAt.Max(), 18.5f, 20.05f);
+        Assert.True(removedAt.Distinct().Count() >= 25, "removal times: " + string.Join(" ", removedAt));
+    }
+
     [Theory]
     [InlineData(2, 0.5f)]
     [InlineData(4, 0.75f)]

@@ -42,6 +42,25 @@ public class SpawnerTests
     }
 
     [Fact]
+    public void AnImmediateBabuDrawsTheTimerAnew()
+    {
+        // The first frame sets the timer to the longest interval; only a fresh draw can bring in the new range.
+        var f = SpawnScene.Start(13, s => { s.babuSpawnToutMin = 50f; s.babuSpawnToutMax = 50f; s.maskSpawnToutMax = 1e6f; });
+        f.Frames(1);
+        f.Spawner.babuSpawnToutMin = 0.45f;
+        f.Spawner.babuSpawnToutMax = 0.45f;
+        f.Frames(1);
+        Assert.Equal(2, f.Babus.Count);
+        Assert.Equal(0.45f, f.Spawner.BabuSpawnTimer);
+
+        // The next babu waits the interval drawn at the immediate one: 0.45 s, so on the fifth 0.1 s frame.
+        f.Frames(4);
+        Assert.Equal(2, f.Babus.Count);
+        f.Frames(1);
+        Assert.Equal(3, f.Babus.Count);
+    }
+
+    [Fact]
     public void TimerStandsStillAtTheLiveCapAndGoesOnWhenOneLeaves()
     {
         var f = SpawnScene.Start(3);
@@ -199,6 +218,34 @@ public class SpawnerTests
             Assert.InRange(p.Y, y - 0.5f, y + 0.5f);
             Assert.Equal(0f, p.Z);
         }
+    }
+
+    // With no offset the virus point is the babu's own position, so the no-point test can be probed directly.
+    [Theory]
+    [InlineData(0f, 0f, false)]
+    [InlineData(5e-6f, 5e-6f, false)]   // squared distance 5e-11: taken for the no-point value
+    [InlineData(0f, -9e-6f, false)]     // 8.1e-11
+    [InlineData(1e-5f, 1e-5f, true)]    // 2e-10: a real point
+    [InlineData(1e-4f, 0f, true)]
+    public void APointWithinTheToleranceOfTheOriginIsTakenForNoPoint(float x, float y, bool creates)
+    {
+        var f = SpawnScene.Start(14, s => { s.maxVirus = 5; s.virusSpawnMaxDistance = 0f; });
+        f.Frames(1);
+        for (int i = 0; i < 10; i++) f.Spawner.SpawnVirus(new Vector2(x, y));
+        Assert.Equal(creates, f.Viruses.Count > 0);
+        Assert.Equal(f.Viruses.Count + 1, f.Spawner.ActiveVirusCount);
+    }
+
+    [Fact]
+    public void ABurstGoesOnPastASkippedPoint()
+    {
+        // Offsets this small land within the no-point tolerance about four times in five.
+        var f = SpawnScene.Start(15, s => { s.maxVirus = 30; s.virusSpawnMaxDistance = 1e-5f; });
+        f.Frames(1);
+        for (int i = 0; i < 10; i++) f.Spawner.SpawnVirus(Vector2.Zero);
+        foreach (var v in f.Viruses) Assert.True(new Vector2(v.Position.X, v.Position.Y).LengthSquared() >= 1e-10f);
+        // About 150 points at one in five: a burst that ended at its first skip would make only a few.
+        Assert.InRange(f.Viruses.Count, 15, 60);
     }
 
     [Fact]
