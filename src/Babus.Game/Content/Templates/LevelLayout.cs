@@ -1,0 +1,121 @@
+using Babus.Game.Level;
+using Babus.Game.Spawning;
+using Babus.Platform;
+
+namespace Babus.Game.Content.Templates;
+
+/// <summary>
+/// The arrangement of one level's board in world units (centred on the origin, about 17.8 × 10 visible): its
+/// targets, obstacles, spawn areas, and the authored values of its spawner and meter.
+/// </summary>
+public sealed class LevelLayout
+{
+    /// <summary>A Home or Hospital: centre, size and score multiplier.</summary>
+    public readonly record struct Target(float X, float Y, float Width, float Height, int Multiplier);
+
+    /// <summary>An obstacle: centre and size.</summary>
+    public readonly record struct Block(float X, float Y, float Width, float Height);
+
+    /// <summary>The Homes.</summary>
+    public Target[] Homes { get; init; } = Array.Empty<Target>();
+
+    /// <summary>The Hospitals.</summary>
+    public Target[] Hospitals { get; init; } = Array.Empty<Target>();
+
+    /// <summary>The obstacles.</summary>
+    public Block[] Obstacles { get; init; } = Array.Empty<Block>();
+
+    /// <summary>Where babus appear (x, y, width, height).</summary>
+    public Rect2D[] BabuAreas { get; init; } = Array.Empty<Rect2D>();
+
+    /// <summary>Where masks appear.</summary>
+    public Rect2D[] MaskAreas { get; init; } = Array.Empty<Rect2D>();
+
+    /// <summary>Where a cough may release viruses.</summary>
+    public Rect2D[] VirusAreas { get; init; } = Array.Empty<Rect2D>();
+
+    /// <summary>Sets the spawner's authored values.</summary>
+    public Action<Spawner>? Spawner { get; init; }
+
+    /// <summary>Sets the meter's authored damage values.</summary>
+    public Action<Life>? Meter { get; init; }
+
+    /// <summary>
+    /// Level 1: two Homes on the left, one Hospital on the right, four blocks around an open square where the
+    /// babus arrive; mild damages.
+    /// </summary>
+    public static readonly LevelLayout Level1 = new()
+    {
+        Homes = new[] { new Target(-7.4f, 2.1f, 2.2f, 1.8f, 1), new Target(-7.4f, -2.1f, 2.2f, 1.8f, 1) },
+        Hospitals = new[] { new Target(7.4f, 0f, 2.2f, 2.4f, 1) },
+        Obstacles = new[]
+        {
+            new Block(-2.6f, 2.7f, 2.4f, 1.1f), new Block(2.6f, 2.7f, 2.4f, 1.1f),
+            new Block(-2.6f, -2.7f, 2.4f, 1.1f), new Block(2.6f, -2.7f, 2.4f, 1.1f),
+        },
+        BabuAreas = new[] { new Rect2D(-2.5f, -1.3f, 5f, 2.6f) },
+        MaskAreas = new[] { new Rect2D(-5.2f, -3.5f, 1.4f, 7f), new Rect2D(4f, -3.5f, 1.4f, 7f) },
+        VirusAreas = new[] { new Rect2D(-8.9f, -5f, 17.8f, 10f) },
+        Spawner = s =>
+        {
+            s.babuSpawnToutMin = 2f;
+            s.babuSpawnToutMax = 4f;
+            s.maskSpawnToutMin = 8f;
+            s.maskSpawnToutMax = 16f;
+            s.maxVirus = 3;
+            s.virusSpawnMaxDistance = 1.2f;
+            // Endless: the level lasts until the meter ends it.
+            s.MaxBabus = 0;
+        },
+        Meter = m =>
+        {
+            m.virusInfectDamage = 3;
+            m.ContactInfectDamage = 5;
+            m.WrongHomeDamage = 20;
+            m.WrongHospitalDamage = 20;
+        },
+    };
+
+    /// <summary>
+    /// Level 2: a Home in each corner of the left and right, two Hospitals top and bottom in the middle, a
+    /// central block and side walls; babus arrive on both sides and the damages bite harder.
+    /// </summary>
+    public static readonly LevelLayout Level2 = new()
+    {
+        Homes = new[]
+        {
+            new Target(-7.5f, 2.8f, 2f, 1.6f, 2), new Target(7.5f, -2.8f, 2f, 1.6f, 2),
+        },
+        Hospitals = new[]
+        {
+            new Target(-7.5f, -2.8f, 2f, 1.6f, 2), new Target(7.5f, 2.8f, 2f, 1.6f, 2),
+        },
+        Obstacles = new[]
+        {
+            new Block(0f, 0f, 2.2f, 2.2f),
+            new Block(-4.2f, 2.9f, 1f, 1.6f), new Block(4.2f, -2.9f, 1f, 1.6f),
+            new Block(-4.2f, -1.2f, 1f, 1.4f), new Block(4.2f, 1.2f, 1f, 1.4f),
+            new Block(0f, 3.4f, 3f, 0.8f), new Block(0f, -3.4f, 3f, 0.8f),
+        },
+        BabuAreas = new[] { new Rect2D(-3.4f, -0.9f, 1.6f, 1.8f), new Rect2D(1.8f, -0.9f, 1.6f, 1.8f) },
+        MaskAreas = new[] { new Rect2D(-2.8f, 1.6f, 1.6f, 1f), new Rect2D(1.2f, -2.6f, 1.6f, 1f) },
+        VirusAreas = new[] { new Rect2D(-8.9f, -5f, 17.8f, 10f) },
+        Spawner = s =>
+        {
+            s.babuSpawnToutMin = 1.5f;
+            s.babuSpawnToutMax = 3f;
+            s.maskSpawnToutMin = 10f;
+            s.maskSpawnToutMax = 20f;
+            s.maxVirus = 4;
+            s.virusSpawnMaxDistance = 1.5f;
+            s.MaxBabus = 0;
+        },
+        Meter = m =>
+        {
+            m.virusInfectDamage = 5;
+            m.ContactInfectDamage = 8;
+            m.WrongHomeDamage = 20;
+            m.WrongHospitalDamage = 20;
+        },
+    };
+}
