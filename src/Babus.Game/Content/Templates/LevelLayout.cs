@@ -62,8 +62,8 @@ public sealed class LevelLayout
             s.babuSpawnToutMax = 4f;
             s.maskSpawnToutMin = 8f;
             s.maskSpawnToutMax = 16f;
-            s.maxVirus = 3;
-            s.virusSpawnMaxDistance = 1.2f;
+            s.maxVirus = 2;
+            s.virusSpawnMaxDistance = 1f;
             // Endless: the level lasts until the meter ends it.
             s.MaxBabus = 0;
         },
@@ -71,8 +71,8 @@ public sealed class LevelLayout
         {
             m.virusInfectDamage = 3;
             m.ContactInfectDamage = 5;
-            m.WrongHomeDamage = 20;
-            m.WrongHospitalDamage = 20;
+            m.WrongHomeDamage = 15;
+            m.WrongHospitalDamage = 15;
         },
     };
 

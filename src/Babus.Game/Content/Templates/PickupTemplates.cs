@@ -32,7 +32,7 @@ public static class PickupTemplates
         picture.AddComponent(new Animator { Controller = _pulse ??= Pulse() });
         virus.AddComponent(new AutoDestruct
         {
-            DestroyToutMin = 6f, DestroyToutMax = 12f, shrinkObj = virus, activeCountOf = ActiveCountOf.Virus,
+            DestroyToutMin = 4f, DestroyToutMax = 8f, shrinkObj = virus, activeCountOf = ActiveCountOf.Virus,
         });
         virus.AddComponent(new GetInfo { infoName = InfoNames.Virus });
         return virus;
