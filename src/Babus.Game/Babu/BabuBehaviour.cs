@@ -355,6 +355,7 @@ public sealed class BabuBehaviour : Component
     private static void Play(string sound) => AudioManager.Instance?.Play(sound, false);
 
     // Read-only views for tests.
+    internal bool IsSetUp => spawner != null;
     internal Vector3 NextDestination => nextDestination;
     internal float FreezeTimer => freezeTimer;
     internal float Speed => speed;

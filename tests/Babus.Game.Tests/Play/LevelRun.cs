@@ -52,7 +52,7 @@ public sealed class LevelRun
 
     public void Run(float seconds) => Host.Run(seconds, Frame);
 
-    /// <summary>Every live babu that is not being removed.</summary>
+    /// <summary>Every live babu that has set itself up and is not being destroyed.</summary>
     public List<BabuBehaviour> Babus()
     {
         var list = new List<BabuBehaviour>();
@@ -62,7 +62,7 @@ public sealed class LevelRun
             var o = live[i];
             if (o.Parent != null || o.IsDestroyRequested) continue;
             var b = o.GetComponent<BabuBehaviour>();
-            if (b != null) list.Add(b);
+            if (b != null && b.IsSetUp) list.Add(b);
         }
         return list;
     }
