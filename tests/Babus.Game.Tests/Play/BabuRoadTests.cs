@@ -93,12 +93,10 @@ public class BabuRoadTests
 
         // Paused at once: the removal still runs out after one second of real time.
         LevelManager.PauseGame();
-        int counted = run.Spawner.ActiveCount;
         run.Host.Run(0.9f, LevelRun.Frame);
         Assert.True(babu.GameObject.IsLive);
         run.Host.Run(0.2f, LevelRun.Frame);
         Assert.False(babu.GameObject.IsLive);
-        Assert.True(run.Spawner.ActiveCount <= counted - 1 + (run.Babus().Count - (counted - 2)));
         // The count started at one: it stays one above the babus alive.
         Assert.Equal(run.Babus().Count + 1, run.Spawner.ActiveCount);
     }
