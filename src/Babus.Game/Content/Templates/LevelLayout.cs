@@ -54,7 +54,7 @@ public sealed class LevelLayout
             new Block(-2.6f, -2.7f, 2.4f, 1.1f), new Block(2.6f, -2.7f, 2.4f, 1.1f),
         },
         BabuAreas = new[] { new Rect2D(-2.5f, -1.3f, 5f, 2.6f) },
-        MaskAreas = new[] { new Rect2D(-5.2f, -3.5f, 1.4f, 7f), new Rect2D(4f, -3.5f, 1.4f, 7f) },
+        MaskAreas = new[] { new Rect2D(-5.4f, -3.5f, 1.2f, 7f), new Rect2D(4.2f, -3.5f, 1.2f, 7f) },
         VirusAreas = new[] { new Rect2D(-8.9f, -5f, 17.8f, 10f) },
         Spawner = s =>
         {
