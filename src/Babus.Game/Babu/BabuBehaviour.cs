@@ -229,8 +229,21 @@ public sealed class BabuBehaviour : Component
     /// <inheritdoc />
     protected override void OnCollisionEnter(BoxCollider other)
     {
-        Helpers.Log("Collided with " + other.GameObject.Tag);
+        Helpers.Log(CollisionLine(other.GameObject.Tag));
         if (other.GameObject.Tag == "Obstacles") Move(true);
+    }
+
+    // Babus bump into one another all the time; each tag's line is built once.
+    private static readonly Dictionary<string, string> CollisionLines = new(StringComparer.Ordinal);
+
+    private static string CollisionLine(string tag)
+    {
+        if (!CollisionLines.TryGetValue(tag, out var line))
+        {
+            line = "Collided with " + tag;
+            CollisionLines[tag] = line;
+        }
+        return line;
     }
 
     private void Move(bool newDirection)
