@@ -58,6 +58,9 @@ public sealed class BabuBehaviour : Component
 
     private PlayAnim.PlayAnimDelegate? _selfDestruct;
 
+    // Pressed and not yet released: a babu removed while held must not leave its highlight on.
+    private bool held;
+
     private const float PressScale = 1.2f;
 
     /// <inheritdoc />
@@ -127,6 +130,7 @@ public sealed class BabuBehaviour : Component
         freezeTimer = 10f;
         nextDestination = NULLVECTOR3;
         baburenderer.GameObject.LocalScale *= PressScale;
+        held = true;
     }
 
     /// <inheritdoc />
@@ -136,6 +140,17 @@ public sealed class BabuBehaviour : Component
         TargetHome?.SetActive(false);
         freezeTimer = 0f;
         baburenderer.GameObject.LocalScale /= PressScale;
+        held = false;
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisable()
+    {
+        // The release will never reach a babu that is gone, so its highlight goes with it.
+        if (!held) return;
+        held = false;
+        TargetHospital?.SetActive(false);
+        TargetHome?.SetActive(false);
     }
 
     /// <summary>The path was finished on <paramref name="target"/> (or on none); judged again only on a change.</summary>

@@ -160,4 +160,19 @@ public class BabuRoadTests
         Assert.Equal(0, run.Sounds.Count("ToggleOn") + run.Sounds.Count("Warning"));
         Assert.Equal(2, line.PositionCount);
     }
+
+    [Fact]
+    public void ABabuRemovedWhileHeldTakesItsHighlightAlong()
+    {
+        var run = LevelRun.Start(6);
+        var babu = FirstBabu(run, h => h != HealthType.Infected);
+        run.Host.PressAtWorld(LevelRun.At(babu.GameObject));
+        Assert.True(run.HomeHighlight.ActiveSelf);
+        // Its removal runs out under the player's finger.
+        babu.GameObject.Destroy();
+        run.Host.MoveToWorld(LevelRun.At(babu.GameObject) + new Vector2(1f, 0f));
+        Assert.False(run.HomeHighlight.ActiveSelf);
+        run.Host.Release();
+        Assert.False(run.HomeHighlight.ActiveSelf);
+    }
 }
