@@ -30,9 +30,9 @@ public class WholeLevelTests
     {
         var (meter, score, leads, time) = Play(seed, right: true, 300f);
         Assert.True(time >= 300f, "the level ended early");
-        Assert.True(meter < 75, "meter " + meter);
-        // Well over a hundred babus brought in: the player kept up with the spawner all along.
-        Assert.True(leads > 90 && score > 100, $"leads {leads} score {score}");
+        Assert.True(meter < 50, "meter " + meter);
+        // Some ninety babus and more brought in: the player kept up with the spawner all along.
+        Assert.True(leads > 80 && score > 90, $"leads {leads} score {score}");
     }
 
     [Theory]

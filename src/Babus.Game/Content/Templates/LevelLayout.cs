@@ -58,8 +58,8 @@ public sealed class LevelLayout
         VirusAreas = new[] { new Rect2D(-8.9f, -5f, 17.8f, 10f) },
         Spawner = s =>
         {
-            s.babuSpawnToutMin = 2f;
-            s.babuSpawnToutMax = 4f;
+            s.babuSpawnToutMin = 2.5f;
+            s.babuSpawnToutMax = 4.5f;
             s.maskSpawnToutMin = 8f;
             s.maskSpawnToutMax = 16f;
             s.maxVirus = 2;
