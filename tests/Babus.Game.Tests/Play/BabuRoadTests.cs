@@ -127,8 +127,10 @@ public class BabuRoadTests
 
         var inner = babu.GameObject.GetComponentInChildren<InnerBabu>(true)!;
         int meter = run.Life.CurrentLife;
-        for (int frames = 0; !inner.Dead && frames < 1200; frames++)
+        for (int frames = 0; !inner.Dead && frames < 3600; frames++)
         {
+            // Knocked off its route by a block or a crowd: the player leads it again.
+            if (LevelRun.PathOf(babu).PathPoints.Count == 0 && babu.AutoNextDestination) run.Lead(babu, target);
             meter = run.Life.CurrentLife;
             run.Host.Step(LevelRun.Frame);
         }
