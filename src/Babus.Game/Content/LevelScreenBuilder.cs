@@ -86,7 +86,8 @@ public static class LevelScreenBuilder
 
     private static GameObject AddInfos(GameObject root)
     {
-        var infos = Ui.Node(root, "InfoPanel", 640f, 150f);
+        // Over the speed band, which help refuses anyway, and clear of a pause menu left out by help.
+        var infos = Ui.Node(root, "InfoPanel", 640f, 62f);
         var all = InfoNames.All;
         for (int i = 0; i < all.Length; i++)
         {
