@@ -282,7 +282,8 @@ public class LevelScreenTests
     [Fact]
     public void SpeedControlsStepTheLabelWithinBothLimits()
     {
-        var run = ScreenRun.Start();
+        // An authored pace other than 1, so the label shows a ratio and not the pace itself.
+        var run = ScreenRun.Start(spawner: s => { s.moveSpeed = 2f; s.idleSpeed = 1f; });
         run.EnterRunningLevel1();
         string[] up = { "1.1x", "1.2x", "1.3x", "1.4x", "1.5x", "1.6x", "1.7x", "1.8x", "1.9x", "2.0x", "2.0x" };
         for (int i = 0; i < up.Length; i++)

@@ -188,6 +188,16 @@ public class MenuTests
     }
 
     [Fact]
+    public void HidingTheStartPanelClosesItsDialogues()
+    {
+        var run = ScreenRun.Start();
+        run.Click("MenuCanvas/Start/SignInButton");
+        run.Find(Start).SetActive(false);
+        Assert.False(run.Find(Login).ActiveSelf);
+        Assert.True(run.Find("MenuCanvas/Start/Dialogues").ActiveSelf);
+    }
+
+    [Fact]
     public void SwitchesSetTheCatalogueAndShowItsStateWhenTheMenuComesBack()
     {
         var run = ScreenRun.Start();
