@@ -18,7 +18,7 @@ namespace Babus.Game.Content;
 /// </remarks>
 public static class LevelScreenBuilder
 {
-    /// <summary>Top band: score, pause, sound switch; ends left of the meter's corner.</summary>
+    /// <summary>Top band: score, help, pause, sound switch; ends left of the meter's corner.</summary>
     public const float TopBandY = 684f;
     /// <summary>Bottom band: speed controls.</summary>
     public const float BottomBandY = 36f;
@@ -59,8 +59,10 @@ public static class LevelScreenBuilder
         var band = Ui.Node(root, "TopBand", 0f, TopBandY);
         var score = Ui.Panel(band, "ScoreBox", 150f, 0f, 260f, 56f, Palette.Panel).GameObject;
         Ui.Label(score, "Caption", "Score", -60f, 0f, 110f, 44f, 24f, TextAlignment.Left);
-        driver.scoreText = Ui.Label(score, "ScoreText", "0", 55f, 0f, 130f, 44f, 34f, TextAlignment.Right);
+        driver.scoreText = Ui.Label(score, "ScoreText", "0", 60f, 0f, 120f, 44f, 34f, TextAlignment.Right);
 
+        // Help sits in the band rather than on the pause menu, so closing help never leaves the menu out over play.
+        driver.helpButton = Ui.Button(band, "HelpButton", "Help", 400f, 0f, 160f, 56f);
         driver.pauseButton = Ui.Button(band, "PauseButton", "Pause", 640f, 0f, 160f, 56f);
 
         var sound = Ui.Panel(band, "SoundBox", 890f, 0f, 200f, 56f, Palette.Panel).GameObject;
@@ -86,14 +88,14 @@ public static class LevelScreenBuilder
 
     private static GameObject AddInfos(GameObject root)
     {
-        // Over the speed band, which help refuses anyway, and clear of a pause menu left out by help.
+        // Over the speed band, which help refuses anyway.
         var infos = Ui.Node(root, "InfoPanel", 640f, 62f);
         var all = InfoNames.All;
         for (int i = 0; i < all.Length; i++)
         {
             var popup = Ui.Panel(infos, all[i].Name, 0f, 0f, 720f, 110f, Palette.Panel).GameObject;
             Ui.Label(popup, "Title", all[i].Title, 0f, 24f, 680f, 40f, 30f, TextAlignment.Center, Palette.Button);
-            Ui.Label(popup, "Text", all[i].Text, 0f, -22f, 680f, 36f, 22f);
+            Ui.Label(popup, "Text", all[i].Text, 0f, -22f, 680f, 36f, 20f);
             popup.AddComponent<DisableOnClickedOutside>();
             popup.SetActive(false);
         }
@@ -132,18 +134,17 @@ public static class LevelScreenBuilder
     {
         // Waits above the screen; only its animation states bring it down and take it back.
         var menu = Ui.Panel(root, LevelScreenAnimations.PauseMenu, PauseMenuCentre.X,
-            PauseMenuCentre.Y + LevelScreenAnimations.MenuDrop, 460f, 430f, Palette.Panel).GameObject;
-        Ui.Label(menu, "Title", "Paused", 0f, 165f, 400f, 56f, 46f, TextAlignment.Center, Palette.Button);
-        Ui.Label(menu, "Hint", "Tap outside to play on", 0f, 122f, 400f, 30f, 20f);
+            PauseMenuCentre.Y + LevelScreenAnimations.MenuDrop, 460f, 380f, Palette.Panel).GameObject;
+        Ui.Label(menu, "Title", "Paused", 0f, 140f, 400f, 56f, 46f, TextAlignment.Center, Palette.Button);
+        Ui.Label(menu, "Hint", "Tap outside to play on", 0f, 97f, 400f, 30f, 20f);
 
-        var best = Ui.Panel(menu, "HighScore", 0f, 50f, 360f, 76f, Ui.Inset).GameObject;
+        var best = Ui.Panel(menu, "HighScore", 0f, 20f, 360f, 76f, Ui.Inset).GameObject;
         Ui.Label(best, "Caption", "Best", -100f, 0f, 120f, 44f, 28f, TextAlignment.Left);
         driver.highscoreText = Ui.Label(best, "HighScoreText", "0", 60f, 0f, 200f, 56f, 40f, TextAlignment.Right);
         driver.highscoreBG = best;
         best.SetActive(false);
 
-        driver.helpButton = Ui.Button(menu, "HelpButton", "How to play", 0f, -55f, 340f, 62f);
-        driver.backButton = Ui.Button(menu, "BackButton", "Main menu", 0f, -140f, 340f, 62f);
+        driver.backButton = Ui.Button(menu, "BackButton", "Main menu", 0f, -105f, 340f, 62f);
         driver.Menu = menu;
     }
 

@@ -46,7 +46,7 @@ public static class MenuSceneBuilder
 
         // The dialogues lie over the start panel's buttons, so a dialogue takes the pointer while it is open.
         var dialogues = Ui.Node(start, "Dialogues", 0f, 0f);
-        driver.loginDialogue = Dialogue(dialogues, "LoginDialogue", "Sign in?", "Join the leaderboard with your score.",
+        driver.loginDialogue = Dialogue(dialogues, "LoginDialogue", "Sign in?", "Put your score on the leaderboard.",
             "Sign in", driver.Login, "Not now", driver.DisableStartDialogue);
         driver.logoutDialogue = Dialogue(dialogues, "LogoutDialogue", "Signed in", "Sign out of the leaderboard?",
             "Sign out", driver.Logout, "Cancel", driver.DisableStartDialogue);
@@ -57,11 +57,12 @@ public static class MenuSceneBuilder
     private static GameObject Dialogue(
         GameObject parent, string name, string title, string line, string yes, Action onYes, string no, Action onNo)
     {
-        var panel = Ui.Panel(parent, name, 0f, 0f, 420f, 260f, Ui.Inset).GameObject;
-        Ui.Label(panel, "Title", title, 0f, 80f, 380f, 44f, 34f, TextAlignment.Center, Palette.Button);
-        Ui.Label(panel, "Line", line, 0f, 30f, 390f, 32f, 20f);
-        Ui.Button(panel, "YesButton", yes, -100f, -60f, 180f, 60f).Clicked.AddListener(onYes);
-        Ui.Button(panel, "NoButton", no, 100f, -60f, 180f, 60f).Clicked.AddListener(onNo);
+        // As large as the start panel, so an open dialogue covers every control beneath it.
+        var panel = Ui.Panel(parent, name, 0f, 0f, 440f, 440f, Ui.Inset).GameObject;
+        Ui.Label(panel, "Title", title, 0f, 120f, 400f, 50f, 40f, TextAlignment.Center, Palette.Button);
+        Ui.Label(panel, "Line", line, 0f, 55f, 400f, 32f, 20f);
+        Ui.Button(panel, "YesButton", yes, 0f, -40f, 300f, 64f).Clicked.AddListener(onYes);
+        Ui.Button(panel, "NoButton", no, 0f, -125f, 300f, 58f).Clicked.AddListener(onNo);
         panel.SetActive(false);
         return panel;
     }
@@ -103,7 +104,7 @@ public static class MenuSceneBuilder
     {
         var card = Ui.Panel(root, name, 640f, 290f, 520f, 420f, Palette.Panel).GameObject;
         Ui.Label(card, "Title", title, 0f, 160f, 480f, 56f, 46f, TextAlignment.Center, Palette.Button);
-        Ui.Label(card, "Place", place, 0f, 118f, 480f, 32f, 24f);
+        Ui.Label(card, "Place", place, 0f, 112f, 480f, 32f, 24f);
         // A small picture of the board: ground with a Home and a Hospital.
         var preview = Ui.Panel(card, "Preview", 0f, 25f, 320f, 130f, Palette.Ground).GameObject;
         Ui.Panel(preview, "Home", -100f, 20f, 60f, 50f, Palette.Home);

@@ -13,8 +13,7 @@ public class HelpAidTests
         var run = ScreenRun.Start();
         run.EnterRunningLevel1();
         beforeHelp?.Invoke(run);
-        run.OpenPauseMenu();
-        run.Click("Canvas/PauseMenu/HelpButton");
+        run.Click("Canvas/TopBand/HelpButton");
         run.Sounds.Clear();
         return run;
     }
@@ -29,8 +28,7 @@ public class HelpAidTests
         Assert.False(run.Shown("Canvas/InfoPanel"));
         Assert.Empty(run.Sounds.Names);
 
-        run.OpenPauseMenu();
-        run.Click("Canvas/PauseMenu/HelpButton");
+        run.Click("Canvas/TopBand/HelpButton");
         run.Sounds.Clear();
         run.ClickAtWorld(ScreenRun.HomeAt);
         Assert.True(run.Shown("Canvas/InfoPanel/HomeInfo"));
@@ -116,8 +114,7 @@ public class HelpAidTests
         Assert.Equal(Layer.IgnoreRaycast, meter.Layer);
 
         meter.SetActive(false);
-        run.OpenPauseMenu();
-        run.Click("Canvas/PauseMenu/HelpButton");
+        run.Click("Canvas/TopBand/HelpButton");
         meter.SetActive(true);
         Assert.Equal(Layer.Default, meter.Layer);
         Assert.Equal(Layer.Default, meter.Find("Bar")!.Layer);

@@ -13,6 +13,7 @@ public class LevelScreenTests
     private const string Slower = "Canvas/BottomBand/SpeedBox/SlowerButton";
     private const string SpeedText = "Canvas/BottomBand/SpeedBox/SpeedText";
     private const string Menu = "Canvas/PauseMenu";
+    private const string Help = "Canvas/TopBand/HelpButton";
 
     [Fact]
     public void FirstEntryShowsTheStartScreenInHelpModeAndPlayReloadsIntoRunningPlay()
@@ -240,32 +241,30 @@ public class LevelScreenTests
     }
 
     [Fact]
-    public void HelpDuringPlayPausesLeavesThePauseMenuWhereItIsAndBackResumes()
+    public void HelpDuringPlayPausesPlayAndTheThemeAndHelpBackResumesBoth()
     {
         var run = ScreenRun.Start();
         run.EnterRunningLevel1();
-        run.OpenPauseMenu();
-        run.Click("Canvas/PauseMenu/BackButton");
-        run.Wait(0.5f);
-        var menuOut = run.ScreenRectOf(Menu);
+        var theme = ThemeSource();
         run.Sounds.Clear();
 
-        run.Click("Canvas/PauseMenu/HelpButton");
+        run.Click(Help);
         Assert.Equal(new[] { "Click1" }, run.Sounds.Names);
         Assert.True(LevelManager.HelpMode);
         Assert.True(LevelManager.paused);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(theme.IsPaused);
         Assert.True(run.Shown("Canvas/HelpMenu"));
         Assert.False(run.Shown("Canvas/PauseMenu/HighScore"));
-        run.Wait(0.6f);
-        // The confirmation went in and is hidden; the pause menu stayed out.
-        Assert.False(run.Shown("Canvas/BackMenu"));
-        Assert.Equal(menuOut.Y, run.ScreenRectOf(Menu).Y, 2);
+        Assert.Equal("BackMenuPopIn", run.LevelAnimator.CurrentStateName(1));
+        Assert.NotEqual("MenuPopIn", run.LevelAnimator.CurrentStateName(0));
 
         // Help closes nothing on a press outside, and refuses the speed controls.
         run.Sounds.Clear();
         run.Press(ScreenRun.OpenBoard);
         run.Release();
         run.Click(Faster);
+        run.Click(Slower);
         Assert.Empty(run.Sounds.Names);
         Assert.True(LevelManager.paused);
         Assert.Equal("1.0x", run.Text(SpeedText));
@@ -275,8 +274,38 @@ public class LevelScreenTests
         Assert.False(LevelManager.HelpMode);
         Assert.False(LevelManager.paused);
         Assert.Equal(1f, Time.TimeScale);
+        Assert.True(theme.IsPlaying);
+        Assert.False(theme.IsPaused);
         Assert.False(run.Shown("Canvas/HelpMenu"));
         Assert.False(run.Shown("Canvas/InfoPanel"));
+    }
+
+    [Fact]
+    public void HelpPressedWithTheConfirmationOutTakesBothPanelsInAndOpensHelp()
+    {
+        var run = ScreenRun.Start();
+        run.EnterRunningLevel1();
+        var outOfView = run.ScreenRectOf(Menu);
+        run.OpenPauseMenu();
+        run.Click("Canvas/PauseMenu/BackButton");
+        run.Wait(0.5f);
+        run.Sounds.Clear();
+
+        // The help control lies outside the pause menu: its press closes the panels, its click opens help.
+        run.Click(Help);
+        Assert.Equal(new[] { "PopIn", "Click1" }, run.Sounds.Names);
+        Assert.True(LevelManager.paused);
+        Assert.True(LevelManager.HelpMode);
+        Assert.True(run.Shown("Canvas/HelpMenu"));
+        run.Wait(0.6f);
+        Assert.False(run.Shown("Canvas/BackMenu"));
+        Assert.Equal(outOfView.Y, run.ScreenRectOf(Menu).Y, 2);
+    }
+
+    private static Babus.Platform.Audio.AudioSource ThemeSource()
+    {
+        foreach (var s in AudioManager.Instance!.sounds) if (s.name == "ThemeL1") return s.source!;
+        throw new InvalidOperationException();
     }
 
     [Fact]

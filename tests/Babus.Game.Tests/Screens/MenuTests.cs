@@ -182,8 +182,10 @@ public class MenuTests
         Assert.True(run.Shown(Login));
         Assert.Single(GameWorldLog.Matching("WUDA: LeaderBoardDisplay"));
 
-        // Leaving for the level choice closes an open dialogue at once.
+        // An open dialogue covers the start panel's controls; leaving for the level choice would close it at once.
         run.Click("MenuCanvas/Start/PlayButton");
+        Assert.True(run.Shown(Login));
+        run.Menu.StarttoL1();
         Assert.False(run.Shown(Login));
     }
 
