@@ -25,8 +25,10 @@ public static class MenuSceneBuilder
         root.AddComponent(new Animator { Controller = MenuAnimations.Create(), UpdateMode = AnimatorUpdateMode.UnscaledTime });
         var driver = new DriverMenu();
 
-        Ui.Label(root, "Title", "BABUS", 640f, 630f, 600f, 100f, 96f, TextAlignment.Center, Palette.Button);
-        Ui.Label(root, "Tagline", "Keep the city healthy", 640f, 558f, 600f, 36f, 28f, TextAlignment.Center, Palette.Panel.WithAlpha(1f));
+        // The title on a banner of its own, so it reads on whatever the backdrop is.
+        var banner = Ui.Panel(root, "Banner", 640f, 612f, 620f, 168f, Palette.Panel).GameObject;
+        Ui.Label(banner, "Title", "BABUS", 0f, 22f, 580f, 100f, 96f, TextAlignment.Center, Palette.Button);
+        Ui.Label(banner, "Tagline", "Keep the city healthy", 0f, -52f, 580f, 36f, 28f);
 
         AddStart(root, driver);
         AddSettings(root, driver);
@@ -40,7 +42,7 @@ public static class MenuSceneBuilder
         Ui.Button(start, "PlayButton", "Play", 0f, 160f, 340f, 66f, 34f).Clicked.AddListener(driver.StarttoL1);
         driver.helpButton = Ui.Button(start, "HelpButton", "How to play", 0f, 83f, 340f, 60f);
         Ui.Button(start, "SettingsButton", "Settings", 0f, 10f, 340f, 60f).Clicked.AddListener(driver.StarttoSettings);
-        Ui.Button(start, "SignInButton", "Sign in", -88f, -65f, 164f, 58f, 26f).Clicked.AddListener(driver.SignInEntryClicked);
+        Ui.Button(start, "SignInButton", "Account", -88f, -65f, 164f, 58f, 26f).Clicked.AddListener(driver.SignInEntryClicked);
         Ui.Button(start, "LeaderboardButton", "Scores", 88f, -65f, 164f, 58f, 26f).Clicked.AddListener(driver.LeaderBoardDisplay);
         Ui.Button(start, "QuitButton", "Quit", 0f, -150f, 340f, 58f).Clicked.AddListener(driver.QuitGame);
 
