@@ -6,6 +6,7 @@ using Babus.Game.Screens;
 using Babus.Platform;
 using Babus.Platform.Animation;
 using Babus.Platform.Interface;
+using Babus.Platform.Rendering;
 using Babus.Platform.Scenes;
 
 namespace Babus.Game.Content;
@@ -105,15 +106,21 @@ public static class LevelScreenBuilder
 
     private static void AddStartScreen(GameObject root, DriverLevel driver, int level)
     {
-        var panel = Ui.Panel(root, "StartScreen", 640f, 360f, 520f, 420f, Palette.Panel).GameObject;
-        Ui.Label(panel, "Title", "Level " + level, 0f, 155f, 480f, 60f, 52f, TextAlignment.Center, Palette.Button);
-        Ui.Label(panel, "Line1", "Lead healthy babus home", 0f, 102f, 480f, 30f, 24f);
-        Ui.Label(panel, "Line2", "and infected ones to hospital.", 0f, 72f, 480f, 30f, 24f);
-        driver.startScreenPlay = Ui.Button(panel, "PlayButton", "Play", 0f, -5f, 320f, 66f, 34f);
-        driver.startScreenHelp = Ui.Button(panel, "HelpButton", "How to play", 0f, -85f, 320f, 58f);
-        driver.startScreenHome = Ui.Button(panel, "HomeButton", "Main menu", 0f, -160f, 320f, 58f);
-        driver.startScreen = panel;
-        panel.SetActive(false);
+        var screen = Ui.Node(root, "StartScreen", 0f, 0f);
+        var card = Ui.Panel(screen, "Card", 640f, 360f, 520f, 420f, Palette.Panel).GameObject;
+        Ui.Label(card, "Title", "Level " + level, 0f, 155f, 480f, 60f, 52f, TextAlignment.Center, Palette.Button);
+        Ui.Label(card, "Line1", "Lead healthy babus home", 0f, 102f, 480f, 30f, 24f);
+        Ui.Label(card, "Line2", "and infected ones to hospital.", 0f, 72f, 480f, 30f, 24f);
+        driver.startScreenPlay = Ui.Button(card, "PlayButton", "Play", 0f, -5f, 320f, 66f, 34f);
+        driver.startScreenHelp = Ui.Button(card, "HelpButton", "How to play", 0f, -85f, 320f, 58f);
+        driver.startScreenHome = Ui.Button(card, "HomeButton", "Main menu", 0f, -160f, 320f, 58f);
+
+        // Covers score, help and pause while the start screen shows: help from the band would pause behind it.
+        var cover = Ui.Panel(screen, "BandCover", 382f, 655f, 754f, 120f, Ui.Solid).GameObject;
+        Ui.Label(cover, "Title", "Get ready", -200f, 24f, 330f, 44f, 36f, TextAlignment.Left, Palette.Button);
+        Ui.Label(cover, "Line", "The city runs behind: tap things to learn about them.", 0f, -26f, 730f, 32f, 20f);
+        driver.startScreen = screen;
+        screen.SetActive(false);
     }
 
     private static void AddHelpMenu(GameObject root, DriverLevel driver)
@@ -162,12 +169,14 @@ public static class LevelScreenBuilder
 
     private static void AddGameOver(GameObject root, DriverLevel driver)
     {
-        var panel = Ui.Panel(root, LevelScreenAnimations.GameOver, 640f, 360f, 540f, 360f, Palette.Panel).GameObject;
-        Ui.Label(panel, "Title", "Game over", 0f, 115f, 500f, 70f, 60f, TextAlignment.Center, Palette.Hospital);
-        Ui.Label(panel, "Line", "The city caught a fever.", 0f, 55f, 500f, 34f, 24f);
-        driver.playAgainButton = Ui.Button(panel, "PlayAgainButton", "Play again", 0f, -30f, 320f, 66f, 32f);
-        driver.gotoMainMenuButton = Ui.Button(panel, "MainMenuButton", "Main menu", 0f, -115f, 320f, 62f);
-        driver.gameOver = panel;
-        panel.SetActive(false);
+        // A scrim over everything, so the panel's two controls are the only ones left to press.
+        var scrim = Ui.Panel(root, LevelScreenAnimations.GameOver, 640f, 360f, 1280f, 720f, Color.Black.WithAlpha(0.45f)).GameObject;
+        var card = Ui.Panel(scrim, "Card", 0f, 0f, 540f, 360f, Palette.Panel).GameObject;
+        Ui.Label(card, "Title", "Game over", 0f, 115f, 500f, 70f, 60f, TextAlignment.Center, Palette.Hospital);
+        Ui.Label(card, "Line", "The city caught a fever.", 0f, 55f, 500f, 34f, 24f);
+        driver.playAgainButton = Ui.Button(card, "PlayAgainButton", "Play again", 0f, -30f, 320f, 66f, 32f);
+        driver.gotoMainMenuButton = Ui.Button(card, "MainMenuButton", "Main menu", 0f, -115f, 320f, 62f);
+        driver.gameOver = scrim;
+        scrim.SetActive(false);
     }
 }

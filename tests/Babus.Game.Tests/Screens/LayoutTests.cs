@@ -25,10 +25,10 @@ public class LayoutTests
         var run = ScreenRun.Start();
         run.EnterLevel1FromMenu();
         Check(run, "start screen", level: true);
-        run.Click("Canvas/StartScreen/HelpButton");
+        run.Click("Canvas/StartScreen/Card/HelpButton");
         Check(run, "start help", level: true);
         run.Click("Canvas/HelpMenu/HelpBackButton");
-        run.Click("Canvas/StartScreen/PlayButton");
+        run.Click("Canvas/StartScreen/Card/PlayButton");
         run.Frame();
         Check(run, "running", level: true);
         run.OpenPauseMenu();
@@ -83,6 +83,16 @@ public class LayoutTests
         elements.RemoveAll(e => Covered(e, elements));
         // The pause menu waits wholly off the screen while it is in.
         elements.RemoveAll(e => !Overlap(e.RectTransform!.ScreenRect, canvas));
+        // A scrim over the whole screen covers everything drawn before it; nothing but its own panel comes after.
+        var scrim = elements.Find(e => e is Panel && Inside(canvas, e.RectTransform!.ScreenRect));
+        if (scrim != null)
+        {
+            int at = elements.IndexOf(scrim);
+            for (int i = at + 1; i < elements.Count; i++)
+                Assert.True(elements[i].GameObject.IsSelfOrDescendantOf(scrim.GameObject),
+                    state + ": " + Path(elements[i].GameObject) + " lies over the scrim");
+            elements.Remove(scrim);
+        }
 
         foreach (var e in elements)
         {

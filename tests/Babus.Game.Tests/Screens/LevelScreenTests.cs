@@ -23,7 +23,7 @@ public class LevelScreenTests
 
         Assert.Equal("Level1", run.Scene);
         Assert.True(run.Shown("Canvas/StartScreen"));
-        Assert.True(run.Shown("Canvas/StartScreen/PlayButton"));
+        Assert.True(run.Shown("Canvas/StartScreen/Card/PlayButton"));
         Assert.True(DriverLevel.startScreenOn);
         Assert.True(LevelManager.HelpMode);
         Assert.False(LevelManager.paused);
@@ -32,7 +32,7 @@ public class LevelScreenTests
 
         var first = run.Level;
         run.Sounds.Clear();
-        run.Click("Canvas/StartScreen/PlayButton");
+        run.Click("Canvas/StartScreen/Card/PlayButton");
         // Once by the screen and once by the restart.
         Assert.Equal(new[] { "StartL1", "StartL1" }, run.Sounds.Names);
         run.Frame();
@@ -62,16 +62,20 @@ public class LevelScreenTests
         float pace = run.Spawner.moveSpeed;
         run.Sounds.Clear();
 
+        // Score, help and pause lie under the start screen's cover; pause refuses when called all the same.
         run.Click(Pause);
+        run.Click(Help);
+        run.Level.PauseButtonClicked();
         run.Click(Faster);
         run.Click(Slower);
         run.Wait(0.6f);
 
         Assert.Empty(run.Sounds.Names);
+        Assert.False(run.Shown("Canvas/HelpMenu"));
         Assert.False(LevelManager.paused);
         Assert.Equal(pace, run.Spawner.moveSpeed);
         Assert.Equal("1.0x", run.Text(SpeedText));
-        Assert.False(run.ScreenRectOf(Menu).Contains(run.CentreOf("Canvas/StartScreen")));
+        Assert.False(run.ScreenRectOf(Menu).Contains(run.CentreOf("Canvas/StartScreen/Card")));
     }
 
     [Fact]
@@ -81,7 +85,7 @@ public class LevelScreenTests
         run.EnterLevel1FromMenu();
         run.Sounds.Clear();
 
-        run.Click("Canvas/StartScreen/HelpButton");
+        run.Click("Canvas/StartScreen/Card/HelpButton");
         Assert.Equal(new[] { "Click1" }, run.Sounds.Names);
         Assert.False(run.Shown("Canvas/StartScreen"));
         Assert.True(run.Shown("Canvas/HelpMenu"));
@@ -108,7 +112,7 @@ public class LevelScreenTests
     {
         var run = ScreenRun.Start();
         run.EnterLevel1FromMenu();
-        run.Click("Canvas/StartScreen/HomeButton");
+        run.Click("Canvas/StartScreen/Card/HomeButton");
         run.Frame();
 
         Assert.Equal("Menu", run.Scene);
@@ -134,13 +138,13 @@ public class LevelScreenTests
 
         run.Click("Canvas/HelpMenu/HelpBackButton");
         Assert.True(run.Shown("Canvas/StartScreen"));
-        Assert.False(run.Shown("Canvas/StartScreen/PlayButton"));
+        Assert.False(run.Shown("Canvas/StartScreen/Card/PlayButton"));
 
         // Help again and back keep the loop; home leaves it with every flag cleared.
-        run.Click("Canvas/StartScreen/HelpButton");
+        run.Click("Canvas/StartScreen/Card/HelpButton");
         run.Click("Canvas/HelpMenu/HelpBackButton");
         Assert.True(run.Shown("Canvas/StartScreen"));
-        run.Click("Canvas/StartScreen/HomeButton");
+        run.Click("Canvas/StartScreen/Card/HomeButton");
         run.Frame();
         Assert.Equal("Menu", run.Scene);
         Assert.False(DataManger.HelpMode);
@@ -163,7 +167,7 @@ public class LevelScreenTests
         LevelManager.highScore = 42;
         LevelManager.AddScore(5);
         var outOfView = run.ScreenRectOf(Menu);
-        Assert.False(outOfView.Contains(run.CentreOf("Canvas/StartScreen")));
+        Assert.False(outOfView.Contains(run.CentreOf("Canvas/StartScreen/Card")));
         run.Sounds.Clear();
 
         run.Click(Pause);
@@ -386,16 +390,23 @@ public class LevelScreenTests
         run.Wait(1f);
         Assert.Equal(1f, run.Find("Canvas/GameOver").Opacity, 3);
 
+        // The scrim leaves only the panel's controls to press; the others refuse when fired all the same.
         run.Sounds.Clear();
         run.Click(Pause);
+        run.Click(Help);
         run.Click(Faster);
+        run.Level.PauseButtonClicked();
+        run.Fire(Faster);
+        run.Fire(Slower);
         run.Press(ScreenRun.OpenBoard);
         run.Release();
         Assert.Empty(run.Sounds.Names);
+        Assert.False(run.Shown("Canvas/HelpMenu"));
+        Assert.Equal("1.0x", run.Text(SpeedText));
         Assert.True(LevelManager.paused);
         Assert.True(run.Shown("Canvas/GameOver"));
 
-        run.Click("Canvas/GameOver/PlayAgainButton");
+        run.Click("Canvas/GameOver/Card/PlayAgainButton");
         run.Frame();
         Assert.Equal("Level1", run.Scene);
         Assert.False(run.Level.IsGameOver);
@@ -405,7 +416,7 @@ public class LevelScreenTests
 
         LevelManager.LevelOver();
         run.Wait(1f);
-        run.Click("Canvas/GameOver/MainMenuButton");
+        run.Click("Canvas/GameOver/Card/MainMenuButton");
         run.Frame();
         Assert.Equal("Menu", run.Scene);
         Assert.Equal(1f, Time.TimeScale);

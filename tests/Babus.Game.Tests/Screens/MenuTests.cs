@@ -128,7 +128,7 @@ public class MenuTests
         run.Wait(0.15f);
         Assert.Equal(scene, run.Scene);
         Assert.Equal(index, SceneManager.ActiveSceneIndex);
-        Assert.Equal("Level " + index, run.Text("Canvas/StartScreen/Title"));
+        Assert.Equal("Level " + index, run.Text("Canvas/StartScreen/Card/Title"));
     }
 
     [Fact]
@@ -213,7 +213,7 @@ public class MenuTests
         run.Click("MenuCanvas/Settings/BackButton");
         run.Wait(1.05f);
         run.EnterLevel1FromMenu();
-        run.Click("Canvas/StartScreen/HomeButton");
+        run.Click("Canvas/StartScreen/Card/HomeButton");
         run.Frame();
 
         Assert.Equal("Menu", run.Scene);

@@ -57,7 +57,7 @@ public class SignInTests
         while (!kept.Login()) { }
 
         run.EnterLevel1FromMenu();
-        run.Click("Canvas/StartScreen/HomeButton");
+        run.Click("Canvas/StartScreen/Card/HomeButton");
         run.Frame();
         Assert.Equal("Menu", run.Scene);
 

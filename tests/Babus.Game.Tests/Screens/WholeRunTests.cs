@@ -10,7 +10,7 @@ public class WholeRunTests
     {
         var run = ScreenRun.Start(11);
         run.EnterLevel1FromMenu();
-        run.Click("Canvas/StartScreen/PlayButton");
+        run.Click("Canvas/StartScreen/Card/PlayButton");
         run.Frame();
 
         run.Click("Canvas/TopBand/PauseButton");
@@ -21,7 +21,7 @@ public class WholeRunTests
 
         LevelManager.LevelOver();
         run.Wait(1f);
-        run.Click("Canvas/GameOver/PlayAgainButton");
+        run.Click("Canvas/GameOver/Card/PlayAgainButton");
         run.Frame();
         Assert.False(run.Shown("Canvas/StartScreen"));
 
@@ -44,7 +44,7 @@ public class WholeRunTests
 
         LevelManager.LevelOver();
         run.Wait(1f);
-        run.Click("Canvas/GameOver/MainMenuButton");
+        run.Click("Canvas/GameOver/Card/MainMenuButton");
         run.Frame();
         run.Click("MenuCanvas/Start/QuitButton");
 
