@@ -81,7 +81,10 @@ public static class LevelScreenBuilder
         driver.IncreaseSpeedButton = Ui.Button(speed, "FasterButton", "+", 140f, 0f, 60f, 48f, 34f);
 
         // Shown only by the pace-rise animation, which fades it in and out.
-        var change = Ui.Panel(band, "SpeedChange", 960f, 0f, 240f, 56f, Palette.Hospital).GameObject;
+        var notice = Ui.Panel(band, "SpeedChange", 960f, 0f, 240f, 56f, Palette.Hospital);
+        // A notice only: even faded out it must not swallow presses meant for the board.
+        notice.RaycastTarget = false;
+        var change = notice.GameObject;
         change.Opacity = 0f;
         Ui.Label(change, "Caption", "Faster!", -45f, 0f, 130f, 44f, 26f);
         driver.SpeedChangeDisplay = Ui.Label(change, "SpeedChangeText", "1.1x", 70f, 0f, 90f, 44f, 28f);

@@ -375,6 +375,8 @@ public class LevelScreenTests
         Assert.True(display.Opacity > 0.5f);
         run.Wait(2f);
         Assert.Equal(0f, display.Opacity);
+        // Faded out, the notice lets presses through.
+        Assert.Null(run.Host.World.Pointer.HitTest(run.CentreOf("Canvas/BottomBand/SpeedChange")));
     }
 
     [Fact]
