@@ -13,9 +13,9 @@ namespace Babus.Game.Content;
 
 /// <summary>The level screen's interface: start screen, help, pause menu, confirmation, game over, speed controls.</summary>
 /// <remarks>
-/// Laid out on the 1280 × 720 canvas. In play only two thin bands are taken, score, pause and the sound switch at
-/// the top, the speed controls at the bottom, so the board keeps the middle; the top-right corner stays free for
-/// the infection meter. Panels that come out over the board do so while play is paused or in help.
+/// Laid out on the 1280 × 720 canvas. In play only two thin bands are taken: score, help, pause and the sound
+/// switch at the top, the speed controls at the bottom, so the board keeps the middle; the top-right corner stays
+/// free for the infection meter. Panels that come out over the board do so while play is paused or in help.
 /// </remarks>
 public static class LevelScreenBuilder
 {
