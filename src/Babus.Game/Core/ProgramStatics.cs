@@ -1,4 +1,5 @@
 using Babus.Game.Level;
+using Babus.Game.Screens;
 using Babus.Game.Services;
 using Babus.Game.Spawning;
 using Babus.Platform;
@@ -19,5 +20,7 @@ public static class ProgramStatics
         Life.ResetStatics();
         Lives.ResetStatics();
         Spawner.ResetStatics();
+        LoginManager.ResetStatics();
+        DriverLevel.ResetStatics();
     }
 }

@@ -1,0 +1,280 @@
+using Babus.Game.Core;
+using Babus.Game.Level;
+using Babus.Game.Services;
+using Babus.Game.Spawning;
+using Babus.Platform;
+using Babus.Platform.Animation;
+using Babus.Platform.Formatting;
+using Babus.Platform.Input;
+using Babus.Platform.Interface;
+
+namespace Babus.Game.Screens;
+
+/// <summary>
+/// The level screen: start screen, help, pause menu with the high score, back-to-menu confirmation, game over,
+/// speed controls and the sound switch. It drives play only through the level state, the spawner and the sound
+/// catalogue.
+/// </summary>
+public sealed class DriverLevel : Component
+{
+    /// <summary>Sound switch; on mutes the sound effects.</summary>
+    public Toggle? audioSettings;
+    /// <summary>Start screen: play.</summary>
+    public Button? startScreenPlay;
+    /// <summary>Start screen: help.</summary>
+    public Button? startScreenHelp;
+    /// <summary>Start screen: back to the main menu.</summary>
+    public Button? startScreenHome;
+    /// <summary>The start screen panel.</summary>
+    public GameObject? startScreen;
+    /// <summary>Opens the back-to-menu confirmation.</summary>
+    public Button? backButton;
+    /// <summary>The confirmation's control that leads to the main menu.</summary>
+    public Button? confirmButton;
+    /// <summary>Pauses play and brings out the pause menu.</summary>
+    public Button? pauseButton;
+    /// <summary>Opens help during play.</summary>
+    public Button? helpButton;
+    /// <summary>Closes help.</summary>
+    public Button? helpBackButton;
+    /// <summary>Raises the pace by one step.</summary>
+    public Button? IncreaseSpeedButton;
+    /// <summary>Lowers the pace by one step.</summary>
+    public Button? DecreaseSpeedButton;
+    /// <summary>The current pace as a multiple of the initial pace.</summary>
+    public Label? speedText;
+    /// <summary>The back-to-menu confirmation panel.</summary>
+    public GameObject? backMenu;
+    /// <summary>The pause menu; only its animation states move it in and out.</summary>
+    public GameObject? Menu;
+    /// <summary>The help panel.</summary>
+    public GameObject? helpMenu;
+    /// <summary>The panel of help-mode information pop-ups.</summary>
+    public GameObject? Infos;
+    /// <summary>The game-over panel.</summary>
+    public GameObject? gameOver;
+    /// <summary>Game over: play the level again.</summary>
+    public Button? playAgainButton;
+    /// <summary>Game over: back to the main menu.</summary>
+    public Button? gotoMainMenuButton;
+    /// <summary>The score display, handed to the level state at first frame.</summary>
+    public Label? scoreText;
+    /// <summary>The stored high score, shown with the pause menu.</summary>
+    public Label? highscoreText;
+    /// <summary>The high score's backdrop.</summary>
+    public GameObject? highscoreBG;
+    /// <summary>The new automatic pace, shown by the "SpeedChange" animation.</summary>
+    public Label? SpeedChangeDisplay;
+
+    /// <summary>Start context of the level screen; lives as long as the program.</summary>
+    public static bool startScreenOn = true;
+
+    private Animator? anim;
+    private PlayAnim? playanim;
+    private Spawner? spawner;
+    private readonly float animLengthbackMenu = 0.5f;
+    private readonly float animLengthMenu = 0.5f;
+    private readonly float animLengthGameOver = 1f;
+    private RectTransform? menuRect;
+    private RectTransform? confirmRect;
+    private bool isgameOver;
+
+    // Bound once, so subscribing and unsubscribing use the same delegates.
+    private Action? _onGameOver;
+    private Action? _onSpeedChanged;
+    private PlayAnim.PlayAnimDelegate? _backMenuPopIn;
+
+    internal bool IsGameOver => isgameOver;
+
+    internal static void ResetStatics() => startScreenOn = true;
+
+    /// <inheritdoc />
+    protected override void OnEnable()
+    {
+        _onGameOver ??= OnGameOver;
+        _onSpeedChanged ??= SpeedChanged;
+        LevelManager.GameOver += _onGameOver;
+        Spawner.SpeedChanged += _onSpeedChanged;
+
+        if (DataManger.HelpMode)
+        {
+            startScreenOn = true;
+            startScreenPlay?.GameObject.SetActive(false);
+        }
+        if (startScreenOn)
+        {
+            startScreen?.SetActive(true);
+            LevelManager.HelpMode = true;
+        }
+        if (DataManger.HelpMode)
+        {
+            startScreen?.SetActive(false);
+            helpMenu?.SetActive(true);
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisable()
+    {
+        LevelManager.GameOver -= _onGameOver;
+        Spawner.SpeedChanged -= _onSpeedChanged;
+    }
+
+    /// <inheritdoc />
+    protected override void OnFirstFrame()
+    {
+        _backMenuPopIn = backMenuPopIn;
+        pauseButton?.Clicked.AddListener(PauseButtonClicked);
+        backButton?.Clicked.AddListener(BackButtonClicked);
+        confirmButton?.Clicked.AddListener(LevelManager.GotoMainMenu);
+        gotoMainMenuButton?.Clicked.AddListener(LevelManager.GotoMainMenu);
+        playAgainButton?.Clicked.AddListener(LevelManager.RestartLevel);
+        helpButton?.Clicked.AddListener(HelpButtonClicked);
+        helpBackButton?.Clicked.AddListener(HelpBackButtonClicked);
+        startScreenHelp?.Clicked.AddListener(StartScreenHelpButtonClicked);
+        startScreenPlay?.Clicked.AddListener(StartScreenPlayButtonClicked);
+        startScreenHome?.Clicked.AddListener(StartScreenHomeButtonClicked);
+        IncreaseSpeedButton?.Clicked.AddListener(IncreaseSpeedButtonClicked);
+        DecreaseSpeedButton?.Clicked.AddListener(DecreaseSpeedButtonClicked);
+
+        var audio = AudioManager.Instance;
+        if (audio != null && audioSettings != null)
+        {
+            audioSettings.ValueChanged.AddListener(audio.OnaudioSettingsChanged);
+            audioSettings.IsOn = audio.mute;
+        }
+
+        LevelManager.scoreText = scoreText;
+
+        spawner = Objects.FindWithTag("Spawner")?.GetComponent<Spawner>();
+        playanim = GetComponent<PlayAnim>();
+        anim = GetComponent<Animator>();
+        menuRect = Menu?.GetComponent<RectTransform>();
+        confirmRect = confirmButton?.GameObject.GetComponent<RectTransform>();
+
+        audio?.PlayTheme("ThemeL1");
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        if (!LevelManager.paused || !Pointer.IsPrimaryHeld) return;
+        var at = Pointer.Position;
+        if (menuRect == null || menuRect.Contains(at)) return;
+        bool confirming = backMenu != null && backMenu.ActiveSelf;
+        if (confirming && confirmRect != null && confirmRect.Contains(at)) return;
+        if (isgameOver) return;
+        if (helpMenu != null && helpMenu.ActiveSelf) return;
+        if (startScreenOn) return;
+
+        if (confirming) playanim?.PlayAnimation(anim, "BackMenuPopIn", animLengthbackMenu, _backMenuPopIn);
+        playanim?.PlayAnimation(anim, "MenuPopIn", animLengthMenu, null);
+        highscoreBG?.SetActive(false);
+        LevelManager.ResumeGame();
+    }
+
+    /// <summary>Pauses play and brings out the pause menu with the stored high score.</summary>
+    public void PauseButtonClicked()
+    {
+        if (isgameOver || startScreenOn) return;
+        LevelManager.PauseGame();
+        Play("PopOut");
+        playanim?.PlayAnimation(anim, "MenuPopOut", animLengthMenu, null);
+        highscoreBG?.SetActive(true);
+        if (highscoreText != null) highscoreText.Text = NumberFormat.Decimal(LevelManager.highScore);
+    }
+
+    /// <summary>Brings out the back-to-menu confirmation.</summary>
+    public void BackButtonClicked()
+    {
+        Play("PopOut2");
+        backMenu?.SetActive(true);
+        playanim?.PlayAnimation(anim, "BackMenuPopOut", animLengthbackMenu, null);
+    }
+
+    private void HelpButtonClicked()
+    {
+        Play("Click1");
+        LevelManager.PauseGame();
+        highscoreBG?.SetActive(false);
+        helpMenu?.SetActive(true);
+        LevelManager.HelpMode = true;
+        playanim?.PlayAnimation(anim, "BackMenuPopIn", animLengthbackMenu, _backMenuPopIn);
+    }
+
+    private void HelpBackButtonClicked()
+    {
+        helpMenu?.SetActive(false);
+        Infos?.SetActive(false);
+        if (startScreenOn)
+        {
+            Play("PopOut2");
+            startScreen?.SetActive(true);
+            return;
+        }
+        LevelManager.HelpMode = false;
+        LevelManager.ResumeGame();
+    }
+
+    private void StartScreenHelpButtonClicked()
+    {
+        Play("Click1");
+        startScreen?.SetActive(false);
+        helpMenu?.SetActive(true);
+    }
+
+    private void StartScreenPlayButtonClicked()
+    {
+        startScreen?.SetActive(false);
+        startScreenOn = false;
+        Play("StartL1");
+        LevelManager.RestartLevel();
+    }
+
+    private void StartScreenHomeButtonClicked()
+    {
+        startScreenOn = false;
+        DataManger.HelpMode = false;
+        LevelManager.HelpMode = false;
+        LevelManager.GotoMainMenu();
+    }
+
+    private void IncreaseSpeedButtonClicked() => ChangeSpeed(1);
+
+    private void DecreaseSpeedButtonClicked() => ChangeSpeed(-1);
+
+    private void ChangeSpeed(int step)
+    {
+        if (LevelManager.HelpMode || startScreenOn || isgameOver) return;
+        spawner?.ChangeSpeed(step);
+        Play("Click1");
+        RefreshSpeedText();
+    }
+
+    private void OnGameOver()
+    {
+        LevelManager.PauseGame();
+        gameOver?.SetActive(true);
+        playanim?.PlayAnimation(anim, "GameOver", animLengthGameOver, null);
+        isgameOver = true;
+    }
+
+    private void SpeedChanged()
+    {
+        RefreshSpeedText();
+        if (SpeedChangeDisplay != null && spawner != null) SpeedChangeDisplay.Text = SpeedLabel(spawner.currentAutoMoveSpeed);
+        anim?.Play("SpeedChange", -1, 0f);
+    }
+
+    private void backMenuPopIn() => backMenu?.SetActive(false);
+
+    private void RefreshSpeedText()
+    {
+        if (speedText != null && spawner != null) speedText.Text = SpeedLabel(spawner.moveSpeed);
+    }
+
+    /// <summary>A pace as a multiple of the initial pace, to one decimal: "1.2x".</summary>
+    internal static string SpeedLabel(float pace) => NumberFormat.OneDecimal(pace / Spawner.InitialMoveSpeed) + "x";
+
+    private static void Play(string sound) => AudioManager.Instance?.Play(sound, false);
+}

@@ -1,0 +1,238 @@
+using Babus.Game.Core;
+using Babus.Game.Services;
+using Babus.Platform;
+using Babus.Platform.Animation;
+using Babus.Platform.Interface;
+using Babus.Platform.Scenes;
+using Utils;
+
+namespace Babus.Game.Screens;
+
+/// <summary>
+/// The main menu: panels that replace one another through animated transitions, the two switches, level choice,
+/// help, quit, the sign-in dialogues and the leaderboard entry. Each transition's callback makes the swap or the
+/// scene load once its time is up.
+/// </summary>
+public sealed class DriverMenu : Component
+{
+    /// <summary>The start panel; carries <see cref="DisableStart"/>.</summary>
+    public GameObject? start;
+    /// <summary>The level-1 choice panel.</summary>
+    public GameObject? L1;
+    /// <summary>The level-2 choice panel.</summary>
+    public GameObject? L2;
+    /// <summary>The settings panel with the two switches.</summary>
+    public GameObject? settings;
+    /// <summary>The panel shown while the settings transitions play.</summary>
+    public GameObject? settingsAnim;
+    /// <summary>Sound switch; on mutes the sound effects.</summary>
+    public Toggle? audioSettings;
+    /// <summary>Music switch; on mutes the music.</summary>
+    public Toggle? musicSettings;
+
+    private DisableStart? disableStart;
+
+    /// <summary>The sign-in dialogue.</summary>
+    public GameObject? loginDialogue;
+    /// <summary>The sign-out dialogue.</summary>
+    public GameObject? logoutDialogue;
+
+    private Animator? anim;
+    private PlayAnim? playanim;
+    private readonly float animLengthStarttoL1 = 1.5f;
+    private readonly float animLengthSwipe = 0.25f;
+    private readonly float animLengthD = 0.5f;
+    private readonly float animLengthSettings = 1f;
+
+    /// <summary>The help entry.</summary>
+    public Button? helpButton;
+
+    // Bound once; a transition hands its callback over without allocating a new delegate.
+    private PlayAnim.PlayAnimDelegate? _toSettings, _toStart, _toL1, _l1ToL2, _l2ToL1, _startL1, _startL2;
+
+    /// <inheritdoc />
+    protected override void OnFirstFrame()
+    {
+        playanim = GetComponent<PlayAnim>();
+        anim = GetComponent<Animator>();
+        disableStart = start?.GetComponent<DisableStart>();
+        _toSettings = StarttoSettingstActivate;
+        _toStart = SettingstoStartActivate;
+        _toL1 = StarttoL1Activate;
+        _l1ToL2 = L1toL2Activate;
+        _l2ToL1 = L2toL1Activate;
+        _startL1 = StartL1Activate;
+        _startL2 = StartL2Activate;
+
+        var audio = AudioManager.Instance;
+        if (audio != null)
+        {
+            audioSettings?.ValueChanged.AddListener(audio.OnaudioSettingsChanged);
+            musicSettings?.ValueChanged.AddListener(audio.OnmusicSettingsChanged);
+            if (audioSettings != null) audioSettings.IsOn = audio.mute;
+            if (musicSettings != null) musicSettings.IsOn = audio.muteMusic;
+            audio.PlayTheme("ThemeSMenu");
+        }
+
+        helpButton?.Clicked.AddListener(HelpButtonClicked);
+    }
+
+    /// <summary>Start panel to the settings.</summary>
+    public void StarttoSettings()
+    {
+        Play("Click1");
+        start?.SetActive(false);
+        settingsAnim?.SetActive(true);
+        playanim?.PlayAnimation(anim, "SettingsIn", animLengthSettings, _toSettings);
+    }
+
+    private void StarttoSettingstActivate()
+    {
+        settingsAnim?.SetActive(false);
+        settings?.SetActive(true);
+    }
+
+    /// <summary>Settings back to the start panel.</summary>
+    public void SettingstoStart()
+    {
+        Play("PopOut2");
+        settings?.SetActive(false);
+        settingsAnim?.SetActive(true);
+        playanim?.PlayAnimation(anim, "SettingsOut", animLengthSettings, _toStart);
+    }
+
+    private void SettingstoStartActivate()
+    {
+        settingsAnim?.SetActive(false);
+        start?.SetActive(true);
+    }
+
+    /// <summary>Start panel to the level-1 choice.</summary>
+    public void StarttoL1()
+    {
+        Play("PlaySMenu");
+        disableStart?.DisableStartDialogue();
+        playanim?.PlayAnimation(anim, "StarttoL1", animLengthStarttoL1, _toL1);
+    }
+
+    /// <summary>End of the start-to-level-1 transition: the level-1 panel replaces the start panel.</summary>
+    public void StarttoL1Activate()
+    {
+        start?.SetActive(false);
+        L1?.SetActive(true);
+    }
+
+    /// <summary>Level-1 choice back to the start panel, at once.</summary>
+    public void L1toStart()
+    {
+        Play("PopOut2");
+        L1?.SetActive(false);
+        start?.SetActive(true);
+        anim?.Play("StartEnter");
+    }
+
+    /// <summary>Swipes from the level-1 choice to the level-2 choice.</summary>
+    public void L1toL2()
+    {
+        Play("Swipe");
+        playanim?.PlayAnimation(anim, "L1_Swipe_CL", animLengthSwipe, _l1ToL2);
+    }
+
+    private void L1toL2Activate()
+    {
+        L1?.SetActive(false);
+        L2?.SetActive(true);
+        anim?.Play("L2_Swipe_RC");
+    }
+
+    /// <summary>Swipes from the level-2 choice back to the level-1 choice.</summary>
+    public void L2toL1()
+    {
+        Play("Swipe");
+        playanim?.PlayAnimation(anim, "L2_Swipe_CR", animLengthSwipe, _l2ToL1);
+    }
+
+    private void L2toL1Activate()
+    {
+        L2?.SetActive(false);
+        L1?.SetActive(true);
+        anim?.Play("L1_Swipe_LC");
+    }
+
+    /// <summary>Starts level 1 once its transition has played.</summary>
+    public void StartL1()
+    {
+        Play("StartL1");
+        playanim?.PlayAnimation(anim, "L1D", animLengthD, _startL1);
+    }
+
+    private void StartL1Activate()
+    {
+        L1?.SetActive(false);
+        SceneManager.LoadScene(SceneManager.ActiveSceneIndex + 1);
+    }
+
+    /// <summary>Starts level 2 once its transition has played; it shares level 1's start sound.</summary>
+    public void StartL2()
+    {
+        Play("StartL1");
+        playanim?.PlayAnimation(anim, "L2D", animLengthD, _startL2);
+    }
+
+    private void StartL2Activate()
+    {
+        L2?.SetActive(false);
+        SceneManager.LoadScene(SceneManager.ActiveSceneIndex + 2);
+    }
+
+    private void HelpButtonClicked()
+    {
+        DataManger.HelpMode = true;
+        Play("Click1");
+        SceneManager.LoadScene(SceneManager.ActiveSceneIndex + 1);
+    }
+
+    /// <summary>The sign-in entry: offers the dialogue that fits the current sign-in state.</summary>
+    public void SignInEntryClicked()
+    {
+        Play("Click1");
+        if (SignedIn) logoutDialogue?.SetActive(true);
+        else loginDialogue?.SetActive(true);
+    }
+
+    /// <summary>The sign-in dialogue's confirmation.</summary>
+    public void Login()
+    {
+        LoginManager.Instance?.Login();
+        disableStart?.DisableStartDialogue();
+    }
+
+    /// <summary>The sign-out dialogue's confirmation.</summary>
+    public void Logout()
+    {
+        LoginManager.Instance?.Logout();
+        disableStart?.DisableStartDialogue();
+    }
+
+    /// <summary>The leaderboard entry: only for a signed-in player, others are offered the sign-in.</summary>
+    public void LeaderBoardDisplay()
+    {
+        Play("Click1");
+        if (SignedIn) Helpers.Log("LeaderBoardDisplay");
+        else loginDialogue?.SetActive(true);
+    }
+
+    /// <summary>Closes the start panel's dialogues.</summary>
+    public void DisableStartDialogue() => disableStart?.DisableStartDialogue();
+
+    /// <summary>Asks the platform to quit.</summary>
+    public void QuitGame()
+    {
+        Application.Quit();
+        Helpers.Log("Exiting Game");
+    }
+
+    private static bool SignedIn => LoginManager.Instance?.loggedin ?? false;
+
+    private static void Play(string sound) => AudioManager.Instance?.Play(sound, false);
+}
