@@ -13,6 +13,10 @@ public sealed class GameObject
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
 
+    // Where the world keeps this object, so taking it out costs the same however many there are.
+    internal int LiveIndex = -1;
+    internal int RootIndex = -1;
+
     /// <summary>Creates a detached object; it goes live when added to a scene or created from a template.</summary>
     public GameObject(string name = "GameObject") => Name = name;
 
@@ -88,7 +92,7 @@ public sealed class GameObject
         if (_activeSelf == active) return;
         var wasActive = ActiveInHierarchy;
         _activeSelf = active;
-        if (World != null && wasActive != ActiveInHierarchy) World.OnActiveChanged(this, ActiveInHierarchy);
+        if (World != null && wasActive != ActiveInHierarchy) World.Lifecycle.OnActiveChanged(this, ActiveInHierarchy);
     }
 
     /// <summary>Adds a component. On a live, active object it gets creation and enabling at once.</summary>
@@ -101,7 +105,7 @@ public sealed class GameObject
         component.GameObject = this;
         component.Traits = ComponentTraits.Of(component.GetType());
         _components.Add(component);
-        if (World != null && ActiveInHierarchy) World.BringLive(component);
+        if (World != null && ActiveInHierarchy) World.Lifecycle.BringLive(component);
         return component;
     }
 
@@ -119,8 +123,8 @@ public sealed class GameObject
         child.Parent = this;
         _children.Add(child);
         if (World == null) return child;
-        if (child.World == null) World.Adopt(child);
-        else if (wasActive != child.ActiveInHierarchy) World.OnActiveChanged(child, child.ActiveInHierarchy);
+        if (child.World == null) World.Lifecycle.Adopt(child);
+        else if (wasActive != child.ActiveInHierarchy) World.Lifecycle.OnActiveChanged(child, child.ActiveInHierarchy);
         return child;
     }
 
@@ -139,7 +143,7 @@ public sealed class GameObject
     public T? GetComponent<T>() where T : class
     {
         for (int i = 0; i < _components.Count; i++)
-            if (!_components[i].Removed && _components[i] is T t) return t;
+            if (!_components[i].IsRemoved && _components[i] is T t) return t;
         return null;
     }
 
@@ -147,7 +151,7 @@ public sealed class GameObject
     public void GetComponents<T>(List<T> results) where T : class
     {
         for (int i = 0; i < _components.Count; i++)
-            if (!_components[i].Removed && _components[i] is T t) results.Add(t);
+            if (!_components[i].IsRemoved && _components[i] is T t) results.Add(t);
     }
 
     /// <summary>The first <typeparamref name="T"/> on this object or its descendants, depth first; inactive ones only if asked.</summary>
