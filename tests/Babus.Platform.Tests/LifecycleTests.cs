@@ -271,4 +271,24 @@ public class LifecycleTests
         Assert.DoesNotContain(item, World.Current.Roots);
         Assert.Throws<InvalidOperationException>(() => item.AddChild(stage));
     }
+
+    [Fact]
+    public void SwitchingAComponentOffAndOnRepeatedlyGivesOneFirstFrameAndOneStepPerFrame()
+    {
+        var journal = new List<string>();
+        GameObject root = null!;
+        var host = TestWorld.Start(s => root = s.Add(Tree(journal, "r")));
+        var rec = root.GetComponent<Recorder>()!;
+        for (int i = 0; i < 3; i++) { rec.Enabled = false; rec.Enabled = true; } // before its first frame
+        journal.Clear();
+        host.Step(0.016f);
+        Assert.Equal(new[] { "r:first", "r:update", "r:late" }, journal);
+
+        for (int i = 0; i < 3; i++) { rec.Enabled = false; rec.Enabled = true; } // after it
+        root.SetActive(false);
+        root.SetActive(true);
+        journal.Clear();
+        host.Step(0.016f);
+        Assert.Equal(new[] { "r:update", "r:late" }, journal);
+    }
 }
