@@ -137,9 +137,6 @@ public abstract class Component
     public Routine StartRoutine(float seconds, Action continuation, bool realTime = true)
         => GameObject.World!.Routines.Start(this, seconds, continuation, realTime);
 
-    /// <summary>Drops a routine this component started, if it is still waiting.</summary>
-    public void StopRoutine(Routine routine) => routine.Cancel();
-
     /// <summary>Drops every waiting routine of this component.</summary>
     public void StopAllRoutines() => GameObject.World?.Routines.DropOwnedBy(this);
 }

@@ -168,14 +168,6 @@ public sealed class GameObject
         return null;
     }
 
-    /// <summary>Every <typeparamref name="T"/> on this object and its descendants, depth first.</summary>
-    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
-    {
-        if (!includeInactive && !ActiveInHierarchy) return;
-        GetComponents(results);
-        for (int i = 0; i < _children.Count; i++) _children[i].GetComponentsInChildren(results, includeInactive);
-    }
-
     /// <summary>The first <typeparamref name="T"/> on this object or its nearest ancestor that has one.</summary>
     public T? GetComponentInParent<T>() where T : class
     {
@@ -187,8 +179,8 @@ public sealed class GameObject
         return null;
     }
 
-    /// <summary>True if <paramref name="other"/> is this object or one of its ancestors.</summary>
-    public bool IsSelfOrDescendantOf(GameObject other)
+    // True if other is this object or one of its ancestors.
+    private bool IsSelfOrDescendantOf(GameObject other)
     {
         for (var o = this; o != null; o = o.Parent) if (o == other) return true;
         return false;

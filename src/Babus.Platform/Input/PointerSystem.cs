@@ -65,9 +65,6 @@ public sealed class PointerSystem
     /// <summary>The object hit by the current press, until its release; null when nothing was hit.</summary>
     public GameObject? PressedObject => _pressed;
 
-    /// <summary>True from drag start until the release.</summary>
-    public bool IsDragging => _dragging;
-
     /// <summary>The pointer as it is now; the next frame reads it. The desktop calls it once per frame before stepping.</summary>
     internal void SetState(Vector2 screenPosition, bool primaryDown)
     {

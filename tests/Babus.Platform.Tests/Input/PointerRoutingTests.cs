@@ -146,15 +146,15 @@ public class PointerRoutingTests
     public void OneObjectTakesEachPress(string scene, string gesture, string expected)
     {
         var host = TestWorld.Start(s => BuildRoutingScene(s, scene));
-        host.PressAtWorld(Vector2.Zero);
         if (gesture == "drag")
         {
+            host.PressAtWorld(Vector2.Zero);
             host.MoveToWorld(new Vector2(2f, 0f));
             host.ReleaseAtWorld(new Vector2(2f, 0f));
         }
         else
         {
-            host.ReleaseAtWorld(Vector2.Zero);
+            host.ClickAtWorld(Vector2.Zero);
         }
         Assert.Equal(expected, string.Join(" ", _journal));
     }
