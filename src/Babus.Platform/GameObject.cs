@@ -12,6 +12,7 @@ public sealed class GameObject
     private readonly List<GameObject> _children = new();
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+    private Layer _layer = Layer.Default;
 
     // Where the world keeps this object, so taking it out costs the same however many there are.
     internal int LiveIndex = -1;
@@ -26,8 +27,14 @@ public sealed class GameObject
     /// <summary>The object's tag ("Untagged" unless set).</summary>
     public string Tag { get; set; } = "Untagged";
 
-    /// <summary>The object's layer.</summary>
-    public Layer Layer { get; set; } = Layer.Default;
+    /// <summary>The object's layer: one of the two the game knows (a cast to any other value is refused).</summary>
+    public Layer Layer
+    {
+        get => _layer;
+        set => _layer = value is Layer.Default or Layer.IgnoreRaycast
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "The game knows only the layers Default and Ignore Raycast.");
+    }
 
     /// <summary>The parent, or null for a root.</summary>
     public GameObject? Parent { get; private set; }

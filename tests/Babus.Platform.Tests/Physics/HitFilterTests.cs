@@ -48,4 +48,12 @@ public class HitFilterTests
         thing.SetActive(true);
         Assert.Same(thing, host.World.Pointer.HitTest(Centre));
     }
+
+    [Fact]
+    public void NoThirdLayerCanBeSet()
+    {
+        var thing = new GameObject("thing");
+        Assert.Throws<ArgumentOutOfRangeException>(() => thing.Layer = (Layer)2);
+        Assert.Equal(Layer.Default, thing.Layer);
+    }
 }
