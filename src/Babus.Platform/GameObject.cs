@@ -186,8 +186,8 @@ public sealed class GameObject
         return null;
     }
 
-    // True if other is this object or one of its ancestors.
-    private bool IsSelfOrDescendantOf(GameObject other)
+    /// <summary>True if <paramref name="other"/> is this object or one of its ancestors.</summary>
+    public bool IsSelfOrDescendantOf(GameObject other)
     {
         for (var o = this; o != null; o = o.Parent) if (o == other) return true;
         return false;
