@@ -9,7 +9,8 @@
 # timing, so its first frame is the wall time of a one-frame run (launch to exit) less what saving that frame and
 # exiting take the bare window. The raw one-frame wall times are in the table as well.
 # Peak RSS comes from /usr/bin/time -v over an N-frame run. --breakdown also runs the bare window with one of
-# the game's start-up costs added or removed at a time (MSAA, the 64 px mipmapped font, sprite-sized textures).
+# the game's start-up costs added or removed at a time: MSAA, the 64 px font, sprite-sized textures, each with
+# mipmaps made by the GL (as the game does), by the CPU before the upload, or none.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -79,14 +80,16 @@ declare -A cmd
 cmd[bare]="$bare"
 cmd[game]="$game${scene:+ --scene $scene}"
 if [ "$breakdown" = 1 ]; then
-  variants+=(bare-no-msaa bare-font64 bare-font64-no-mip bare-font32 bare-font64-no-msaa bare-tex40 bare-tex40-no-msaa)
+  variants+=(bare-no-msaa bare-font64 bare-font64-cpu-mip bare-font64-no-mip bare-font32 bare-tex44 bare-tex44-cpu-mip bare-tex44-no-mip)
   cmd[bare-no-msaa]="$bare --no-msaa"
   cmd[bare-font64]="$bare --font"
+  cmd[bare-font64-cpu-mip]="$bare --font --cpu-mipmaps"
   cmd[bare-font64-no-mip]="$bare --font --no-font-mipmaps"
   cmd[bare-font32]="$bare --font-size 32"
-  cmd[bare-font64-no-msaa]="$bare --font --no-msaa"
-  cmd[bare-tex40]="$bare --textures 40"
-  cmd[bare-tex40-no-msaa]="$bare --textures 40 --no-msaa"
+  # About as many textures, of about the size, as the game's art makes.
+  cmd[bare-tex44]="$bare --textures 44"
+  cmd[bare-tex44-cpu-mip]="$bare --textures 44 --cpu-mipmaps"
+  cmd[bare-tex44-no-mip]="$bare --textures 44 --no-texture-mipmaps"
 fi
 
 echo "Running ${#variants[@]} programs x $runs runs (1 frame and $frames frames, $size) on DISPLAY=$DISPLAY..."

@@ -27,8 +27,14 @@ public sealed class BareOptions
     /// <summary>Build mipmaps for the loaded font, as the desktop does.</summary>
     public bool FontMipmaps { get; private set; } = true;
 
+    /// <summary>Build mipmaps on the CPU before uploading (instead of asking the GL to generate them).</summary>
+    public bool CpuMipmaps { get; private set; }
+
     /// <summary>Textures to upload before the first frame, each with mipmaps (the desktop does this per sprite).</summary>
     public int Textures { get; private set; }
+
+    /// <summary>Build mipmaps for each uploaded texture, as the desktop does.</summary>
+    public bool TextureMipmaps { get; private set; } = true;
 
     /// <summary>Side in pixels of each uploaded texture.</summary>
     public int TextureSize { get; private set; } = 128;
@@ -58,12 +64,14 @@ public sealed class BareOptions
                 case "--font-size" when value != null && int.TryParse(value, out int s) && s > 0: o.FontSize = s; i++; break;
                 case "--no-font-mipmaps": o.FontMipmaps = false; break;
                 case "--textures" when value != null && int.TryParse(value, out int n) && n >= 0: o.Textures = n; i++; break;
+                case "--cpu-mipmaps": o.CpuMipmaps = true; break;
+                case "--no-texture-mipmaps": o.TextureMipmaps = false; break;
                 case "--texture-size" when value != null && int.TryParse(value, out int t) && t > 0: o.TextureSize = t; i++; break;
                 case "--screenshot" when value != null: o.ScreenshotPath = value; i++; break;
                 case "--launched-at-ns" when value != null && long.TryParse(value, out long ns): o.LaunchedAtNs = ns; i++; break;
                 default:
                     error = "Unknown or incomplete argument '" + a + "'. Use --frames N --size WxH [--no-msaa] [--vsync] "
-                        + "[--font | --font-size PX] [--no-font-mipmaps] [--textures N] [--texture-size PX] "
+                        + "[--font | --font-size PX] [--no-font-mipmaps] [--textures N] [--texture-size PX] [--no-texture-mipmaps] [--cpu-mipmaps] "
                         + "[--screenshot PATH] [--launched-at-ns NS].";
                     return null;
             }

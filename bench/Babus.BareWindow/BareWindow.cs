@@ -36,10 +36,10 @@ public static unsafe class BareWindow
         Raylib.InitWindow(options.Width, options.Height, "Babus");
         double windowMs = Lap(watch);
 
-        Font font = options.FontSize > 0 ? LoadFont(options.FontSize, options.FontMipmaps) : Raylib.GetFontDefault();
+        Font font = options.FontSize > 0 ? LoadFont(options.FontSize, options.FontMipmaps, options.CpuMipmaps) : Raylib.GetFontDefault();
         double fontMs = Lap(watch);
         var textures = new Texture2D[options.Textures];
-        for (int i = 0; i < textures.Length; i++) textures[i] = MakeTexture(options.TextureSize, i);
+        for (int i = 0; i < textures.Length; i++) textures[i] = MakeTexture(options.TextureSize, i, options.TextureMipmaps, options.CpuMipmaps);
         double texturesMs = Lap(watch);
 
         double firstFrameMs = 0, firstDrawMs = 0;
@@ -53,7 +53,7 @@ public static unsafe class BareWindow
                 Raylib.DrawRectangle(0, 0, options.Width, options.Height, Background);
                 for (int i = 0; i < textures.Length; i++)
                     Raylib.DrawTexture(textures[i], i * 37 % options.Width, i * 53 % options.Height, Color.White);
-                if (options.FontSize > 0) Raylib.DrawTextEx(font, "Score 120  37.2°", new Vector2(24, 24), 32, 0.64f, Color.White);
+                if (options.FontSize > 0) DrawLabels(font);
                 if (frame == options.Frames && options.ScreenshotPath != null) saved = Capture(options.ScreenshotPath);
                 Raylib.EndDrawing();
                 if (frame == 1)
@@ -76,11 +76,23 @@ public static unsafe class BareWindow
         return saved ? 0 : 1;
     }
 
+    // Labels at the sizes the interface uses in a 720p window, so minifying the atlas shows in a screenshot.
+    private static void DrawLabels(Font font)
+    {
+        float y = 24;
+        for (int size = 40; size >= 12; size -= 7)
+        {
+            Raylib.DrawTextEx(font, "Score 120  37.2°", new Vector2(24, y), size, size * 0.02f, Color.White);
+            y += size + 8;
+        }
+    }
+
     // As the desktop's text drawer loads its face: Latin-1, large, mipmapped and trilinear so it scales smoothly.
-    private static Font LoadFont(int size, bool mipmaps)
+    private static Font LoadFont(int size, bool mipmaps, bool cpuMipmaps)
     {
         var codepoints = new int[224];
         for (int i = 0; i < codepoints.Length; i++) codepoints[i] = i < 95 ? 32 + i : 160 + (i - 95);
+        if (mipmaps && cpuMipmaps) return LoadFontWithCpuMipmaps(size, codepoints);
         var font = Raylib.LoadFontEx(FontFile, size, codepoints, codepoints.Length);
         if (font.Texture.Id == 0) return Raylib.GetFontDefault();
         if (mipmaps)
@@ -95,19 +107,41 @@ public static unsafe class BareWindow
         return font;
     }
 
+    // What LoadFontEx does, with the atlas's mipmaps made by the CPU before the upload.
+    private static Font LoadFontWithCpuMipmaps(int size, int[] codepoints)
+    {
+        const int padding = 4;
+        byte[] file = File.ReadAllBytes(FontFile);
+        var font = new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = padding };
+        fixed (byte* data = file)
+        fixed (int* cps = codepoints)
+            font.Glyphs = Raylib.LoadFontData(data, file.Length, size, cps, codepoints.Length, FontType.Default);
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, codepoints.Length, size, padding, 0);
+        font.Recs = recs;
+        Raylib.ImageMipmaps(ref atlas);
+        font.Texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
+    }
+
     // As the desktop's sprite textures: an RGBA image uploaded, mipmapped and filtered trilinearly.
-    private static Texture2D MakeTexture(int size, int seed)
+    private static Texture2D MakeTexture(int size, int seed, bool mipmaps, bool cpuMipmaps)
     {
         var image = Raylib.GenImageGradientRadial(size, size, 0.5f, new Color(seed * 40 % 256, 120, 200, 255), new Color(0, 0, 0, 0));
+        if (mipmaps && cpuMipmaps) Raylib.ImageMipmaps(ref image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        if (mipmaps && !cpuMipmaps) Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         return texture;
     }
 
     private static bool Capture(string path)
     {
+        // What was drawn is still in raylib's batch until it is flushed; the desktop's scissor end flushes it.
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {
