@@ -1,16 +1,16 @@
 #!/usr/bin/env bash
 # Start-up cost of the game's Release build against a bare Raylib-cs window with the same window flags, both in
-# one Xvfb: time to the first drawn frame and peak resident memory, medians over several runs, and their ratios.
+# one Xvfb: time from launch to the first drawn frame on the screen and peak resident memory, medians over
+# several runs, and their ratios.
 #
 #   bash bench/startup.sh [--runs N] [--frames N] [--size WxH] [--scene NAME] [--breakdown]
 #
-# The game can only be told to draw N frames and quit through its screenshot mode, so the bare window draws
-# the same N frames and saves its last one too. The bare window stamps its own first frame; the game prints no
-# timing, so its first frame is the wall time of a one-frame run (launch to exit) less what saving that frame and
-# exiting take the bare window. The raw one-frame wall times are in the table as well.
-# Peak RSS comes from /usr/bin/time -v over an N-frame run. --breakdown also runs the bare window with one of
-# the game's start-up costs added or removed at a time: MSAA, the 64 px font, sprite-sized textures, each with
-# mipmaps made by the GL (as the game does), by the CPU before the upload, or none.
+# Both programs draw N frames and save the last one (the game can only be told to quit after N frames through
+# its screenshot mode). The first frame is timed from outside, alike for both: a small preloaded library notes
+# when the first drawn frame is handed to the X server. The bare window's own stamp is shown beside it as a
+# check. Peak RSS comes from /usr/bin/time -v. --breakdown also runs the bare window with one of the game's
+# start-up costs added or removed at a time: MSAA, the 64 px font, sprite-sized textures, each with mipmaps made
+# by the GL (as the game does), by the CPU before the upload, or none. Needs Xvfb, gcc and /usr/bin/time.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -26,17 +26,13 @@ while [ $# -gt 0 ]; do
     --size) size=$2; shift 2 ;;
     --scene) scene=$2; shift 2 ;;
     --breakdown) breakdown=1; shift ;;
-    -h|--help) sed -n '2,11p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h|--help) sed -n '2,15p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
     *) echo "startup.sh: unknown argument '$1' (see --help)" >&2; exit 2 ;;
   esac
 done
-
-export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
-echo "Building Release..."
-dotnet build -c Release -nologo -v q src/Babus.Desktop/Babus.Desktop.csproj >/dev/null
-dotnet build -c Release -nologo -v q bench/Babus.BareWindow/Babus.BareWindow.csproj >/dev/null
-game=src/Babus.Desktop/bin/Release/net10.0/Babus.Desktop
-bare=bench/Babus.BareWindow/bin/Release/net10.0/Babus.BareWindow
+for tool in Xvfb gcc /usr/bin/time; do
+  command -v "$tool" >/dev/null || { echo "startup.sh: needs $tool" >&2; exit 1; }
+done
 
 work=$(mktemp -d)
 xvfb_pid=""
@@ -46,6 +42,14 @@ cleanup() {
 }
 trap cleanup EXIT
 
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+echo "Building Release..."
+dotnet build -c Release -nologo -v q src/Babus.Desktop/Babus.Desktop.csproj >/dev/null
+dotnet build -c Release -nologo -v q bench/Babus.BareWindow/Babus.BareWindow.csproj >/dev/null
+gcc -shared -fPIC -O2 -o "$work/first_present.so" bench/Babus.BareWindow/first_present.c -ldl
+game=src/Babus.Desktop/bin/Release/net10.0/Babus.Desktop
+bare=bench/Babus.BareWindow/bin/Release/net10.0/Babus.BareWindow
+
 # One X server for every run, on a display number it picks itself.
 Xvfb -displayfd 3 -screen 0 1920x1080x24 -nolisten tcp 3>"$work/display" 2>"$work/xvfb.log" &
 xvfb_pid=$!
@@ -53,23 +57,26 @@ for _ in $(seq 50); do [ -s "$work/display" ] && break; sleep 0.1; done
 [ -s "$work/display" ] || { echo "startup.sh: Xvfb did not start" >&2; cat "$work/xvfb.log" >&2; exit 1; }
 export DISPLAY=":$(head -n1 "$work/display")"
 
-now_ns() { date +%s%N; }
-
-# run NAME FRAMES CMD...: one timed run; appends "wall_ms rss_kib in_process_ms" to $work/NAME.FRAMES
+# run NAME CMD...: one timed run; appends "first_ms wall_ms rss_kib in_process_ms" to $work/NAME
 run() {
-  local name=$1 n=$2; shift 2
-  local out="$work/out" t0 t1 rss inproc stamp=()
-  t0=$(now_ns)
-  # The bare window stamps its first frame against this launch time.
+  local name=$1; shift
+  local t0 t1 rss inproc present stamp=()
+  rm -f "$work/present"
+  t0=$(date +%s%N)
+  # The bare window also stamps its first frame itself, against the same launch time.
   if [ "${name%%-*}" = bare ]; then stamp=(--launched-at-ns "$t0"); fi
-  if ! /usr/bin/time -v -o "$work/time" "$@" "${stamp[@]}" --frames "$n" --size "$size" --screenshot "$work/shot.png" >"$out" 2>"$work/err"; then
+  if ! /usr/bin/time -v -o "$work/time" env LD_PRELOAD="$work/first_present.so" FIRST_PRESENT_FILE="$work/present" \
+      "$@" "${stamp[@]}" --frames "$frames" --size "$size" --screenshot "$work/shot.png" >"$work/out" 2>"$work/err"; then
     echo "startup.sh: $name failed:" >&2; cat "$work/err" >&2; exit 1
   fi
-  t1=$(now_ns)
+  t1=$(date +%s%N)
   rss=$(awk -F': ' '/Maximum resident set size/ { print $2 }' "$work/time")
-  inproc=$(sed -n 's/.*first-frame-ms=\([0-9.]*\).*/\1/p' "$out")
-  echo "$(( (t1 - t0) / 1000 ))e-3 $rss ${inproc:--}" >>"$work/$name.$n"
-  cp "$out" "$work/$name.$n.last"
+  inproc=$(sed -n 's/.*first-frame-ms=\([0-9.]*\).*/\1/p' "$work/out")
+  # Opening the window presents one frame before the program draws any: the first drawn one is the second.
+  present=$(awk 'NR == 2 { print $1 }' "$work/present" 2>/dev/null || true)
+  [ -n "$present" ] || { echo "startup.sh: no drawn frame of $name reached the X server" >&2; exit 1; }
+  echo "$(( (present - t0) / 1000 ))e-3 $(( (t1 - t0) / 1000 ))e-3 $rss ${inproc:--}" >>"$work/$name"
+  cp "$work/out" "$work/$name.last"
 }
 
 median() { sort -g | awk '{ a[NR] = $1 } END { if (NR == 0) print "-"; else if (NR % 2) print a[(NR + 1) / 2]; else print (a[NR / 2] + a[NR / 2 + 1]) / 2 }'; }
@@ -92,45 +99,35 @@ if [ "$breakdown" = 1 ]; then
   cmd[bare-tex44-no-mip]="$bare --textures 44 --no-texture-mipmaps"
 fi
 
-echo "Running ${#variants[@]} programs x $runs runs (1 frame and $frames frames, $size) on DISPLAY=$DISPLAY..."
+echo "Running ${#variants[@]} programs x $runs runs of $frames frames at $size on DISPLAY=$DISPLAY..."
 # Interleaved, so a busy moment of the machine falls on every program alike.
 for _ in $(seq "$runs"); do
   for v in "${variants[@]}"; do
     # shellcheck disable=SC2086
-    run "$v" 1 ${cmd[$v]}
-    # shellcheck disable=SC2086
-    run "$v" "$frames" ${cmd[$v]}
+    run "$v" ${cmd[$v]}
   done
 done
 
-# The one-frame runs save that frame as PNG and exit; the bare window's own stamp of its first frame in the
-# N-frame run (no PNG yet) shows how much of the one-frame run that tail is. The game is charged the same tail.
-tail=$(awk -v w="$(col bare.1 1)" -v i="$(col "bare.$frames" 3)" 'BEGIN { print w - i }')
-first_of() {
-  local i
-  i=$(col "$1.$frames" 3)
-  if [ "$i" != "-" ]; then echo "$i"; else awk -v w="$(col "$1.1" 1)" -v t="$tail" 'BEGIN { print w - t }'; fi
-}
-base_first=$(first_of bare)
-base_wall=$(col bare.1 1)
-base_rss=$(col "bare.$frames" 2)
-printf '\n%-20s %11s %11s %11s %10s %8s %8s %8s\n' program "first frame" "1-fr. run" "${frames}-fr. run" "peak RSS" "x first" "x 1-fr." "x RSS"
-printf '%-20s %11s %11s %11s %10s\n' "" "ms" "ms" "ms" "MiB"
+base_first=$(col bare 1)
+base_rss=$(col bare 3)
+printf '\n%-20s %12s %12s %12s %10s %8s %8s\n' program "first frame" "own stamp" "${frames}-fr. run" "peak RSS" "x first" "x RSS"
+printf '%-20s %12s %12s %12s %10s\n' "" "ms" "ms" "ms" "MiB"
 for v in "${variants[@]}"; do
-  awk -v v="$v" -v f="$(first_of "$v")" -v w="$(col "$v.1" 1)" -v t="$(col "$v.$frames" 1)" -v r="$(col "$v.$frames" 2)" \
-      -v bf="$base_first" -v bw="$base_wall" -v br="$base_rss" -v est="$([ "${v%%-*}" = bare ] || echo '*')" 'BEGIN {
-    printf "%-20s %10.0f%1s %11.0f %11.0f %10.1f %8.2f %8.2f %8.2f\n", v, f, est, w, t, r / 1024, f / bf, w / bw, r / br }'
+  awk -v v="$v" -v f="$(col "$v" 1)" -v t="$(col "$v" 2)" -v r="$(col "$v" 3)" -v i="$(col "$v" 4)" \
+      -v bf="$base_first" -v br="$base_rss" 'BEGIN {
+    printf "%-20s %12.0f %12s %12.0f %10.1f %8.2f %8.2f\n", v, f, (i == "-" ? "-" : sprintf("%.0f", i)), t, r / 1024, f / bf, r / br }'
 done
 echo
-echo "Medians of $runs runs, ratios against 'bare'. first frame: launch to the first presented frame, the bare window's"
-echo "own stamp; * = the game's 1-frame run less the bare window's PNG-and-exit tail ($(printf '%.0f' "$tail") ms). 1-fr. run: wall time"
-echo "of a run that draws and saves one frame, launch to exit. Peak RSS over the ${frames}-frame run. Goal: the game at most 1.5x."
+echo "Medians of $runs runs, ratios against 'bare'. first frame: launch to the first drawn frame reaching the X server."
+echo "own stamp: the bare window's launch-to-first-frame, after its swap returns. ${frames}-fr. run: launch to exit,"
+echo "the last frame saved as PNG. Peak RSS: maximum resident set size of the run."
 if [ "$breakdown" = 1 ]; then
   echo
-  echo "Bare window step times of the last ${frames}-frame run of each (ms):"
+  echo "Bare window step times of the last run of each (ms):"
   for v in "${variants[@]}"; do
-    if [ "${v%%-*}" = bare ]; then printf '  %-20s %s\n' "$v" "$(cat "$work/$v.$frames.last")"; fi
+    if [ "${v%%-*}" = bare ]; then printf '  %-20s %s\n' "$v" "$(cat "$work/$v.last")"; fi
   done
 fi
-awk -v f="$(first_of game)" -v r="$(col "game.$frames" 2)" -v bf="$base_first" -v br="$base_rss" 'BEGIN {
-  ok = (f / bf <= 1.5 && r / br <= 1.5); printf "\ngame against bare: first frame x%.2f, peak RSS x%.2f: %s\n", f / bf, r / br, ok ? "within the goal" : "over the goal" }'
+awk -v f="$(col game 1)" -v r="$(col game 3)" -v bf="$base_first" -v br="$base_rss" 'BEGIN {
+  ok = (f / bf <= 1.5 && r / br <= 1.5)
+  printf "\ngame against bare: first frame x%.2f, peak RSS x%.2f (goal: at most 1.5 each): %s\n", f / bf, r / br, ok ? "within" : "over" }'
