@@ -37,6 +37,8 @@ public static unsafe class BareWindow
         double windowMs = Lap(watch);
 
         Font font = options.FontSize > 0 ? LoadFont(options.FontSize, options.FontMipmaps, options.CpuMipmaps) : Raylib.GetFontDefault();
+        // Without the face file the built-in font stands in, and that one is raylib's to unload.
+        bool ownsFont = options.FontSize > 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
         double fontMs = Lap(watch);
         var textures = new Texture2D[options.Textures];
         for (int i = 0; i < textures.Length; i++) textures[i] = MakeTexture(options.TextureSize, i, options.TextureMipmaps, options.CpuMipmaps);
@@ -66,7 +68,7 @@ public static unsafe class BareWindow
         finally
         {
             foreach (var t in textures) Raylib.UnloadTexture(t);
-            if (options.FontSize > 0) Raylib.UnloadFont(font);
+            if (ownsFont) Raylib.UnloadFont(font);
             Raylib.CloseWindow();
         }
         double framesMs = watch.Elapsed.TotalMilliseconds;
