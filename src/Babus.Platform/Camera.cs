@@ -21,9 +21,6 @@ public sealed class Camera
     /// <summary>Viewport pixels per world unit.</summary>
     public float PixelsPerUnit => ViewportHeight / (2f * OrthographicSize);
 
-    /// <summary>Half the visible width in world units.</summary>
-    public float HalfWidth => OrthographicSize * ViewportWidth / ViewportHeight;
-
     // A zero-sized viewport (a minimised window) must not turn every conversion into infinities.
     private static float ViewportWidth => Math.Max(1, Screen.Width);
     private static float ViewportHeight => Math.Max(1, Screen.Height);

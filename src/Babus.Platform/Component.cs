@@ -18,13 +18,16 @@ public abstract class Component
     private bool _enabled = true;
 
     internal ComponentTraits Traits = null!;
-    internal bool Created;
-    internal bool EnableCalled;
-    internal bool Started;
-    internal bool StartQueued;
-    internal bool InUpdateList;
-    internal bool InLateList;
-    internal bool Removed;
+    internal ComponentState State = ComponentState.Attached;
+
+    /// <summary>Enabling has been called and no disabling since.</summary>
+    internal bool IsEnabledInWorld => State is ComponentState.Enabled or ComponentState.Running;
+
+    /// <summary>Its first frame has run.</summary>
+    internal bool Started => State is ComponentState.Running or ComponentState.Stopped;
+
+    /// <summary>Retired with its object.</summary>
+    internal bool IsRemoved => State == ComponentState.Removed;
 
     /// <summary>The object this component is attached to.</summary>
     public GameObject GameObject { get; internal set; } = null!;
@@ -46,12 +49,12 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            GameObject?.World?.RefreshEnabledState(this);
+            GameObject?.World?.Lifecycle.RefreshEnabledState(this);
         }
     }
 
     /// <summary>True while the component is enabled, created and its object is active in the hierarchy.</summary>
-    public bool IsActiveAndEnabled => _enabled && EnableCalled && !Removed;
+    public bool IsActiveAndEnabled => _enabled && IsEnabledInWorld;
 
     /// <summary>On creation: the first call a component gets, before any other moment.</summary>
     protected virtual void OnCreate() { }
@@ -111,6 +114,18 @@ public abstract class Component
     internal void InvokeDrag(Input.PointerEvent e) => OnDrag(e);
     internal void InvokeDragEnd(Input.PointerEvent e) => OnDragEnd(e);
 
+    // The optional moments as traits discovery looks them up: through nameof, a renamed moment is renamed here too.
+    internal const string UpdateMoment = nameof(Update);
+    internal const string LateUpdateMoment = nameof(LateUpdate);
+    internal const string OnPressMoment = nameof(OnPress);
+    internal const string OnReleaseMoment = nameof(OnRelease);
+    internal const string OnClickMoment = nameof(OnClick);
+    internal const string OnDragStartMoment = nameof(OnDragStart);
+    internal const string OnDragMoment = nameof(OnDrag);
+    internal const string OnDragEndMoment = nameof(OnDragEnd);
+    internal const string OnTriggerEnterMoment = nameof(OnTriggerEnter);
+    internal const string OnCollisionEnterMoment = nameof(OnCollisionEnter);
+
     /// <summary>Finds a component of type <typeparamref name="T"/> on the same object.</summary>
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 
@@ -121,9 +136,6 @@ public abstract class Component
     /// </summary>
     public Routine StartRoutine(float seconds, Action continuation, bool realTime = true)
         => GameObject.World!.Routines.Start(this, seconds, continuation, realTime);
-
-    /// <summary>Drops a routine this component started, if it is still waiting.</summary>
-    public void StopRoutine(Routine routine) => routine.Cancel();
 
     /// <summary>Drops every waiting routine of this component.</summary>
     public void StopAllRoutines() => GameObject.World?.Routines.DropOwnedBy(this);

@@ -28,16 +28,16 @@ internal sealed class ComponentTraits
             if (Cache.TryGetValue(type, out var traits)) return traits;
             traits = new ComponentTraits
             {
-                HasUpdate = Overrides(type, "Update"),
-                HasLateUpdate = Overrides(type, "LateUpdate"),
-                HasPress = Overrides(type, "OnPress"),
-                HasRelease = Overrides(type, "OnRelease"),
-                HasClick = Overrides(type, "OnClick"),
-                HasDragStart = Overrides(type, "OnDragStart"),
-                HasDrag = Overrides(type, "OnDrag"),
-                HasDragEnd = Overrides(type, "OnDragEnd"),
-                HasTriggerEnter = Overrides(type, "OnTriggerEnter"),
-                HasCollisionEnter = Overrides(type, "OnCollisionEnter"),
+                HasUpdate = Overrides(type, Component.UpdateMoment),
+                HasLateUpdate = Overrides(type, Component.LateUpdateMoment),
+                HasPress = Overrides(type, Component.OnPressMoment),
+                HasRelease = Overrides(type, Component.OnReleaseMoment),
+                HasClick = Overrides(type, Component.OnClickMoment),
+                HasDragStart = Overrides(type, Component.OnDragStartMoment),
+                HasDrag = Overrides(type, Component.OnDragMoment),
+                HasDragEnd = Overrides(type, Component.OnDragEndMoment),
+                HasTriggerEnter = Overrides(type, Component.OnTriggerEnterMoment),
+                HasCollisionEnter = Overrides(type, Component.OnCollisionEnterMoment),
             };
             Cache[type] = traits;
             return traits;

@@ -12,6 +12,11 @@ public sealed class GameObject
     private readonly List<GameObject> _children = new();
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+    private Layer _layer = Layer.Default;
+
+    // Where the world keeps this object, so taking it out costs the same however many there are.
+    internal int LiveIndex = -1;
+    internal int RootIndex = -1;
 
     /// <summary>Creates a detached object; it goes live when added to a scene or created from a template.</summary>
     public GameObject(string name = "GameObject") => Name = name;
@@ -22,8 +27,14 @@ public sealed class GameObject
     /// <summary>The object's tag ("Untagged" unless set).</summary>
     public string Tag { get; set; } = "Untagged";
 
-    /// <summary>The object's layer.</summary>
-    public Layer Layer { get; set; } = Layer.Default;
+    /// <summary>The object's layer: one of the two the game knows (a cast to any other value is refused).</summary>
+    public Layer Layer
+    {
+        get => _layer;
+        set => _layer = value is Layer.Default or Layer.IgnoreRaycast
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "The game knows only the layers Default and Ignore Raycast.");
+    }
 
     /// <summary>The parent, or null for a root.</summary>
     public GameObject? Parent { get; private set; }
@@ -88,7 +99,7 @@ public sealed class GameObject
         if (_activeSelf == active) return;
         var wasActive = ActiveInHierarchy;
         _activeSelf = active;
-        if (World != null && wasActive != ActiveInHierarchy) World.OnActiveChanged(this, ActiveInHierarchy);
+        if (World != null && wasActive != ActiveInHierarchy) World.Lifecycle.OnActiveChanged(this, ActiveInHierarchy);
     }
 
     /// <summary>Adds a component. On a live, active object it gets creation and enabling at once.</summary>
@@ -101,7 +112,7 @@ public sealed class GameObject
         component.GameObject = this;
         component.Traits = ComponentTraits.Of(component.GetType());
         _components.Add(component);
-        if (World != null && ActiveInHierarchy) World.BringLive(component);
+        if (World != null && ActiveInHierarchy) World.Lifecycle.BringLive(component);
         return component;
     }
 
@@ -119,8 +130,8 @@ public sealed class GameObject
         child.Parent = this;
         _children.Add(child);
         if (World == null) return child;
-        if (child.World == null) World.Adopt(child);
-        else if (wasActive != child.ActiveInHierarchy) World.OnActiveChanged(child, child.ActiveInHierarchy);
+        if (child.World == null) World.Lifecycle.Adopt(child);
+        else if (wasActive != child.ActiveInHierarchy) World.Lifecycle.OnActiveChanged(child, child.ActiveInHierarchy);
         return child;
     }
 
@@ -139,7 +150,7 @@ public sealed class GameObject
     public T? GetComponent<T>() where T : class
     {
         for (int i = 0; i < _components.Count; i++)
-            if (!_components[i].Removed && _components[i] is T t) return t;
+            if (!_components[i].IsRemoved && _components[i] is T t) return t;
         return null;
     }
 
@@ -147,7 +158,7 @@ public sealed class GameObject
     public void GetComponents<T>(List<T> results) where T : class
     {
         for (int i = 0; i < _components.Count; i++)
-            if (!_components[i].Removed && _components[i] is T t) results.Add(t);
+            if (!_components[i].IsRemoved && _components[i] is T t) results.Add(t);
     }
 
     /// <summary>The first <typeparamref name="T"/> on this object or its descendants, depth first; inactive ones only if asked.</summary>
@@ -162,14 +173,6 @@ public sealed class GameObject
             if (found != null) return found;
         }
         return null;
-    }
-
-    /// <summary>Every <typeparamref name="T"/> on this object and its descendants, depth first.</summary>
-    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
-    {
-        if (!includeInactive && !ActiveInHierarchy) return;
-        GetComponents(results);
-        for (int i = 0; i < _children.Count; i++) _children[i].GetComponentsInChildren(results, includeInactive);
     }
 
     /// <summary>The first <typeparamref name="T"/> on this object or its nearest ancestor that has one.</summary>

@@ -39,8 +39,8 @@ public sealed class Host
 
     // ---- pointer scripting: each call feeds the pointer and steps one frame ----------------------------------
 
-    /// <summary>The frame time the pointer helpers step with.</summary>
-    public const float PointerFrameTime = 1f / 60f;
+    // The frame time the pointer helpers step with.
+    private const float PointerFrameTime = 1f / 60f;
 
     /// <summary>Puts the primary button down at a screen point (viewport pixels) and steps a frame.</summary>
     public void Press(Vector2 screen) => Feed(screen, true);

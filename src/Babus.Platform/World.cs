@@ -12,7 +12,9 @@ using Babus.Platform.Logging;
 namespace Babus.Platform;
 
 /// <summary>
-/// The running program: live objects, the frame, scenes, time, routines and the facilities that act on them.
+/// The running program: the frame, its queues (first frames, every-frame steps, destroys), scenes and finding
+/// objects, with time, routines and the facilities that act on them. Creation, enabling and destruction
+/// themselves are the <see cref="Platform.Lifecycle"/>'s.
 /// </summary>
 /// <remarks>
 /// One frame, in order: pending first-frame calls; pointer events; every-frame steps; routine resumptions;
@@ -32,6 +34,7 @@ public sealed class World
     private readonly List<GameObject> _scratch = new();
     private int _pendingSceneIndex = -1;
     private bool _listsDirty;
+    private bool _rootsDirty;
 
     /// <summary>Creates a world for a program; the host makes it current and loads scene 0.</summary>
     public World(ProgramDefinition program)
@@ -44,6 +47,7 @@ public sealed class World
         Audio = new AudioSystem(this);
         Rendering = new RenderingSystem(this);
         Animation = new AnimationSystem(this);
+        Lifecycle = new Lifecycle(this);
     }
 
     /// <summary>The world that game code talks to through the static facades.</summary>
@@ -86,17 +90,27 @@ public sealed class World
     /// <summary>Name of the active scene.</summary>
     public string ActiveSceneName => ActiveSceneIndex < 0 ? "" : Program.BuildList[ActiveSceneIndex].Name;
 
-    /// <summary>Root objects in creation order (persistent ones included).</summary>
-    public IReadOnlyList<GameObject> Roots => _roots;
+    /// <summary>Root objects in the order they became roots (persistent ones included).</summary>
+    public IReadOnlyList<GameObject> Roots
+    {
+        get
+        {
+            if (_rootsDirty) CompactRoots();
+            return _roots;
+        }
+    }
 
-    /// <summary>Every live object, active or not.</summary>
+    /// <summary>Every live object, active or not, in no particular order.</summary>
     public IReadOnlyList<GameObject> LiveObjects => _live;
+
+    /// <summary>Creation, enabling, disabling and destruction of objects and components.</summary>
+    internal Lifecycle Lifecycle { get; }
 
     /// <summary>When set, an exception thrown by a component is rethrown instead of logged (tests use it).</summary>
     public bool RethrowComponentErrors { get; set; }
 
-    /// <summary>True while the frame is being drawn; creation and destruction are refused then.</summary>
-    public bool IsDrawing { get; set; }
+    /// <summary>True while the frame is being drawn; creation and destruction are refused then. The desktop sets it.</summary>
+    public bool IsDrawing { get; internal set; }
 
     // ---- the frame -------------------------------------------------------------------------------------------
 
@@ -106,11 +120,11 @@ public sealed class World
         Time.Advance(realFrameTime);
         RunFirstFrames();
         Pointer.Dispatch();
-        RunUpdates(_updaters, late: false);
+        RunUpdates(_updaters, static c => c.InvokeUpdate());
         Routines.Resume();
         // Poses follow the frame's steps and routines, so late steps see this frame's animation.
         Animation.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
-        RunUpdates(_lateUpdaters, late: true);
+        RunUpdates(_lateUpdaters, static c => c.InvokeLateUpdate());
         if (Time.DeltaTime > 0f) Physics.Step();
         Audio.Advance(Time.UnscaledDeltaTime);
         EndOfFrame();
@@ -122,29 +136,29 @@ public sealed class World
         for (int i = 0; i < _startQueue.Count; i++)
         {
             var c = _startQueue[i];
-            c.StartQueued = false;
+            // Enabling again before the first frame queues a component twice; the second entry finds it running.
             // An object destroyed before its first frame never starts.
-            if (c.Started || c.Removed || !c.IsActiveAndEnabled || c.GameObject.IsDestroyRequested) continue;
-            c.Started = true;
-            Call(c, Moment.FirstFrame);
+            if (c.State != ComponentState.Enabled || !c.Enabled || c.GameObject.IsDestroyRequested) continue;
+            c.State = ComponentState.Running;
+            ComponentCalls.Run(this, c, static x => x.InvokeFirstFrame());
         }
         _startQueue.Clear();
     }
 
-    private void RunUpdates(List<Component> list, bool late)
+    private void RunUpdates(List<Component> list, Action<Component> step)
     {
         // Count read each pass: components enabled during the step but not yet started are skipped anyway.
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (!c.Started || !c.IsActiveAndEnabled) continue;
-            Call(c, late ? Moment.LateUpdate : Moment.Update);
+            if (c.State != ComponentState.Running || !c.Enabled) continue;
+            ComponentCalls.Run(this, c, step);
         }
     }
 
     private void EndOfFrame()
     {
-        for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
+        for (int i = 0; i < _destroyQueue.Count; i++) Lifecycle.DestroyNow(_destroyQueue[i]);
         _destroyQueue.Clear();
         if (_pendingSceneIndex >= 0)
         {
@@ -153,29 +167,41 @@ public sealed class World
             LoadSceneNow(index);
         }
         if (_listsDirty) CompactLists();
+        if (_rootsDirty) CompactRoots();
     }
 
     private void CompactLists()
     {
         _listsDirty = false;
-        Compact(_updaters, update: true);
-        Compact(_lateUpdaters, update: false);
+        Compact(_updaters);
+        Compact(_lateUpdaters);
     }
 
-    private static void Compact(List<Component> list, bool update)
+    private static void Compact(List<Component> list)
     {
         int w = 0;
         for (int r = 0; r < list.Count; r++)
         {
             var c = list[r];
-            if (c.Removed)
-            {
-                if (update) c.InUpdateList = false; else c.InLateList = false;
-                continue;
-            }
-            list[w++] = c;
+            if (c.State != ComponentState.Removed) list[w++] = c;
         }
         list.RemoveRange(w, list.Count - w);
+    }
+
+    // Roots keep their order (interface drawing and hits follow it), so a removed root leaves a hole that one
+    // pass closes later, instead of shifting the list at every removal.
+    private void CompactRoots()
+    {
+        _rootsDirty = false;
+        int w = 0;
+        for (int r = 0; r < _roots.Count; r++)
+        {
+            var root = _roots[r];
+            if (root == null) continue;
+            root.RootIndex = w;
+            _roots[w++] = root;
+        }
+        _roots.RemoveRange(w, _roots.Count - w);
     }
 
     // ---- creation, activation, destruction --------------------------------------------------------------------
@@ -207,8 +233,8 @@ public sealed class World
         RefuseWhileDrawing();
         if (root.World != null) throw new InvalidOperationException("Object is already live.");
         if (root.Parent != null) throw new InvalidOperationException("A root has no parent.");
-        _roots.Add(root);
-        Adopt(root);
+        AddRootEntry(root);
+        Lifecycle.Adopt(root);
         return root;
     }
 
@@ -241,52 +267,55 @@ public sealed class World
         if (IsDrawing) throw new InvalidOperationException("Objects cannot be created or destroyed while drawing.");
     }
 
-    internal void RemoveRoot(GameObject obj) => _roots.Remove(obj);
+    // ---- the lists the lifecycle keeps up to date ------------------------------------------------------------
 
-    /// <summary>Makes a detached subtree part of this world, bringing its active objects live in tree order.</summary>
-    internal void Adopt(GameObject obj)
+    private void AddRootEntry(GameObject root)
     {
-        SetWorld(obj);
-        if (obj.ActiveInHierarchy) Activate(obj);
+        root.RootIndex = _roots.Count;
+        _roots.Add(root);
     }
 
-    private void SetWorld(GameObject obj)
+    /// <summary>Takes a root out of the root list in constant time; the hole closes at the end of the frame or on reading.</summary>
+    internal void RemoveRoot(GameObject obj)
     {
-        obj.World = this;
+        int i = obj.RootIndex;
+        if (i < 0 || i >= _roots.Count || _roots[i] != obj) return;
+        _roots[i] = null!;
+        obj.RootIndex = -1;
+        _rootsDirty = true;
+    }
+
+    internal void AddLive(GameObject obj)
+    {
+        obj.LiveIndex = _live.Count;
         _live.Add(obj);
-        var children = obj.ChildList;
-        for (int i = 0; i < children.Count; i++) SetWorld(children[i]);
     }
 
-    /// <summary>Creation and enabling of a component joining a live, active object.</summary>
-    internal void BringLive(Component c)
+    /// <summary>Takes an object out of the live list in constant time: the last one fills its place.</summary>
+    internal void RemoveLive(GameObject obj)
     {
-        if (!c.Created)
-        {
-            c.Created = true;
-            Call(c, Moment.Create);
-            if (c.Removed || !c.GameObject.ActiveInHierarchy) return;
-        }
-        if (c.Enabled && !c.EnableCalled) Enable(c);
+        int i = obj.LiveIndex;
+        if (i < 0 || i >= _live.Count || _live[i] != obj) return;
+        int last = _live.Count - 1;
+        var moved = _live[last];
+        _live[i] = moved;
+        moved.LiveIndex = i;
+        _live.RemoveAt(last);
+        obj.LiveIndex = -1;
+        // Its components were retired; the frame lists drop them at the end of the frame.
+        _listsDirty = true;
     }
 
-    private void Enable(Component c)
+    /// <summary>A component enabled for the first time joins the every-frame lists of the moments it overrides.</summary>
+    internal void Enlist(Component c)
     {
-        c.EnableCalled = true;
         var t = c.Traits;
-        if (t.HasUpdate && !c.InUpdateList) { c.InUpdateList = true; _updaters.Add(c); }
-        if (t.HasLateUpdate && !c.InLateList) { c.InLateList = true; _lateUpdaters.Add(c); }
-        if (!c.Started && !c.StartQueued) { c.StartQueued = true; _startQueue.Add(c); }
-        OnComponentEnabled?.Invoke(c);
-        Call(c, Moment.Enable);
+        if (t.HasUpdate) _updaters.Add(c);
+        if (t.HasLateUpdate) _lateUpdaters.Add(c);
     }
 
-    private void Disable(Component c)
-    {
-        c.EnableCalled = false;
-        OnComponentDisabled?.Invoke(c);
-        Call(c, Moment.Disable);
-    }
+    /// <summary>An enabled component that has not started gets its first frame at the start of the next frame.</summary>
+    internal void QueueFirstFrame(Component c) => _startQueue.Add(c);
 
     /// <summary>Facilities (physics, drawing, audio) hear of components going on and off here.</summary>
     internal event Action<Component>? OnComponentEnabled;
@@ -294,88 +323,9 @@ public sealed class World
     /// <inheritdoc cref="OnComponentEnabled"/>
     internal event Action<Component>? OnComponentDisabled;
 
-    internal void RefreshEnabledState(Component c)
-    {
-        if (c.GameObject.World != this || c.Removed || !c.GameObject.ActiveInHierarchy) return;
-        if (c.Enabled) BringLive(c);
-        else if (c.EnableCalled) Disable(c);
-    }
+    internal void NotifyEnabled(Component c) => OnComponentEnabled?.Invoke(c);
 
-    internal void OnActiveChanged(GameObject obj, bool nowActive)
-    {
-        if (nowActive) Activate(obj);
-        else Deactivate(obj, top: true);
-    }
-
-    private void Activate(GameObject obj)
-    {
-        // Only objects whose own flag is on become active with their parent.
-        if (!obj.ActiveSelf || obj.World != this) return;
-        var comps = obj.ComponentList;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            if (comps[i].Removed) continue;
-            BringLive(comps[i]);
-            if (!obj.ActiveInHierarchy) return; // a callback switched it off again
-        }
-        var children = obj.ChildList;
-        for (int i = 0; i < children.Count; i++)
-        {
-            Activate(children[i]);
-            if (!obj.ActiveInHierarchy) return;
-        }
-    }
-
-    /// <summary>
-    /// Disables the active subtree of <paramref name="obj"/>. Switching off (not destroying) stops as soon as a
-    /// callback switches the object back on: that activation has already enabled everything again.
-    /// </summary>
-    private void Deactivate(GameObject obj, bool top = false, bool destroying = false)
-    {
-        // The object that was switched off has its own flag cleared already; its children keep theirs.
-        if ((!top && !obj.ActiveSelf) || obj.World != this) return;
-        if (!destroying && obj.ActiveInHierarchy) return;
-        Routines.DropOwnedBy(obj);
-        var comps = obj.ComponentList;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            if (comps[i].EnableCalled) Disable(comps[i]);
-            if (!destroying && obj.ActiveInHierarchy) return;
-        }
-        var children = obj.ChildList;
-        for (int i = 0; i < children.Count; i++)
-        {
-            Deactivate(children[i], destroying: destroying);
-            if (!destroying && obj.ActiveInHierarchy) return;
-        }
-    }
-
-    private void DestroyNow(GameObject obj)
-    {
-        if (obj.World != this) return;
-        if (obj.ActiveInHierarchy) Deactivate(obj, top: true, destroying: true);
-        if (obj.Parent == null) _roots.Remove(obj);
-        else obj.DetachFromParent();
-        Retire(obj);
-    }
-
-    private void Retire(GameObject obj)
-    {
-        Routines.DropOwnedBy(obj);
-        var comps = obj.ComponentList;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            // A component switched off while its object stayed inactive still needs its disabling.
-            if (comps[i].EnableCalled) Disable(comps[i]);
-            comps[i].Removed = true;
-        }
-        _listsDirty = true;
-        _live.Remove(obj);
-        obj.World = null;
-        obj.IsDestroyRequested = true;
-        var children = obj.ChildList;
-        for (int i = 0; i < children.Count; i++) Retire(children[i]);
-    }
+    internal void NotifyDisabled(Component c) => OnComponentDisabled?.Invoke(c);
 
     // ---- scenes -----------------------------------------------------------------------------------------------
 
@@ -404,20 +354,7 @@ public sealed class World
     /// <summary>Replaces the scene at once: every object that does not persist is destroyed, then the new scene is built.</summary>
     internal void LoadSceneNow(int buildIndex)
     {
-        // Disabling calls may create objects or ask for destroys; sweep until only persistent roots are left and
-        // every destroy asked for meanwhile (a persistent object's too) has taken effect.
-        for (int pass = 0; pass < 8; pass++)
-        {
-            _scratch.Clear();
-            for (int i = 0; i < _roots.Count; i++)
-                if (!_roots[i].Persistent) _scratch.Add(_roots[i]);
-            for (int i = 0; i < _scratch.Count; i++) DestroyNow(_scratch[i]);
-            for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
-            _destroyQueue.Clear();
-            if (_scratch.Count == 0) break;
-        }
-        _scratch.Clear();
-        CompactLists();
+        ClearScene();
 
         ActiveSceneIndex = buildIndex;
         var builder = new SceneBuilder();
@@ -426,16 +363,51 @@ public sealed class World
         for (int i = 0; i < builder.Roots.Count; i++)
         {
             var root = builder.Roots[i];
-            _roots.Add(root);
-            SetWorld(root);
+            AddRootEntry(root);
+            Lifecycle.Join(root);
         }
         for (int i = 0; i < builder.Roots.Count; i++)
-            if (builder.Roots[i].ActiveInHierarchy && !builder.Roots[i].IsDestroyRequested) Activate(builder.Roots[i]);
+            if (builder.Roots[i].ActiveInHierarchy && !builder.Roots[i].IsDestroyRequested) Lifecycle.Activate(builder.Roots[i]);
+    }
+
+    /// <summary>The most sweeps a scene teardown makes before it gives up on objects that keep coming back.</summary>
+    internal const int TeardownPasses = 8;
+
+    private void ClearScene()
+    {
+        // Disabling calls may create objects or ask for destroys; sweep until only persistent roots are left and
+        // every destroy asked for meanwhile (a persistent object's too) has taken effect.
+        bool clear = false;
+        for (int pass = 0; pass < TeardownPasses && !clear; pass++)
+        {
+            CollectDoomedRoots();
+            for (int i = 0; i < _scratch.Count; i++) Lifecycle.DestroyNow(_scratch[i]);
+            for (int i = 0; i < _destroyQueue.Count; i++) Lifecycle.DestroyNow(_destroyQueue[i]);
+            _destroyQueue.Clear();
+            clear = _scratch.Count == 0;
+        }
+        if (!clear)
+        {
+            CollectDoomedRoots();
+            if (_scratch.Count > 0)
+                DebugLog.Error("The old scene still had " + _scratch.Count + " objects after " + TeardownPasses
+                               + " teardown passes; they are kept, first '" + _scratch[0].Name + "'.");
+        }
+        _scratch.Clear();
+        CompactLists();
+    }
+
+    private void CollectDoomedRoots()
+    {
+        _scratch.Clear();
+        var roots = Roots;
+        for (int i = 0; i < roots.Count; i++)
+            if (!roots[i].Persistent) _scratch.Add(roots[i]);
     }
 
     // ---- finding ----------------------------------------------------------------------------------------------
 
-    /// <summary>The first active object with this tag, or null.</summary>
+    /// <summary>An active object with this tag, or null; with several, which one is left to the live list's order.</summary>
     public GameObject? FindWithTag(string tag)
     {
         for (int i = 0; i < _live.Count; i++)
@@ -458,35 +430,7 @@ public sealed class World
 
     // ---- calling components -----------------------------------------------------------------------------------
 
-    internal enum Moment { Create, Enable, Disable, FirstFrame, Update, LateUpdate }
-
-    internal void Call(Component c, Moment moment)
-    {
-        try
-        {
-            switch (moment)
-            {
-                case Moment.Create: c.InvokeCreate(); break;
-                case Moment.Enable: c.InvokeEnable(); break;
-                case Moment.Disable: c.InvokeDisable(); break;
-                case Moment.FirstFrame: c.InvokeFirstFrame(); break;
-                case Moment.Update: c.InvokeUpdate(); break;
-                case Moment.LateUpdate: c.InvokeLateUpdate(); break;
-            }
-        }
-        catch (Exception ex) when (!RethrowComponentErrors)
-        {
-            ReportError(c, ex);
-        }
-    }
-
-    internal void Call(Component c, Action continuation)
-    {
-        try { continuation(); }
-        catch (Exception ex) when (!RethrowComponentErrors) { ReportError(c, ex); }
-    }
-
-    /// <summary>Logs a component's failure so one faulty behaviour cannot stop the game.</summary>
-    internal static void ReportError(Component c, Exception ex)
-        => DebugLog.Error(c.GetType().Name + " on '" + c.GameObject?.Name + "': " + ex);
+    /// <summary>Runs a routine's continuation for its owner, reporting what it throws.</summary>
+    internal void Call(Component owner, Action continuation)
+        => ComponentCalls.Run(this, owner, static (_, k) => k(), continuation);
 }

@@ -271,4 +271,77 @@ public class LifecycleTests
         Assert.DoesNotContain(item, World.Current.Roots);
         Assert.Throws<InvalidOperationException>(() => item.AddChild(stage));
     }
+
+    [Fact]
+    public void SwitchingAComponentOffAndOnRepeatedlyGivesOneFirstFrameAndOneStepPerFrame()
+    {
+        var journal = new List<string>();
+        GameObject root = null!;
+        var host = TestWorld.Start(s => root = s.Add(Tree(journal, "r")));
+        var rec = root.GetComponent<Recorder>()!;
+        for (int i = 0; i < 3; i++) { rec.Enabled = false; rec.Enabled = true; } // before its first frame
+        journal.Clear();
+        host.Step(0.016f);
+        Assert.Equal(new[] { "r:first", "r:update", "r:late" }, journal);
+
+        for (int i = 0; i < 3; i++) { rec.Enabled = false; rec.Enabled = true; } // after it
+        root.SetActive(false);
+        root.SetActive(true);
+        journal.Clear();
+        host.Step(0.016f);
+        Assert.Equal(new[] { "r:update", "r:late" }, journal);
+    }
+
+    private sealed class FailsAt : Component
+    {
+        public string Moment = "";
+        private void Fail(string moment) { if (moment == Moment) throw new InvalidOperationException("failed at " + moment); }
+
+        protected override void OnCreate() => Fail("create");
+        protected override void OnEnable() => Fail("enable");
+        protected override void OnFirstFrame()
+        {
+            Fail("first");
+            StartRoutine(0f, () => Fail("routine"));
+        }
+        protected override void Update() => Fail("update");
+        protected override void LateUpdate() => Fail("late");
+        protected override void OnPress(Babus.Platform.Input.PointerEvent e) => Fail("press");
+        protected override void OnDisable() => Fail("disable");
+    }
+
+    [Theory]
+    [InlineData("create")]
+    [InlineData("enable")]
+    [InlineData("first")]
+    [InlineData("update")]
+    [InlineData("late")]
+    [InlineData("routine")]
+    [InlineData("press")]
+    [InlineData("disable")]
+    public void AFailureAtAnyMomentIsReportedAndTheFrameGoesOn(string moment)
+    {
+        var journal = new List<string>();
+        GameObject faulty = null!;
+        var defs = new[] { new Scenes.SceneDefinition("Menu", s =>
+        {
+            faulty = s.Add("faulty");
+            faulty.AddComponent<Babus.Platform.Physics.BoxCollider>();
+            faulty.AddComponent(new FailsAt { Moment = moment });
+            s.Add(Tree(journal, "ok"));
+        }) };
+        var host = new Host(new Scenes.ProgramDefinition(defs));
+        host.Step(0.016f);
+        host.PressAtWorld(System.Numerics.Vector2.Zero);
+        host.Release();
+        Objects.Destroy(faulty);
+        journal.Clear();
+        host.Step(0.016f);
+
+        Assert.Equal(new[] { "ok:update", "ok:late" }, journal);
+        var errors = DebugLog.Entries.Where(e => e.Severity == Logging.LogSeverity.Error).ToList();
+        Assert.NotEmpty(errors);
+        Assert.All(errors, e => Assert.Contains("FailsAt on 'faulty'", e.Message));
+        Assert.All(errors, e => Assert.Contains("failed at " + moment, e.Message));
+    }
 }

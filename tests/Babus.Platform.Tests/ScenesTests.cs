@@ -96,4 +96,23 @@ public class ScenesTests
         Assert.False(keeper.IsLive);
         Assert.Equal(new[] { "level" }, World.Current.Roots.Select(r => r.Name));
     }
+
+    private sealed class RespawnOnDisable : Component
+    {
+        protected override void OnDisable()
+            => Objects.Instantiate(() => { var g = new GameObject("revenant"); g.AddComponent<RespawnOnDisable>(); return g; }, default);
+    }
+
+    [Fact]
+    public void ATeardownThatNeverEmptiesIsReportedAndTheNewSceneStillLoads()
+    {
+        var host = TestWorld.Start(s => s.Add("first").AddComponent<RespawnOnDisable>(), s => s.Add("level"));
+        SceneManager.LoadScene(1);
+        host.Step(0.016f);
+
+        Assert.Equal(1, SceneManager.ActiveSceneIndex);
+        var error = Assert.Single(DebugLog.Entries, e => e.Severity == Logging.LogSeverity.Error);
+        Assert.Contains("revenant", error.Message);
+        Assert.Equal(new[] { "revenant", "level" }, World.Current.Roots.Select(r => r.Name));
+    }
 }

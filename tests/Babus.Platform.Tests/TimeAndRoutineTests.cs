@@ -60,20 +60,36 @@ public class TimeAndRoutineTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void RoutineIsDroppedWhenItsOwnerIsDeactivatedOrDestroyed(bool destroy)
+    [InlineData("destroy")]
+    [InlineData("deactivate")]
+    [InlineData("stop all")]
+    [InlineData("cancel")]
+    public void RoutineIsDroppedWhenItsOwnerIsDeactivatedDestroyedOrStopsIt(string how)
     {
         GameObject parent = null!;
-        var host = TestWorld.Start(s => { parent = s.Add("p"); parent.CreateChild("o").AddComponent<Owner>(); });
+        Owner bystander = null!;
+        var host = TestWorld.Start(s =>
+        {
+            parent = s.Add("p");
+            parent.CreateChild("o").AddComponent<Owner>();
+            bystander = s.Add("b").AddComponent<Owner>();
+        });
         var owner = parent.Find("o")!.GetComponent<Owner>()!;
-        int ran = 0;
+        int ran = 0, others = 0;
         var routine = owner.StartRoutine(0.5f, () => ran++);
-        if (destroy) Objects.Destroy(parent); else parent.SetActive(false);
+        bystander.StartRoutine(0.5f, () => others++);
+        switch (how)
+        {
+            case "destroy": Objects.Destroy(parent); break;
+            case "deactivate": parent.SetActive(false); break;
+            case "stop all": owner.StopAllRoutines(); break;
+            case "cancel": routine.Cancel(); break;
+        }
         host.Step(0.016f);
-        if (!destroy) parent.SetActive(true);
+        if (how == "deactivate") parent.SetActive(true);
         host.Run(1f, 0.1f);
         Assert.Equal(0, ran);
+        Assert.Equal(1, others);
         Assert.False(routine.IsWaiting);
     }
 

@@ -6,19 +6,20 @@ using Babus.Game.Screens;
 using Babus.Platform;
 using Babus.Platform.Animation;
 using Babus.Platform.Interface;
+using Babus.Platform.Rendering;
 using Babus.Platform.Scenes;
 
 namespace Babus.Game.Content;
 
 /// <summary>The level screen's interface: start screen, help, pause menu, confirmation, game over, speed controls.</summary>
 /// <remarks>
-/// Laid out on the 1280 × 720 canvas. In play only two thin bands are taken, score, pause and the sound switch at
-/// the top, the speed controls at the bottom, so the board keeps the middle; the top-right corner stays free for
-/// the infection meter. Panels that come out over the board do so while play is paused or in help.
+/// Laid out on the 1280 × 720 canvas. In play only two thin bands are taken: score, help, pause and the sound
+/// switch at the top, the speed controls at the bottom, so the board keeps the middle; the top-right corner stays
+/// free for the infection meter. Panels that come out over the board do so while play is paused or in help.
 /// </remarks>
 public static class LevelScreenBuilder
 {
-    /// <summary>Top band: score, pause, sound switch; ends left of the meter's corner.</summary>
+    /// <summary>Top band: score, help, pause, sound switch; ends left of the meter's corner.</summary>
     public const float TopBandY = 684f;
     /// <summary>Bottom band: speed controls.</summary>
     public const float BottomBandY = 36f;
@@ -59,8 +60,10 @@ public static class LevelScreenBuilder
         var band = Ui.Node(root, "TopBand", 0f, TopBandY);
         var score = Ui.Panel(band, "ScoreBox", 150f, 0f, 260f, 56f, Palette.Panel).GameObject;
         Ui.Label(score, "Caption", "Score", -60f, 0f, 110f, 44f, 24f, TextAlignment.Left);
-        driver.scoreText = Ui.Label(score, "ScoreText", "0", 55f, 0f, 130f, 44f, 34f, TextAlignment.Right);
+        driver.scoreText = Ui.Label(score, "ScoreText", "0", 60f, 0f, 120f, 44f, 34f, TextAlignment.Right);
 
+        // Help sits in the band rather than on the pause menu, so closing help never leaves the menu out over play.
+        driver.helpButton = Ui.Button(band, "HelpButton", "Help", 400f, 0f, 160f, 56f);
         driver.pauseButton = Ui.Button(band, "PauseButton", "Pause", 640f, 0f, 160f, 56f);
 
         var sound = Ui.Panel(band, "SoundBox", 890f, 0f, 200f, 56f, Palette.Panel).GameObject;
@@ -78,7 +81,10 @@ public static class LevelScreenBuilder
         driver.IncreaseSpeedButton = Ui.Button(speed, "FasterButton", "+", 140f, 0f, 60f, 48f, 34f);
 
         // Shown only by the pace-rise animation, which fades it in and out.
-        var change = Ui.Panel(band, "SpeedChange", 960f, 0f, 240f, 56f, Palette.Hospital).GameObject;
+        var notice = Ui.Panel(band, "SpeedChange", 960f, 0f, 240f, 56f, Palette.Hospital);
+        // A notice only: even faded out it must not swallow presses meant for the board.
+        notice.RaycastTarget = false;
+        var change = notice.GameObject;
         change.Opacity = 0f;
         Ui.Label(change, "Caption", "Faster!", -45f, 0f, 130f, 44f, 26f);
         driver.SpeedChangeDisplay = Ui.Label(change, "SpeedChangeText", "1.1x", 70f, 0f, 90f, 44f, 28f);
@@ -86,13 +92,14 @@ public static class LevelScreenBuilder
 
     private static GameObject AddInfos(GameObject root)
     {
-        var infos = Ui.Node(root, "InfoPanel", 640f, 150f);
+        // Over the speed band, which help refuses anyway.
+        var infos = Ui.Node(root, "InfoPanel", 640f, 62f);
         var all = InfoNames.All;
         for (int i = 0; i < all.Length; i++)
         {
-            var popup = Ui.Panel(infos, all[i].Name, 0f, 0f, 720f, 110f, Palette.Panel).GameObject;
+            var popup = Ui.Panel(infos, all[i].Name, 0f, 0f, 720f, 110f, Ui.Solid).GameObject;
             Ui.Label(popup, "Title", all[i].Title, 0f, 24f, 680f, 40f, 30f, TextAlignment.Center, Palette.Button);
-            Ui.Label(popup, "Text", all[i].Text, 0f, -22f, 680f, 36f, 22f);
+            Ui.Label(popup, "Text", all[i].Text, 0f, -22f, 680f, 36f, 20f);
             popup.AddComponent<DisableOnClickedOutside>();
             popup.SetActive(false);
         }
@@ -102,21 +109,27 @@ public static class LevelScreenBuilder
 
     private static void AddStartScreen(GameObject root, DriverLevel driver, int level)
     {
-        var panel = Ui.Panel(root, "StartScreen", 640f, 360f, 520f, 420f, Palette.Panel).GameObject;
-        Ui.Label(panel, "Title", "Level " + level, 0f, 155f, 480f, 60f, 52f, TextAlignment.Center, Palette.Button);
-        Ui.Label(panel, "Line1", "Lead healthy babus home", 0f, 102f, 480f, 30f, 24f);
-        Ui.Label(panel, "Line2", "and infected ones to hospital.", 0f, 72f, 480f, 30f, 24f);
-        driver.startScreenPlay = Ui.Button(panel, "PlayButton", "Play", 0f, -5f, 320f, 66f, 34f);
-        driver.startScreenHelp = Ui.Button(panel, "HelpButton", "How to play", 0f, -85f, 320f, 58f);
-        driver.startScreenHome = Ui.Button(panel, "HomeButton", "Main menu", 0f, -160f, 320f, 58f);
-        driver.startScreen = panel;
-        panel.SetActive(false);
+        var screen = Ui.Node(root, "StartScreen", 0f, 0f);
+        var card = Ui.Panel(screen, "Card", 640f, 360f, 520f, 420f, Palette.Panel).GameObject;
+        Ui.Label(card, "Title", "Level " + level, 0f, 155f, 480f, 60f, 52f, TextAlignment.Center, Palette.Button);
+        Ui.Label(card, "Line1", "Lead healthy babus home", 0f, 102f, 480f, 30f, 24f);
+        Ui.Label(card, "Line2", "and infected ones to hospital.", 0f, 72f, 480f, 30f, 24f);
+        driver.startScreenPlay = Ui.Button(card, "PlayButton", "Play", 0f, -5f, 320f, 66f, 34f);
+        driver.startScreenHelp = Ui.Button(card, "HelpButton", "How to play", 0f, -85f, 320f, 58f);
+        driver.startScreenHome = Ui.Button(card, "HomeButton", "Main menu", 0f, -160f, 320f, 58f);
+
+        // Covers score, help and pause while the start screen shows: help from the band would pause behind it.
+        var cover = Ui.Panel(screen, "BandCover", 382f, 655f, 754f, 120f, Ui.Solid).GameObject;
+        Ui.Label(cover, "Title", "Get ready", -200f, 24f, 330f, 44f, 36f, TextAlignment.Left, Palette.Button);
+        Ui.Label(cover, "Line", "The city runs behind: tap things to learn about them.", 0f, -26f, 730f, 32f, 20f);
+        driver.startScreen = screen;
+        screen.SetActive(false);
     }
 
     private static void AddHelpMenu(GameObject root, DriverLevel driver)
     {
         // A strip over the top band, so the board stays open for tapping things in help.
-        var panel = Ui.Panel(root, "HelpMenu", 505f, 655f, 1000f, 120f, Palette.Panel).GameObject;
+        var panel = Ui.Panel(root, "HelpMenu", 505f, 655f, 1000f, 120f, Ui.Solid).GameObject;
         Ui.Label(panel, "Title", "How to play", -330f, 32f, 300f, 40f, 32f, TextAlignment.Left, Palette.Button);
         Ui.Label(panel, "Line1", "Drag from a babu: healthy ones to a Home, infected to a Hospital.", -95f, -6f, 770f, 30f, 20f, TextAlignment.Left);
         Ui.Label(panel, "Line2", "Tap anything on the board to learn what it is.", -95f, -38f, 770f, 30f, 20f, TextAlignment.Left);
@@ -131,18 +144,17 @@ public static class LevelScreenBuilder
     {
         // Waits above the screen; only its animation states bring it down and take it back.
         var menu = Ui.Panel(root, LevelScreenAnimations.PauseMenu, PauseMenuCentre.X,
-            PauseMenuCentre.Y + LevelScreenAnimations.MenuDrop, 460f, 430f, Palette.Panel).GameObject;
-        Ui.Label(menu, "Title", "Paused", 0f, 165f, 400f, 56f, 46f, TextAlignment.Center, Palette.Button);
-        Ui.Label(menu, "Hint", "Tap outside to play on", 0f, 122f, 400f, 30f, 20f);
+            PauseMenuCentre.Y + LevelScreenAnimations.MenuDrop, 460f, 380f, Palette.Panel).GameObject;
+        Ui.Label(menu, "Title", "Paused", 0f, 140f, 400f, 56f, 46f, TextAlignment.Center, Palette.Button);
+        Ui.Label(menu, "Hint", "Tap outside to play on", 0f, 97f, 400f, 30f, 20f);
 
-        var best = Ui.Panel(menu, "HighScore", 0f, 50f, 360f, 76f, Ui.Inset).GameObject;
+        var best = Ui.Panel(menu, "HighScore", 0f, 20f, 360f, 76f, Ui.Inset).GameObject;
         Ui.Label(best, "Caption", "Best", -100f, 0f, 120f, 44f, 28f, TextAlignment.Left);
         driver.highscoreText = Ui.Label(best, "HighScoreText", "0", 60f, 0f, 200f, 56f, 40f, TextAlignment.Right);
         driver.highscoreBG = best;
         best.SetActive(false);
 
-        driver.helpButton = Ui.Button(menu, "HelpButton", "How to play", 0f, -55f, 340f, 62f);
-        driver.backButton = Ui.Button(menu, "BackButton", "Main menu", 0f, -140f, 340f, 62f);
+        driver.backButton = Ui.Button(menu, "BackButton", "Main menu", 0f, -105f, 340f, 62f);
         driver.Menu = menu;
     }
 
@@ -160,12 +172,14 @@ public static class LevelScreenBuilder
 
     private static void AddGameOver(GameObject root, DriverLevel driver)
     {
-        var panel = Ui.Panel(root, LevelScreenAnimations.GameOver, 640f, 360f, 540f, 360f, Palette.Panel).GameObject;
-        Ui.Label(panel, "Title", "Game over", 0f, 115f, 500f, 70f, 60f, TextAlignment.Center, Palette.Hospital);
-        Ui.Label(panel, "Line", "The city caught a fever.", 0f, 55f, 500f, 34f, 24f);
-        driver.playAgainButton = Ui.Button(panel, "PlayAgainButton", "Play again", 0f, -30f, 320f, 66f, 32f);
-        driver.gotoMainMenuButton = Ui.Button(panel, "MainMenuButton", "Main menu", 0f, -115f, 320f, 62f);
-        driver.gameOver = panel;
-        panel.SetActive(false);
+        // A scrim over everything, so the panel's two controls are the only ones left to press.
+        var scrim = Ui.Panel(root, LevelScreenAnimations.GameOver, 640f, 360f, 1280f, 720f, Color.Black.WithAlpha(0.45f)).GameObject;
+        var card = Ui.Panel(scrim, "Card", 0f, 0f, 540f, 360f, Palette.Panel).GameObject;
+        Ui.Label(card, "Title", "Game over", 0f, 115f, 500f, 70f, 60f, TextAlignment.Center, Palette.Hospital);
+        Ui.Label(card, "Line", "The city caught a fever.", 0f, 55f, 500f, 34f, 24f);
+        driver.playAgainButton = Ui.Button(card, "PlayAgainButton", "Play again", 0f, -30f, 320f, 66f, 32f);
+        driver.gotoMainMenuButton = Ui.Button(card, "MainMenuButton", "Main menu", 0f, -115f, 320f, 62f);
+        driver.gameOver = scrim;
+        scrim.SetActive(false);
     }
 }

@@ -25,8 +25,10 @@ public static class MenuSceneBuilder
         root.AddComponent(new Animator { Controller = MenuAnimations.Create(), UpdateMode = AnimatorUpdateMode.UnscaledTime });
         var driver = new DriverMenu();
 
-        Ui.Label(root, "Title", "BABUS", 640f, 630f, 600f, 100f, 96f, TextAlignment.Center, Palette.Button);
-        Ui.Label(root, "Tagline", "Keep the city healthy", 640f, 558f, 600f, 36f, 28f, TextAlignment.Center, Palette.Panel.WithAlpha(1f));
+        // The title on a banner of its own, so it reads on whatever the backdrop is.
+        var banner = Ui.Panel(root, "Banner", 640f, 612f, 620f, 168f, Palette.Panel).GameObject;
+        Ui.Label(banner, "Title", "BABUS", 0f, 22f, 580f, 100f, 96f, TextAlignment.Center, Palette.Button);
+        Ui.Label(banner, "Tagline", "Keep the city healthy", 0f, -52f, 580f, 36f, 28f);
 
         AddStart(root, driver);
         AddSettings(root, driver);
@@ -40,13 +42,13 @@ public static class MenuSceneBuilder
         Ui.Button(start, "PlayButton", "Play", 0f, 160f, 340f, 66f, 34f).Clicked.AddListener(driver.StarttoL1);
         driver.helpButton = Ui.Button(start, "HelpButton", "How to play", 0f, 83f, 340f, 60f);
         Ui.Button(start, "SettingsButton", "Settings", 0f, 10f, 340f, 60f).Clicked.AddListener(driver.StarttoSettings);
-        Ui.Button(start, "SignInButton", "Sign in", -88f, -65f, 164f, 58f, 26f).Clicked.AddListener(driver.SignInEntryClicked);
+        Ui.Button(start, "SignInButton", "Account", -88f, -65f, 164f, 58f, 26f).Clicked.AddListener(driver.SignInEntryClicked);
         Ui.Button(start, "LeaderboardButton", "Scores", 88f, -65f, 164f, 58f, 26f).Clicked.AddListener(driver.LeaderBoardDisplay);
         Ui.Button(start, "QuitButton", "Quit", 0f, -150f, 340f, 58f).Clicked.AddListener(driver.QuitGame);
 
         // The dialogues lie over the start panel's buttons, so a dialogue takes the pointer while it is open.
         var dialogues = Ui.Node(start, "Dialogues", 0f, 0f);
-        driver.loginDialogue = Dialogue(dialogues, "LoginDialogue", "Sign in?", "Join the leaderboard with your score.",
+        driver.loginDialogue = Dialogue(dialogues, "LoginDialogue", "Sign in?", "Put your score on the leaderboard.",
             "Sign in", driver.Login, "Not now", driver.DisableStartDialogue);
         driver.logoutDialogue = Dialogue(dialogues, "LogoutDialogue", "Signed in", "Sign out of the leaderboard?",
             "Sign out", driver.Logout, "Cancel", driver.DisableStartDialogue);
@@ -57,11 +59,12 @@ public static class MenuSceneBuilder
     private static GameObject Dialogue(
         GameObject parent, string name, string title, string line, string yes, Action onYes, string no, Action onNo)
     {
-        var panel = Ui.Panel(parent, name, 0f, 0f, 420f, 260f, Ui.Inset).GameObject;
-        Ui.Label(panel, "Title", title, 0f, 80f, 380f, 44f, 34f, TextAlignment.Center, Palette.Button);
-        Ui.Label(panel, "Line", line, 0f, 30f, 390f, 32f, 20f);
-        Ui.Button(panel, "YesButton", yes, -100f, -60f, 180f, 60f).Clicked.AddListener(onYes);
-        Ui.Button(panel, "NoButton", no, 100f, -60f, 180f, 60f).Clicked.AddListener(onNo);
+        // As large as the start panel, so an open dialogue covers every control beneath it.
+        var panel = Ui.Panel(parent, name, 0f, 0f, 440f, 440f, Ui.Inset).GameObject;
+        Ui.Label(panel, "Title", title, 0f, 120f, 400f, 50f, 40f, TextAlignment.Center, Palette.Button);
+        Ui.Label(panel, "Line", line, 0f, 55f, 400f, 32f, 20f);
+        Ui.Button(panel, "YesButton", yes, 0f, -40f, 300f, 64f).Clicked.AddListener(onYes);
+        Ui.Button(panel, "NoButton", no, 0f, -125f, 300f, 58f).Clicked.AddListener(onNo);
         panel.SetActive(false);
         return panel;
     }
@@ -87,28 +90,34 @@ public static class MenuSceneBuilder
 
     private static void AddLevelChoice(GameObject root, DriverMenu driver)
     {
-        var l1 = LevelCard(root, MenuAnimations.Level1, "Level 1", "Downtown", Palette.Home);
+        var l1 = LevelCard(root, MenuAnimations.Level1, "Level 1", "Downtown", second: false);
         Ui.Button(l1, "PlayButton", "Play", 0f, -85f, 320f, 64f, 32f).Clicked.AddListener(driver.StartL1);
         Ui.Button(l1, "BackButton", "Back", -135f, -165f, 200f, 54f, 26f).Clicked.AddListener(driver.L1toStart);
         Ui.Button(l1, "NextButton", "Level 2 >", 135f, -165f, 200f, 54f, 26f).Clicked.AddListener(driver.L1toL2);
         driver.L1 = l1;
 
-        var l2 = LevelCard(root, MenuAnimations.Level2, "Level 2", "Riverside", Palette.Mask);
+        var l2 = LevelCard(root, MenuAnimations.Level2, "Level 2", "Riverside", second: true);
         Ui.Button(l2, "PlayButton", "Play", 0f, -85f, 320f, 64f, 32f).Clicked.AddListener(driver.StartL2);
         Ui.Button(l2, "PreviousButton", "< Level 1", -135f, -165f, 200f, 54f, 26f).Clicked.AddListener(driver.L2toL1);
         driver.L2 = l2;
     }
 
-    private static GameObject LevelCard(GameObject root, string name, string title, string place, Babus.Platform.Rendering.Color accent)
+    private static GameObject LevelCard(GameObject root, string name, string title, string place, bool second)
     {
         var card = Ui.Panel(root, name, 640f, 290f, 520f, 420f, Palette.Panel).GameObject;
         Ui.Label(card, "Title", title, 0f, 160f, 480f, 56f, 46f, TextAlignment.Center, Palette.Button);
-        Ui.Label(card, "Place", place, 0f, 118f, 480f, 32f, 24f);
-        // A small picture of the board: ground with a Home and a Hospital.
+        Ui.Label(card, "Place", place, 0f, 112f, 480f, 32f, 24f);
+        // A small picture of the board: ground, a Home, a Hospital and buildings, laid out as on that level.
         var preview = Ui.Panel(card, "Preview", 0f, 25f, 320f, 130f, Palette.Ground).GameObject;
-        Ui.Panel(preview, "Home", -100f, 20f, 60f, 50f, Palette.Home);
-        Ui.Panel(preview, "Hospital", 100f, -20f, 60f, 50f, Palette.Hospital);
-        Ui.Panel(preview, "Accent", 0f, 0f, 40f, 100f, accent);
+        float flip = second ? -1f : 1f;
+        Ui.Panel(preview, "Home", -110f * flip, 25f, 60f, 50f, Palette.Home);
+        Ui.Panel(preview, "Hospital", 110f * flip, -25f, 60f, 50f, Palette.Hospital);
+        if (second)
+        {
+            Ui.Panel(preview, "Building1", -30f, -20f, 36f, 70f, Ui.Inset);
+            Ui.Panel(preview, "Building2", 40f, 25f, 36f, 60f, Ui.Inset);
+        }
+        else Ui.Panel(preview, "Building", 0f, 0f, 40f, 90f, Ui.Inset);
         card.SetActive(false);
         return card;
     }

@@ -1,32 +1,52 @@
 using System.Numerics;
 using Babus.Platform.Interface;
+using Babus.Platform.Physics;
 
 namespace Babus.Platform.Input;
 
 /// <summary>The primary pointer: polled state and the events routed to interface elements and colliders.</summary>
 /// <remarks>
-/// The desktop (or a test) feeds the state once per frame with <see cref="SetState"/>; the world turns it into
-/// events at the start of the frame. A press goes first to the topmost interface element under the pointer that
-/// is a pointer target (later in <see cref="InterfaceDrawOrder"/> is on top), and only if there is none to the
-/// topmost collider on the layer "Default" (see <see cref="Physics.PhysicsWorld"/>). Each kind of event goes to
-/// the nearest object, from the hit object up through its parents, with a component that handles that kind.
-/// Release, drag start, drag and drag end go to the handlers found from the object that took the press, wherever
-/// the pointer is by then; click follows release when the release hits an object whose click handler is the
-/// press's. A drag starts once the pointer is more than <see cref="DragThreshold"/> pixels from the press.
-/// On release the order is release, click, drag end.
+/// <para>
+/// The desktop (or a test) feeds the state once per frame; the world turns it into events at the start of the
+/// frame. A press hits the topmost interface element under the pointer that is a pointer target (later in
+/// <see cref="InterfaceDrawOrder"/> is on top), and only if there is none the topmost collider that
+/// <see cref="HitFilter.CanBeHit"/> allows (see <see cref="PhysicsWorld.PointerHit"/>).
+/// </para>
+/// <para>
+/// A press stops at the topmost hit: when neither the hit object nor any of its parents handles the press, nothing
+/// gets it, and it does not fall through to an element or collider below. An object that must let presses through
+/// goes on the layer "Ignore Raycast" (an interface element: not a pointer target).
+/// </para>
+/// <para>
+/// The press is taken by the nearest object, from the hit object up through its parents, with a component that
+/// handles press; if none does, by the nearest one with a component that handles release or drag. That object
+/// alone gets the press, release, drag start, drag and drag end, through its own components that handle each,
+/// wherever the pointer is by then. Click goes to the nearest object from the hit object up that handles click,
+/// when the release hits an object whose nearest click handler is that same object. A drag starts once the
+/// pointer is more than <see cref="DragThreshold"/> pixels from the press. On release the order is release,
+/// click, drag end.
+/// </para>
 /// </remarks>
 public sealed class PointerSystem
 {
     /// <summary>How far, in viewport pixels, the pointer must move from the press before a drag starts.</summary>
     public const float DragThreshold = 5f;
 
+    // Elements that are enabled, so a hit test looks at these and not at the whole object tree.
+    private readonly List<InterfaceElement> _elements = new();
     private Vector2 _feedPosition;
     private bool _feedDown;
     private GameObject? _pressed;
+    private GameObject? _owner;
     private Vector2 _pressPosition;
     private bool _dragging;
 
-    internal PointerSystem(World world) => World = world;
+    internal PointerSystem(World world)
+    {
+        World = world;
+        world.OnComponentEnabled += OnComponentEnabled;
+        world.OnComponentDisabled += OnComponentDisabled;
+    }
 
     internal World World { get; }
 
@@ -45,21 +65,28 @@ public sealed class PointerSystem
     /// <summary>The object hit by the current press, until its release; null when nothing was hit.</summary>
     public GameObject? PressedObject => _pressed;
 
-    /// <summary>True from drag start until the release.</summary>
-    public bool IsDragging => _dragging;
-
-    /// <summary>The pointer as it is now; the next frame reads it. Call once per frame before stepping.</summary>
-    public void SetState(Vector2 screenPosition, bool primaryDown)
+    /// <summary>The pointer as it is now; the next frame reads it. The desktop calls it once per frame before stepping.</summary>
+    internal void SetState(Vector2 screenPosition, bool primaryDown)
     {
         _feedPosition = screenPosition;
         _feedDown = primaryDown;
     }
 
     /// <summary>The position last fed in.</summary>
-    public Vector2 FeedPosition => _feedPosition;
+    internal Vector2 FeedPosition => _feedPosition;
 
     /// <summary>The button state last fed in.</summary>
-    public bool FeedDown => _feedDown;
+    internal bool FeedDown => _feedDown;
+
+    private void OnComponentEnabled(Component c)
+    {
+        if (c is InterfaceElement e) _elements.Add(e);
+    }
+
+    private void OnComponentDisabled(Component c)
+    {
+        if (c is InterfaceElement e) _elements.Remove(e);
+    }
 
     /// <summary>Turns this frame's pointer input into events.</summary>
     internal void Dispatch()
@@ -75,9 +102,10 @@ public sealed class PointerSystem
         if (PressedThisFrame)
         {
             _pressed = HitTest(Position);
+            _owner = _pressed == null ? null : FindHandler(_pressed, PointerMoment.Press) ?? FindGestureHandler(_pressed);
             _pressPosition = Position;
             _dragging = false;
-            if (_pressed != null) Send(_pressed, PointerMoment.Press, e);
+            if (_owner != null) Send(_owner, PointerMoment.Press, e);
             return;
         }
 
@@ -89,12 +117,12 @@ public sealed class PointerSystem
             {
                 if (Vector2.Distance(Position, _pressPosition) <= DragThreshold) return;
                 _dragging = true;
-                Send(_pressed, PointerMoment.DragStart, e);
-                Send(_pressed, PointerMoment.Drag, e);
+                Send(_owner, PointerMoment.DragStart, e);
+                Send(_owner, PointerMoment.Drag, e);
             }
             else if (e.Delta != Vector2.Zero)
             {
-                Send(_pressed, PointerMoment.Drag, e);
+                Send(_owner, PointerMoment.Drag, e);
             }
             return;
         }
@@ -102,10 +130,12 @@ public sealed class PointerSystem
         if (ReleasedThisFrame)
         {
             var pressed = _pressed;
+            var owner = _owner;
             bool dragging = _dragging;
             _pressed = null;
+            _owner = null;
             _dragging = false;
-            Send(pressed, PointerMoment.Release, e);
+            Send(owner, PointerMoment.Release, e);
             var clickTarget = FindHandler(pressed, PointerMoment.Click);
             if (clickTarget != null)
             {
@@ -113,41 +143,57 @@ public sealed class PointerSystem
                 if (releasedOn != null && FindHandler(releasedOn, PointerMoment.Click) == clickTarget)
                     Send(clickTarget, PointerMoment.Click, e);
             }
-            if (dragging) Send(pressed, PointerMoment.DragEnd, e);
+            if (dragging) Send(owner, PointerMoment.DragEnd, e);
         }
     }
 
     /// <summary>The object the pointer hits at <paramref name="screen"/>: an interface element first, then a board collider.</summary>
     public GameObject? HitTest(Vector2 screen)
     {
-        var roots = World.Roots;
-        for (int i = roots.Count - 1; i >= 0; i--)
+        GameObject? top = null;
+        for (int i = 0; i < _elements.Count; i++)
         {
-            var hit = HitInterface(roots[i], screen);
-            if (hit != null) return hit;
+            var element = _elements[i];
+            if (!element.RaycastTarget || !element.IsActiveAndEnabled) continue;
+            var obj = element.GameObject;
+            if (obj == top || obj.IsDestroyRequested) continue;
+            var rect = element.RectTransform;
+            if (rect == null || !rect.Contains(screen) || !obj.ActiveInHierarchy) continue;
+            if (top == null || DrawsAbove(obj, top)) top = obj;
         }
+        if (top != null) return top;
         var world = Camera.Main.ScreenToWorld(new Vector3(screen, 0f));
         return World.Physics.PointerHit(new Vector2(world.X, world.Y))?.GameObject;
     }
 
-    // Reverse draw order: later children first, then the object itself, which lies below its children.
-    private static GameObject? HitInterface(GameObject obj, Vector2 screen)
+    /// <summary>
+    /// True if <paramref name="a"/> comes after <paramref name="b"/> in the tree, depth first (roots in order, a
+    /// parent before its children, earlier siblings first): the interface draws it later, so on top.
+    /// </summary>
+    private static bool DrawsAbove(GameObject a, GameObject b)
     {
-        if (!obj.ActiveSelf || obj.IsDestroyRequested) return null;
-        var children = obj.ChildList;
-        for (int i = children.Count - 1; i >= 0; i--)
+        int da = Depth(a), db = Depth(b);
+        var x = a;
+        var y = b;
+        for (; da > db; da--) x = x.Parent!;
+        if (x == b) return true; // a lies inside b
+        for (; db > da; db--) y = y.Parent!;
+        if (y == a) return false; // b lies inside a
+        while (x.Parent != y.Parent)
         {
-            var hit = HitInterface(children[i], screen);
-            if (hit != null) return hit;
+            x = x.Parent!;
+            y = y.Parent!;
         }
-        var components = obj.ComponentList;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is not InterfaceElement { RaycastTarget: true } element || !element.IsActiveAndEnabled) continue;
-            var rect = element.RectTransform;
-            if (rect != null && rect.Contains(screen)) return obj;
-        }
-        return null;
+        if (x.Parent == null) return x.RootIndex > y.RootIndex;
+        var siblings = x.Parent.ChildList;
+        return siblings.IndexOf(x) > siblings.IndexOf(y);
+    }
+
+    private static int Depth(GameObject obj)
+    {
+        int depth = 0;
+        for (var o = obj.Parent; o != null; o = o.Parent) depth++;
+        return depth;
     }
 
     private enum PointerMoment { Press, Release, Click, DragStart, Drag, DragEnd }
@@ -179,30 +225,40 @@ public sealed class PointerSystem
         return null;
     }
 
-    private void Send(GameObject from, PointerMoment moment, PointerEvent e)
+    // With no press handler above the hit, the press still belongs to whatever handles the rest of the gesture.
+    private GameObject? FindGestureHandler(GameObject from)
     {
-        var target = FindHandler(from, moment);
-        if (target == null) return;
+        if (from.World != World) return null;
+        for (var o = from; o != null; o = o.Parent)
+        {
+            var components = o.ComponentList;
+            for (int i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (Handles(c, PointerMoment.Release) || Handles(c, PointerMoment.DragStart)
+                    || Handles(c, PointerMoment.Drag) || Handles(c, PointerMoment.DragEnd)) return o;
+            }
+        }
+        return null;
+    }
+
+    // Only the target's own components: the gesture stays with the object that took the press.
+    private void Send(GameObject? target, PointerMoment moment, PointerEvent e)
+    {
+        if (target == null || target.World != World) return;
         var components = target.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
             if (!Handles(c, moment)) continue;
-            try
+            switch (moment)
             {
-                switch (moment)
-                {
-                    case PointerMoment.Press: c.InvokePress(e); break;
-                    case PointerMoment.Release: c.InvokeRelease(e); break;
-                    case PointerMoment.Click: c.InvokeClick(e); break;
-                    case PointerMoment.DragStart: c.InvokeDragStart(e); break;
-                    case PointerMoment.Drag: c.InvokeDrag(e); break;
-                    case PointerMoment.DragEnd: c.InvokeDragEnd(e); break;
-                }
-            }
-            catch (Exception ex) when (!World.RethrowComponentErrors)
-            {
-                World.ReportError(c, ex);
+                case PointerMoment.Press: ComponentCalls.Run(World, c, static (x, a) => x.InvokePress(a), e); break;
+                case PointerMoment.Release: ComponentCalls.Run(World, c, static (x, a) => x.InvokeRelease(a), e); break;
+                case PointerMoment.Click: ComponentCalls.Run(World, c, static (x, a) => x.InvokeClick(a), e); break;
+                case PointerMoment.DragStart: ComponentCalls.Run(World, c, static (x, a) => x.InvokeDragStart(a), e); break;
+                case PointerMoment.Drag: ComponentCalls.Run(World, c, static (x, a) => x.InvokeDrag(a), e); break;
+                case PointerMoment.DragEnd: ComponentCalls.Run(World, c, static (x, a) => x.InvokeDragEnd(a), e); break;
             }
         }
     }

@@ -58,8 +58,8 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// The collider at <paramref name="point"/> (world units), or null. Of the colliders whose box contains the
-    /// point (edges included) and whose object is not on the layer "Ignore Raycast", triggers included, the one
-    /// with the smallest area wins; among equal areas, the one enabled first.
+    /// point (edges included) and that <see cref="HitFilter.CanBeHit"/> allows, triggers included, the one with
+    /// the smallest area wins; among equal areas, the one enabled first.
     /// </summary>
     public BoxCollider? OverlapPoint(Vector2 point)
     {
@@ -68,9 +68,8 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c.GameObject.Layer == Layer.IgnoreRaycast) continue;
             var b = c.Bounds;
-            if (!b.Contains(point)) continue;
+            if (!b.Contains(point) || !HitFilter.CanBeHit(c)) continue;
             float area = b.Area;
             if (area < bestArea) { best = c; bestArea = area; }
         }
@@ -78,8 +77,9 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>
-    /// The topmost collider on the layer "Default" at <paramref name="point"/> for pointer events: smaller z is
-    /// nearer the viewer and wins; at equal z the one enabled last lies on top.
+    /// The topmost collider at <paramref name="point"/> for pointer events, of those that
+    /// <see cref="HitFilter.CanBeHit"/> allows, triggers included: smaller z is nearer the viewer and wins; at equal
+    /// z the one enabled last lies on top.
     /// </summary>
     internal BoxCollider? PointerHit(Vector2 point)
     {
@@ -88,8 +88,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c.GameObject.Layer != Layer.Default || c.GameObject.IsDestroyRequested) continue;
-            if (!c.Bounds.Contains(point)) continue;
+            if (!c.Bounds.Contains(point) || !HitFilter.CanBeHit(c)) continue;
             float z = c.GameObject.Position.Z;
             if (z <= bestZ) { best = c; bestZ = z; }
         }
@@ -221,15 +220,8 @@ public sealed class PhysicsWorld
             var c = components[i];
             if (!c.IsActiveAndEnabled) continue;
             if (trigger ? !c.Traits.HasTriggerEnter : !c.Traits.HasCollisionEnter) continue;
-            try
-            {
-                if (trigger) c.InvokeTriggerEnter(other);
-                else c.InvokeCollisionEnter(other);
-            }
-            catch (Exception ex) when (!World.RethrowComponentErrors)
-            {
-                World.ReportError(c, ex);
-            }
+            if (trigger) ComponentCalls.Run(World, c, static (x, o) => x.InvokeTriggerEnter(o), other);
+            else ComponentCalls.Run(World, c, static (x, o) => x.InvokeCollisionEnter(o), other);
             if (!IsLive(self) || !IsLive(other)) return;
         }
     }

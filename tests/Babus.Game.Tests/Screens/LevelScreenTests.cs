@@ -13,6 +13,7 @@ public class LevelScreenTests
     private const string Slower = "Canvas/BottomBand/SpeedBox/SlowerButton";
     private const string SpeedText = "Canvas/BottomBand/SpeedBox/SpeedText";
     private const string Menu = "Canvas/PauseMenu";
+    private const string Help = "Canvas/TopBand/HelpButton";
 
     [Fact]
     public void FirstEntryShowsTheStartScreenInHelpModeAndPlayReloadsIntoRunningPlay()
@@ -22,7 +23,7 @@ public class LevelScreenTests
 
         Assert.Equal("Level1", run.Scene);
         Assert.True(run.Shown("Canvas/StartScreen"));
-        Assert.True(run.Shown("Canvas/StartScreen/PlayButton"));
+        Assert.True(run.Shown("Canvas/StartScreen/Card/PlayButton"));
         Assert.True(DriverLevel.startScreenOn);
         Assert.True(LevelManager.HelpMode);
         Assert.False(LevelManager.paused);
@@ -31,7 +32,7 @@ public class LevelScreenTests
 
         var first = run.Level;
         run.Sounds.Clear();
-        run.Click("Canvas/StartScreen/PlayButton");
+        run.Click("Canvas/StartScreen/Card/PlayButton");
         // Once by the screen and once by the restart.
         Assert.Equal(new[] { "StartL1", "StartL1" }, run.Sounds.Names);
         run.Frame();
@@ -61,16 +62,20 @@ public class LevelScreenTests
         float pace = run.Spawner.moveSpeed;
         run.Sounds.Clear();
 
+        // Score, help and pause lie under the start screen's cover; pause refuses when called all the same.
         run.Click(Pause);
+        run.Click(Help);
+        run.Level.PauseButtonClicked();
         run.Click(Faster);
         run.Click(Slower);
         run.Wait(0.6f);
 
         Assert.Empty(run.Sounds.Names);
+        Assert.False(run.Shown("Canvas/HelpMenu"));
         Assert.False(LevelManager.paused);
         Assert.Equal(pace, run.Spawner.moveSpeed);
         Assert.Equal("1.0x", run.Text(SpeedText));
-        Assert.False(run.ScreenRectOf(Menu).Contains(run.CentreOf("Canvas/StartScreen")));
+        Assert.False(run.ScreenRectOf(Menu).Contains(run.CentreOf("Canvas/StartScreen/Card")));
     }
 
     [Fact]
@@ -80,7 +85,7 @@ public class LevelScreenTests
         run.EnterLevel1FromMenu();
         run.Sounds.Clear();
 
-        run.Click("Canvas/StartScreen/HelpButton");
+        run.Click("Canvas/StartScreen/Card/HelpButton");
         Assert.Equal(new[] { "Click1" }, run.Sounds.Names);
         Assert.False(run.Shown("Canvas/StartScreen"));
         Assert.True(run.Shown("Canvas/HelpMenu"));
@@ -107,7 +112,7 @@ public class LevelScreenTests
     {
         var run = ScreenRun.Start();
         run.EnterLevel1FromMenu();
-        run.Click("Canvas/StartScreen/HomeButton");
+        run.Click("Canvas/StartScreen/Card/HomeButton");
         run.Frame();
 
         Assert.Equal("Menu", run.Scene);
@@ -133,13 +138,13 @@ public class LevelScreenTests
 
         run.Click("Canvas/HelpMenu/HelpBackButton");
         Assert.True(run.Shown("Canvas/StartScreen"));
-        Assert.False(run.Shown("Canvas/StartScreen/PlayButton"));
+        Assert.False(run.Shown("Canvas/StartScreen/Card/PlayButton"));
 
         // Help again and back keep the loop; home leaves it with every flag cleared.
-        run.Click("Canvas/StartScreen/HelpButton");
+        run.Click("Canvas/StartScreen/Card/HelpButton");
         run.Click("Canvas/HelpMenu/HelpBackButton");
         Assert.True(run.Shown("Canvas/StartScreen"));
-        run.Click("Canvas/StartScreen/HomeButton");
+        run.Click("Canvas/StartScreen/Card/HomeButton");
         run.Frame();
         Assert.Equal("Menu", run.Scene);
         Assert.False(DataManger.HelpMode);
@@ -162,7 +167,7 @@ public class LevelScreenTests
         LevelManager.highScore = 42;
         LevelManager.AddScore(5);
         var outOfView = run.ScreenRectOf(Menu);
-        Assert.False(outOfView.Contains(run.CentreOf("Canvas/StartScreen")));
+        Assert.False(outOfView.Contains(run.CentreOf("Canvas/StartScreen/Card")));
         run.Sounds.Clear();
 
         run.Click(Pause);
@@ -240,32 +245,30 @@ public class LevelScreenTests
     }
 
     [Fact]
-    public void HelpDuringPlayPausesLeavesThePauseMenuWhereItIsAndBackResumes()
+    public void HelpDuringPlayPausesPlayAndTheThemeAndHelpBackResumesBoth()
     {
         var run = ScreenRun.Start();
         run.EnterRunningLevel1();
-        run.OpenPauseMenu();
-        run.Click("Canvas/PauseMenu/BackButton");
-        run.Wait(0.5f);
-        var menuOut = run.ScreenRectOf(Menu);
+        var theme = ThemeSource();
         run.Sounds.Clear();
 
-        run.Click("Canvas/PauseMenu/HelpButton");
+        run.Click(Help);
         Assert.Equal(new[] { "Click1" }, run.Sounds.Names);
         Assert.True(LevelManager.HelpMode);
         Assert.True(LevelManager.paused);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(theme.IsPaused);
         Assert.True(run.Shown("Canvas/HelpMenu"));
         Assert.False(run.Shown("Canvas/PauseMenu/HighScore"));
-        run.Wait(0.6f);
-        // The confirmation went in and is hidden; the pause menu stayed out.
-        Assert.False(run.Shown("Canvas/BackMenu"));
-        Assert.Equal(menuOut.Y, run.ScreenRectOf(Menu).Y, 2);
+        Assert.Equal("BackMenuPopIn", run.LevelAnimator.CurrentStateName(1));
+        Assert.NotEqual("MenuPopIn", run.LevelAnimator.CurrentStateName(0));
 
         // Help closes nothing on a press outside, and refuses the speed controls.
         run.Sounds.Clear();
         run.Press(ScreenRun.OpenBoard);
         run.Release();
         run.Click(Faster);
+        run.Click(Slower);
         Assert.Empty(run.Sounds.Names);
         Assert.True(LevelManager.paused);
         Assert.Equal("1.0x", run.Text(SpeedText));
@@ -275,14 +278,45 @@ public class LevelScreenTests
         Assert.False(LevelManager.HelpMode);
         Assert.False(LevelManager.paused);
         Assert.Equal(1f, Time.TimeScale);
+        Assert.True(theme.IsPlaying);
+        Assert.False(theme.IsPaused);
         Assert.False(run.Shown("Canvas/HelpMenu"));
         Assert.False(run.Shown("Canvas/InfoPanel"));
     }
 
     [Fact]
-    public void SpeedControlsStepTheLabelWithinBothLimits()
+    public void HelpPressedWithTheConfirmationOutTakesBothPanelsInAndOpensHelp()
     {
         var run = ScreenRun.Start();
+        run.EnterRunningLevel1();
+        var outOfView = run.ScreenRectOf(Menu);
+        run.OpenPauseMenu();
+        run.Click("Canvas/PauseMenu/BackButton");
+        run.Wait(0.5f);
+        run.Sounds.Clear();
+
+        // The help control lies outside the pause menu: its press closes the panels, its click opens help.
+        run.Click(Help);
+        Assert.Equal(new[] { "PopIn", "Click1" }, run.Sounds.Names);
+        Assert.True(LevelManager.paused);
+        Assert.True(LevelManager.HelpMode);
+        Assert.True(run.Shown("Canvas/HelpMenu"));
+        run.Wait(0.6f);
+        Assert.False(run.Shown("Canvas/BackMenu"));
+        Assert.Equal(outOfView.Y, run.ScreenRectOf(Menu).Y, 2);
+    }
+
+    private static Babus.Platform.Audio.AudioSource ThemeSource()
+    {
+        foreach (var s in AudioManager.Instance!.sounds) if (s.name == "ThemeL1") return s.source!;
+        throw new InvalidOperationException();
+    }
+
+    [Fact]
+    public void SpeedControlsStepTheLabelWithinBothLimits()
+    {
+        // An authored pace other than 1, so the label shows a ratio and not the pace itself.
+        var run = ScreenRun.Start(spawner: s => { s.moveSpeed = 2f; s.idleSpeed = 1f; });
         run.EnterRunningLevel1();
         string[] up = { "1.1x", "1.2x", "1.3x", "1.4x", "1.5x", "1.6x", "1.7x", "1.8x", "1.9x", "2.0x", "2.0x" };
         for (int i = 0; i < up.Length; i++)
@@ -341,6 +375,8 @@ public class LevelScreenTests
         Assert.True(display.Opacity > 0.5f);
         run.Wait(2f);
         Assert.Equal(0f, display.Opacity);
+        // Faded out, the notice lets presses through.
+        Assert.Null(run.Host.World.Pointer.HitTest(run.CentreOf("Canvas/BottomBand/SpeedChange")));
     }
 
     [Fact]
@@ -356,16 +392,23 @@ public class LevelScreenTests
         run.Wait(1f);
         Assert.Equal(1f, run.Find("Canvas/GameOver").Opacity, 3);
 
+        // The scrim leaves only the panel's controls to press; the others refuse when fired all the same.
         run.Sounds.Clear();
         run.Click(Pause);
+        run.Click(Help);
         run.Click(Faster);
+        run.Level.PauseButtonClicked();
+        run.Fire(Faster);
+        run.Fire(Slower);
         run.Press(ScreenRun.OpenBoard);
         run.Release();
         Assert.Empty(run.Sounds.Names);
+        Assert.False(run.Shown("Canvas/HelpMenu"));
+        Assert.Equal("1.0x", run.Text(SpeedText));
         Assert.True(LevelManager.paused);
         Assert.True(run.Shown("Canvas/GameOver"));
 
-        run.Click("Canvas/GameOver/PlayAgainButton");
+        run.Click("Canvas/GameOver/Card/PlayAgainButton");
         run.Frame();
         Assert.Equal("Level1", run.Scene);
         Assert.False(run.Level.IsGameOver);
@@ -375,7 +418,7 @@ public class LevelScreenTests
 
         LevelManager.LevelOver();
         run.Wait(1f);
-        run.Click("Canvas/GameOver/MainMenuButton");
+        run.Click("Canvas/GameOver/Card/MainMenuButton");
         run.Frame();
         Assert.Equal("Menu", run.Scene);
         Assert.Equal(1f, Time.TimeScale);

@@ -113,7 +113,7 @@ public sealed class ScreenRun
 
     // ---- finding things ------------------------------------------------------------------------------------
 
-    /// <summary>The live object at a path of names from a root ("Canvas/PauseMenu/HelpButton").</summary>
+    /// <summary>The live object at a path of names from a root ("Canvas/PauseMenu/BackButton").</summary>
     public GameObject Find(string path)
     {
         var parts = path.Split('/');
@@ -147,6 +147,9 @@ public sealed class ScreenRun
 
     public void ClickAtWorld(Vector2 world) => Host.ClickAtWorld(world);
 
+    /// <summary>Fires a button's click listeners directly, for a control the layout keeps out of reach.</summary>
+    public void Fire(string path) => Find(path).GetComponent<Button>()!.Clicked.Invoke();
+
     /// <summary>Puts the pointer down at a screen point and keeps it there for one frame.</summary>
     public void Press(Vector2 screen) => Host.Press(screen);
 
@@ -171,7 +174,7 @@ public sealed class ScreenRun
     public void EnterRunningLevel1()
     {
         EnterLevel1FromMenu();
-        Click("Canvas/StartScreen/PlayButton");
+        Click("Canvas/StartScreen/Card/PlayButton");
         Frame();
     }
 

@@ -24,3 +24,13 @@ public sealed class PressOnly : Component
 
     protected override void OnPress(PointerEvent e) => Journal.Add(Name + ":press");
 }
+
+/// <summary>Handles the drag events only.</summary>
+public sealed class DragOnly : Component
+{
+    public List<string> Journal = new();
+
+    protected override void OnDragStart(PointerEvent e) => Journal.Add(Name + ":dragstart");
+    protected override void OnDrag(PointerEvent e) => Journal.Add(Name + ":drag");
+    protected override void OnDragEnd(PointerEvent e) => Journal.Add(Name + ":dragend");
+}

@@ -74,19 +74,89 @@ public class PointerRoutingTests
         Assert.Contains("babu:release", _journal);
     }
 
-    [Fact]
-    public void AChildsHitReachesTheNearestAncestorThatHandlesEachEvent()
+    // Each scene puts the collider that is hit at world (0, 0). "click" presses and releases there; "drag" presses
+    // there, moves two units right (off everything) and releases.
+    private void BuildRoutingScene(SceneBuilder s, string scene)
     {
-        var host = TestWorld.Start(s =>
+        switch (scene)
         {
-            var root = s.Add("root");
-            root.AddComponent<PointerRecorder>().Journal = _journal;
-            var middle = root.CreateChild("middle");
-            middle.AddComponent<PressOnly>().Journal = _journal;
-            middle.CreateChild("leaf").AddComponent<BoxCollider>();
-        });
-        host.ClickAtWorld(Vector2.Zero);
-        Assert.Equal(new[] { "middle:press", "root:release", "root:click" }, _journal);
+            case "leaf under a full handler":
+            {
+                var root = s.Add("root");
+                root.AddComponent<PointerRecorder>().Journal = _journal;
+                root.CreateChild("leaf").AddComponent<BoxCollider>();
+                break;
+            }
+            case "press handler between leaf and full handler":
+            {
+                var root = s.Add("root");
+                root.AddComponent<PointerRecorder>().Journal = _journal;
+                var middle = root.CreateChild("middle");
+                middle.AddComponent<PressOnly>().Journal = _journal;
+                middle.CreateChild("leaf").AddComponent<BoxCollider>();
+                break;
+            }
+            case "drag handler under press handler":
+            {
+                var root = s.Add("root");
+                root.AddComponent<PressOnly>().Journal = _journal;
+                var leaf = root.CreateChild("leaf");
+                leaf.AddComponent<BoxCollider>();
+                leaf.AddComponent<DragOnly>().Journal = _journal;
+                break;
+            }
+            case "drag handler alone":
+            {
+                var leaf = s.Add("root").CreateChild("leaf");
+                leaf.AddComponent<BoxCollider>();
+                leaf.AddComponent<DragOnly>().Journal = _journal;
+                break;
+            }
+            case "cover without handler over babu":
+            case "ignored cover over babu":
+            {
+                BoardThing(s, "babu", Vector2.Zero);
+                var cover = BoardThing(s, "cover", Vector2.Zero, handles: false);
+                cover.LocalPosition = new Vector3(0, 0, -1); // nearer the viewer
+                if (scene == "ignored cover over babu") cover.Layer = Layer.IgnoreRaycast;
+                break;
+            }
+            case "panel without handler over babu":
+                BoardThing(s, "babu", Vector2.Zero);
+                Panel(null!, s, "panel", Centre, new Vector2(100, 100));
+                break;
+            default:
+                throw new ArgumentException(scene);
+        }
+    }
+
+    [Theory]
+    [InlineData("leaf under a full handler", "click", "root:press root:release root:click")]
+    [InlineData("leaf under a full handler", "drag", "root:press root:dragstart root:drag root:release root:dragend")]
+    // The press is the middle's, so release and drag stay with it; the root still gets the click it handles.
+    [InlineData("press handler between leaf and full handler", "click", "middle:press root:click")]
+    [InlineData("press handler between leaf and full handler", "drag", "middle:press")]
+    [InlineData("drag handler under press handler", "drag", "root:press")]
+    [InlineData("drag handler alone", "drag", "leaf:dragstart leaf:drag leaf:dragend")]
+    // The topmost hit takes the press even with nothing to handle it: nothing below gets it.
+    [InlineData("cover without handler over babu", "click", "")]
+    [InlineData("cover without handler over babu", "drag", "")]
+    [InlineData("panel without handler over babu", "click", "")]
+    [InlineData("ignored cover over babu", "click", "babu:press babu:release babu:click")]
+    public void OneObjectTakesEachPress(string scene, string gesture, string expected)
+    {
+        var host = TestWorld.Start(s => BuildRoutingScene(s, scene));
+        if (gesture == "drag")
+        {
+            host.PressAtWorld(Vector2.Zero);
+            host.MoveToWorld(new Vector2(2f, 0f));
+            host.ReleaseAtWorld(new Vector2(2f, 0f));
+        }
+        else
+        {
+            host.ClickAtWorld(Vector2.Zero);
+        }
+        Assert.Equal(expected, string.Join(" ", _journal));
     }
 
     [Fact]

@@ -17,12 +17,12 @@ public static class InfoNames
     /// <summary>Every pop-up: name, title, text.</summary>
     internal static readonly (string Name, string Title, string Text)[] All =
     {
-        (Babu, "Babu", "Press and drag a path: healthy ones home, infected to hospital."),
+        (Babu, "Babu", "Drag a path from it: healthy ones home, infected to care."),
         (Home, "Home", "Healthy babus belong here. Each one brings points."),
         (Hospital, "Hospital", "Infected babus get well here. Each one brings points."),
-        (Virus, "Virus", "Coughed out by infected babus. One touch makes a babu sicker."),
+        (Virus, "Virus", "Infected babus cough it out. A touch makes a babu sicker."),
         (Mask, "Mask", "A healthy babu that picks one up is protected once."),
-        (Meter, "Fever", "Infections and wrong arrivals raise it. At 100 the game is over."),
+        (Meter, "Fever", "Infections and wrong arrivals raise it; 100 ends the game."),
         (Obstacle, "Building", "Babus walk around it, never through it."),
     };
 }

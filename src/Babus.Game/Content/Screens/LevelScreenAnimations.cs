@@ -11,6 +11,7 @@ internal static class LevelScreenAnimations
     public const string PauseMenu = "PauseMenu";
     public const string BackMenu = "BackMenu";
     public const string GameOver = "GameOver";
+    public const string GameOverCard = "GameOver/Card";
     public const string SpeedChangePath = "BottomBand/SpeedChange";
 
     /// <summary>How far the pause menu waits above the screen.</summary>
@@ -39,7 +40,7 @@ internal static class LevelScreenAnimations
         var over = controller.AddLayer("GameOver");
         over.AddState("Idle", null);
         over.AddState("GameOver", new AnimationClip("GameOver", 1f)
-            .Animate(GameOver, AnimatedProperty.Scale, Tween.Curve(0.3f, 1f, 0f, 0.7f, Tween.OutBack))
+            .Animate(GameOverCard, AnimatedProperty.Scale, Tween.Curve(0.3f, 1f, 0f, 0.7f, Tween.OutBack))
             .Animate(GameOver, AnimatedProperty.Opacity, Tween.Curve(0f, 1f, 0f, 0.4f, Tween.OutCubic)));
 
         var speed = controller.AddLayer("SpeedChange");

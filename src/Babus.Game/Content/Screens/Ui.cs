@@ -15,6 +15,9 @@ internal static class Ui
     /// <summary>Dark text on the bright buttons.</summary>
     public static readonly Color ButtonText = Palette.Panel.WithAlpha(1f);
 
+    /// <summary>The panel colour without see-through, for panels laid over other controls.</summary>
+    public static readonly Color Solid = Palette.Panel.WithAlpha(1f);
+
     /// <summary>A shade darker than the panels, for boxes set on a panel.</summary>
     public static readonly Color Inset = Color.Lerp(Palette.Panel, Color.Black, 0.35f).WithAlpha(1f);
 

@@ -1,0 +1,3 @@
+using Babus.BareWindow;
+
+return BareWindow.Run(args);
