@@ -19,7 +19,8 @@ namespace Babus.Game.Tests.Play;
 /// </summary>
 public sealed class LevelRun
 {
-    public const float Frame = Host.PointerFrameTime;
+    // The frame time the host's pointer helpers step with.
+    public const float Frame = 1f / 60f;
 
     private LevelRun(Host host, SoundLog sounds)
     {
