@@ -57,7 +57,7 @@ public class BabuRendererTests
             var select = Facing(r, i).GetComponent<SpriteSelect>()!;
             Assert.Equal(3, select.sprites.Length);
             foreach (var s in select.sprites) sprites.Add(s);
-            Assert.Equal(1f, Anim(r, i).HasState("Walk") && Anim(r, i).HasState("Idle") ? 1f : 0f);
+            Assert.True(Anim(r, i).HasState("Walk") && Anim(r, i).HasState("Idle") && Anim(r, i).HasState("IdleInfected"));
         }
         Assert.Equal(24, sprites.Count);
         Assert.Equal(3, r.colorSprites.Distinct().Count());
