@@ -173,4 +173,39 @@ public class BabuMovementTests
         Assert.Equal(run.Spawner.moveSpeed, babu.Speed);
         Assert.Equal(new Vector3(first, 0f), babu.NextDestination);
     }
+
+    [Fact]
+    public void APaceChangeReachesAWalkingBabuOnlyWithItsNextDestination()
+    {
+        var board = QuietBoard.Start();
+        var babu = board.Babu(HealthType.Regular, new Vector2(0f, 0f), moving: true);
+        while (babu.NextDestination == None) board.Frames(1);
+        float before = babu.Speed;
+        var d = babu.NextDestination;
+        board.Run.Spawner.idleSpeed = before * 3f;
+        while (babu.NextDestination == d) { Assert.Equal(before, babu.Speed); board.Frames(1); }
+        while (babu.NextDestination == None) board.Frames(1);
+        Assert.Equal(before * 3f, babu.Speed);
+    }
+
+    [Fact]
+    public void APressPauseCoughsOnlyIfTheBabuHasNotCoughedSinceItsLastRandomPause()
+    {
+        var board = QuietBoard.Start();
+        var run = board.Run;
+        var babu = board.Babu(HealthType.Infected, new Vector2(0f, 0f), moving: true);
+        // Freshly made: it has not coughed, so a press pause coughs once.
+        run.Host.PressAtWorld(Play.LevelRun.At(babu.GameObject));
+        board.Frames(30);
+        run.Host.Release();
+        Assert.Equal(1, run.Sounds.Count("Cough"));
+        // Walking again (a random pause on the way would cough once more and be counted here).
+        while (babu.NextDestination == None || babu.FreezeTimer > 0.001f) board.Frames(1);
+        int coughs = run.Sounds.Count("Cough");
+        // Pressed again before the next random pause: no further cough.
+        run.Host.PressAtWorld(Play.LevelRun.At(babu.GameObject));
+        board.Frames(30);
+        run.Host.Release();
+        Assert.Equal(coughs, run.Sounds.Count("Cough"));
+    }
 }
