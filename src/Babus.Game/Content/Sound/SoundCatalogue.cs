@@ -81,7 +81,8 @@ public static class SoundCatalogue
         _ => throw new ArgumentOutOfRangeException(nameof(name), name, "No recipe for this sound."),
     };
 
-    // The mix: music sits under the effects; interface sounds are quiet and barely vary (a control should sound
+    // The mix, set by ear and by each clip's loudness (a square-wave alert is far louder than a bell at the same
+    // peak): music sits under the effects; interface sounds are quiet and barely vary (a control should sound
     // the same every time); babu sounds vary more, since many babus make them. Melodic jingles keep their pitch
     // nearly fixed so they stay in tune.
     //
@@ -91,14 +92,14 @@ public static class SoundCatalogue
     // mode anyway, so those entries are not marked.
     private static Services.Sound Authored(string name) => name switch
     {
-        "ThemeSMenu" => Entry(0.5f, 0f, 1f, 0f, loop: true, help: true),
-        "ThemeL1" => Entry(0.42f, 0f, 1f, 0f, loop: true, help: true),
-        "PopIn" => Entry(0.55f, 0.05f, 1f, 0.05f, help: true),
-        "PopOut" => Entry(0.55f, 0.05f, 1f, 0.05f, help: true),
-        "PopOut2" => Entry(0.55f, 0.05f, 1f, 0.05f, help: true),
+        "ThemeSMenu" => Entry(0.45f, 0f, 1f, 0f, loop: true, help: true),
+        "ThemeL1" => Entry(0.5f, 0f, 1f, 0f, loop: true, help: true),
+        "PopIn" => Entry(0.4f, 0.05f, 1f, 0.05f, help: true),
+        "PopOut" => Entry(0.4f, 0.05f, 1f, 0.05f, help: true),
+        "PopOut2" => Entry(0.45f, 0.05f, 1f, 0.05f, help: true),
         "Click1" => Entry(0.5f, 0.05f, 1f, 0.04f, help: true),
         "Click3" => Entry(0.55f, 0.05f, 1f, 0.04f, help: true),
-        "Click5" => Entry(0.5f, 0.05f, 1f, 0.04f, help: true),
+        "Click5" => Entry(0.45f, 0.05f, 1f, 0.04f, help: true),
         "ToggleOn" => Entry(0.5f, 0.05f, 1f, 0.02f, help: true),
         "ToggleOff" => Entry(0.5f, 0.05f, 1f, 0.02f, help: true),
         "StartL1" => Entry(0.65f, 0.02f, 1f, 0f, help: true),
@@ -106,16 +107,16 @@ public static class SoundCatalogue
         "Swipe" => Entry(0.5f, 0.1f, 1f, 0.08f, help: true),
         "Login" => Entry(0.6f, 0.02f, 1f, 0f, help: true),
         "Logout" => Entry(0.6f, 0.02f, 1f, 0f, help: true),
-        "Warning" => Entry(0.55f, 0.05f, 1f, 0.02f, help: true),
-        "ReachedHome" => Entry(0.6f, 0.1f, 1f, 0.06f, help: true),
-        "ReachedHospital" => Entry(0.6f, 0.1f, 1f, 0.06f, help: true),
-        "WrongTarget" => Entry(0.6f, 0.1f, 1f, 0.06f, help: true),
+        "Warning" => Entry(0.25f, 0.05f, 1f, 0.02f, help: true),
+        "ReachedHome" => Entry(0.65f, 0.1f, 1f, 0.06f, help: true),
+        "ReachedHospital" => Entry(0.65f, 0.1f, 1f, 0.06f, help: true),
+        "WrongTarget" => Entry(0.45f, 0.1f, 1f, 0.06f, help: true),
         "Cough" => Entry(0.45f, 0.3f, 1f, 0.25f),
         "MaskOn" => Entry(0.5f, 0.15f, 1f, 0.1f),
         "MaskOff" => Entry(0.5f, 0.15f, 1f, 0.1f),
-        "Infected" => Entry(0.55f, 0.15f, 1f, 0.1f),
-        "GameOver" => Entry(0.7f, 0f, 1f, 0f),
-        "LevelComplete" => Entry(0.7f, 0f, 1f, 0f),
+        "Infected" => Entry(0.5f, 0.15f, 1f, 0.1f),
+        "GameOver" => Entry(0.55f, 0f, 1f, 0f),
+        "LevelComplete" => Entry(0.8f, 0f, 1f, 0f),
         _ => throw new ArgumentOutOfRangeException(nameof(name), name, "No settings for this sound."),
     };
 
