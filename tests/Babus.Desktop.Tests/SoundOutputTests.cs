@@ -33,7 +33,8 @@ public class SoundOutputTests
             Assert.True(start >= 0, "nothing reached the output:\n" + profile + "\n" + log);
             int end = start;
             while (end < rms.Length && rms[end] > Silence) end++;
-            Assert.True(end - start >= 25, "the theme stopped after " + (end - start) / 10f + " s instead of playing until the music was switched off:\n" + profile);
+            Assert.True(end - start >= 100, "the theme stopped after " + (end - start) / 10f + " s instead of playing until the music was switched off:\n" + profile);
+            ThemeLoopsSeamlessly(samples);
             Assert.Contains("WUDA: Music off", log);
 
             // Switched off: silence, apart from the switch's own short click.
@@ -52,6 +53,27 @@ public class SoundOutputTests
         {
             Directory.Delete(work, recursive: true);
         }
+    }
+
+    // The menu theme is four bars of four beats at 100 a minute. Played through its seam, its second pass must
+    // repeat the first one loop later. The sound pipeline itself may slip a few samples (a resampler dropping a
+    // frame, an underrun on a busy machine), so a few milliseconds either way are allowed; a loop restarted by
+    // the frame clock lands a frame or more off, and one that does not loop falls silent.
+    private static void ThemeLoopsSeamlessly(float[] s)
+    {
+        const int loop = 16 * 60 * Rate / 100, slack = Rate / 200;
+        int first = Array.FindIndex(s, v => MathF.Abs(v) > 0.001f);
+        Assert.True(first + loop + slack + Window < s.Length, "the recording ends before the theme's seam");
+        double level = 0, best = double.MaxValue;
+        int bestShift = 0;
+        for (int i = 0; i < Window; i++) level += MathF.Abs(s[first + i]);
+        for (int shift = -slack; shift <= slack; shift++)
+        {
+            double diff = 0;
+            for (int i = 0; i < Window && diff < best; i++) diff += MathF.Abs(s[first + i] - s[first + loop + shift + i]);
+            if (diff < best) { best = diff; bestShift = shift; }
+        }
+        Assert.True(best < 0.02 * level, "the theme does not repeat one loop later (best match " + best / level + " at " + bestShift + " samples)");
     }
 
     public static readonly TheoryData<string> NoWorkingSound = new() { "no device", "leftover socket", "dead server address", "gone socket path" };

@@ -43,9 +43,9 @@ read -r toggle_x toggle_y < <(sed -n 's/.*MusicToggle \([0-9]*\),\([0-9]*\).*/\1
 read -r button_x button_y < <(sed -n 's/.*PlayButton \([0-9]*\),\([0-9]*\).*/\1 \2/p' "$work/game.err" | head -1)
 window=$(xdotool search --name '^Babus$' | head -1)
 
-# Let the theme play, switch the music off, wait, then click the button. Each press is held a moment: the
+# Let the theme play past its loop point, switch the music off, wait, then click the button. Each press is held a moment: the
 # window reads the mouse once a frame and a press shorter than a frame can be missed.
-sleep 4
+sleep 12
 stamp toggle
 xdotool mousemove --window "$window" "$toggle_x" "$toggle_y" mousedown 1; sleep 0.25; xdotool mouseup 1
 sleep 2.5
