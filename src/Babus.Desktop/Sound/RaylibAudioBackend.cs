@@ -7,7 +7,8 @@ namespace Babus.Desktop.Sound;
 
 /// <summary>
 /// Makes the audio model heard through raylib: one sound per clip, made once from its samples, and one alias of
-/// it per source so that sources sharing a clip play independently.
+/// it per source so that sources sharing a clip play independently. Looping sources play as streams that wrap
+/// on the audio thread (<see cref="LoopVoice"/>), so a seamless clip stays seamless.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
