@@ -80,6 +80,7 @@ public static class FixtureProgram
         AddInterface(scene);
         AddLine(scene, "ProbeLine", LineStart, 1, 50, LineStartColor, new Color(0f, 1f, 1f), 1f, 0.25f);
         AddLine(scene, "FadingLine", new Vector3(-6f, 3.8f, 0f), 2, 30, Color.Green, Color.White, 0f, 0.15f);
+        SoundFixture.Add(scene);
     }
 
     private static void AddInterface(SceneBuilder scene)

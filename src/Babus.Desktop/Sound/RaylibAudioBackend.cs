@@ -7,24 +7,30 @@ namespace Babus.Desktop.Sound;
 
 /// <summary>
 /// Makes the audio model heard through raylib: one sound per clip, made once from its samples, and one alias of
-/// it per source so that sources sharing a clip play independently.
+/// it per source so that sources sharing a clip play independently. Looping sources play as streams that wrap
+/// on the audio thread (<see cref="LoopVoice"/>), so a seamless clip stays seamless.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     private readonly Dictionary<AudioClip, Raylib_cs.Sound> _clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, Raylib_cs.Sound> _voices = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, AudioClip> _voiceClips = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioSource, LoopVoice> _loops = new(ReferenceEqualityComparer.Instance);
 
     private RaylibAudioBackend() { }
 
-    /// <summary>Opens the sound device; without one, warns once and returns null so the game runs silent.</summary>
+    /// <summary>
+    /// Opens the sound device; without one, or with only a sound server that does not answer, warns once and
+    /// returns null so the game runs silent.
+    /// </summary>
     public static RaylibAudioBackend? TryOpen()
     {
-        if (!SoundDeviceLikely())
+        if (!SoundServerProbe.SoundLikely())
         {
             DebugLog.Warning("No sound device found; the game runs silent.");
             return null;
         }
+        AlsaQuiet.Install();
         try
         {
             // raylib's own lines about a missing device would repeat ours.
@@ -43,28 +49,18 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         return null;
     }
 
-    // On Linux, ALSA prints a screenful of errors when there is no card at all, so look before opening:
-    // a playback device node, or a sound server's socket.
-    private static bool SoundDeviceLikely()
-    {
-        if (!OperatingSystem.IsLinux()) return true;
-        try
-        {
-            if (Directory.Exists("/dev/snd") && Directory.GetFiles("/dev/snd", "pcmC*p").Length > 0) return true;
-            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
-            var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
-            return !string.IsNullOrEmpty(runtime)
-                && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return true;
-        }
-    }
-
     /// <inheritdoc />
     public void Played(AudioSource source)
     {
+        if (TryLoop(source, out var loop))
+        {
+            // The model restarts a looping source each time its clock passes the clip's end; the stream has
+            // wrapped by itself already, so only a real play from the start restarts it.
+            bool wrapped = loop.IsPlaying && source.PlaybackTime > 0f;
+            Apply(source, loop);
+            if (!wrapped) loop.PlayFromStart();
+            return;
+        }
         if (!TryVoice(source, out var voice)) return;
         // Stop first: a source played again while it sounds starts over.
         Raylib.StopSound(voice);
@@ -75,30 +71,35 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <inheritdoc />
     public void Stopped(AudioSource source)
     {
+        if (_loops.TryGetValue(source, out var loop)) loop.Stop();
         if (_voices.TryGetValue(source, out var voice)) Raylib.StopSound(voice);
     }
 
     /// <inheritdoc />
     public void Paused(AudioSource source)
     {
+        if (_loops.TryGetValue(source, out var loop)) loop.Pause();
         if (_voices.TryGetValue(source, out var voice)) Raylib.PauseSound(voice);
     }
 
     /// <inheritdoc />
     public void Resumed(AudioSource source)
     {
+        if (_loops.TryGetValue(source, out var loop)) loop.Resume();
         if (_voices.TryGetValue(source, out var voice)) Raylib.ResumeSound(voice);
     }
 
     /// <inheritdoc />
     public void SettingsChanged(AudioSource source)
     {
+        if (_loops.TryGetValue(source, out var loop)) Apply(source, loop);
         if (_voices.TryGetValue(source, out var voice)) Apply(source, voice);
     }
 
     /// <inheritdoc />
     public void Released(AudioSource source)
     {
+        if (_loops.Remove(source, out var loop)) loop.Dispose();
         _voiceClips.Remove(source);
         if (!_voices.Remove(source, out var voice)) return;
         Raylib.StopSound(voice);
@@ -110,6 +111,26 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         Raylib.SetSoundVolume(voice, source.Mute ? 0f : source.Volume);
         Raylib.SetSoundPitch(voice, source.Pitch > 0.01f ? source.Pitch : 0.01f);
+    }
+
+    private static void Apply(AudioSource source, LoopVoice loop)
+        => loop.Apply(source.Mute ? 0f : source.Volume, source.Pitch > 0.01f ? source.Pitch : 0.01f);
+
+    // Looping sources get a stream of their own while slots last; the rest loop by restarting a sound.
+    private bool TryLoop(AudioSource source, out LoopVoice loop)
+    {
+        var clip = source.Clip;
+        if (_loops.TryGetValue(source, out loop!))
+        {
+            if (source.Loop && loop.Clip == clip) return true;
+            _loops.Remove(source);
+            loop.Dispose();
+        }
+        if (!source.Loop || clip == null || clip.Samples.Length == 0) return false;
+        var made = LoopVoice.TryCreate(clip);
+        if (made == null) return false;
+        _loops[source] = loop = made;
+        return true;
     }
 
     private bool TryVoice(AudioSource source, out Raylib_cs.Sound voice)
@@ -154,6 +175,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
+        foreach (var l in _loops.Values) l.Dispose();
+        _loops.Clear();
         foreach (var v in _voices.Values) Raylib.UnloadSoundAlias(v);
         _voices.Clear();
         foreach (var s in _clips.Values) Raylib.UnloadSound(s);
