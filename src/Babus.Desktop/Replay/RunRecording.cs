@@ -15,6 +15,7 @@ public sealed class RunRecording
     // Far more frames than hours of play; a longer count means the file is not one of ours.
     private const int MaxFrames = 50_000_000;
 
+    private const int FrameBytes = 17;
     private const byte HeldFlag = 1, BackFlag = 2, FocusLostFlag = 4, FocusGainedFlag = 8;
 
     /// <summary>A recording about to be filled.</summary>
@@ -59,7 +60,7 @@ public sealed class RunRecording
         writer.Write(ViewportHeight);
     }
 
-    /// <summary>Appends one frame: 19 bytes, nothing allocated.</summary>
+    /// <summary>Appends one frame: 17 bytes, nothing allocated.</summary>
     public static void WriteFrame(BinaryWriter writer, in RecordedFrame frame)
     {
         writer.Write(frame.FrameTime);
@@ -100,7 +101,7 @@ public sealed class RunRecording
             var recording = new RunRecording(seed, scene, display, viewportWidth, viewportHeight);
             var stream = reader.BaseStream;
             // A run killed mid-write ends in a partial frame: the whole frames before it still replay.
-            while (stream.Length - stream.Position >= 19 && recording.Frames.Count < MaxFrames)
+            while (stream.Length - stream.Position >= FrameBytes && recording.Frames.Count < MaxFrames)
             {
                 float dt = reader.ReadSingle();
                 int w = reader.ReadInt16(), h = reader.ReadInt16();
