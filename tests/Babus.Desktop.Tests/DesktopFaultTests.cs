@@ -75,7 +75,10 @@ public sealed class DesktopFaultTests : IDisposable
         var png = Path.Combine(_dir, "level.png");
         var (code, _, stderr) = DesktopProcess.Run(display.Name, _dir, "--screenshot", png, "--frames", "3", "--scene", "Level1", "--size", "1024x768");
         Assert.True(code == 0, stderr);
-        var line = Assert.Single(Lines(stderr), l => l.Contains("Resolution "));
+        var lines = Array.FindAll(Lines(stderr), l => l.Contains("Resolution "));
+        // The level state logs it on its first frame; it comes with the services the first scene carries.
+        Assert.True(lines.Length == 1, "expected one Resolution line from the level state in:\n" + stderr);
+        var line = lines[0];
         // Xvfb reports no refresh rate, so the shell's 60 Hz stands in.
         Assert.Equal("WUDA: Resolution 1600 x 900 @ 60Hz", line);
     }
