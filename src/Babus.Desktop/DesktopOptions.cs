@@ -15,9 +15,11 @@ public sealed class DesktopOptions
         "  --screenshot FILE  draw --frames frames, save the last one as PNG and quit\n" +
         "  --frames N         frames before the screenshot (default 10)\n" +
         "  --record FILE      write the seed and every frame's time and pointer to FILE\n" +
+        "                     (a recorded run starts without the saved high score and saves nothing)\n" +
         "  --replay FILE      play a recorded run back\n" +
         "  --help             show this text\n" +
-        "Keys: F11 or Alt+Enter toggles fullscreen; Esc goes back.";
+        "Keys: F11 or Alt+Enter toggles fullscreen; Esc goes back.\n" +
+        "Exit status: 0 done, 1 cannot run here (no display, a file that cannot be written), 2 bad command line.";
 
     /// <summary>Print <see cref="Usage"/> and quit.</summary>
     public bool Help { get; private set; }

@@ -49,7 +49,8 @@ public static class DesktopShell
                 return 2;
             }
         }
-        string scene = options.Scene ?? replay?.Scene ?? "";
+        // A replay starts where its run started, whatever else is asked.
+        string scene = replay?.Scene ?? options.Scene ?? "";
         var program = ProgramFor(scene);
         if (scene.Length > 0 && !HasScene(program, scene))
         {

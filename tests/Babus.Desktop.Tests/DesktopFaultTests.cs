@@ -31,6 +31,8 @@ public sealed class DesktopFaultTests : IDisposable
     [InlineData(2, "Unknown or incomplete argument '--bogus'", "--bogus")]
     [InlineData(2, "Unknown or incomplete argument '--size'", "--size", "0x720")]
     [InlineData(2, "Unknown or incomplete argument '--frames'", "--frames")]
+    [InlineData(2, "--record and --replay cannot be used together", "--record", "a", "--replay", "b")]
+    [InlineData(2, "Cannot replay /no/such.run", "--replay", "/no/such.run")]
     public void TheCommandLineIsCheckedBeforeAnyWindowOpens(int expectedCode, string expectedText, params string[] args)
     {
         // No display: a case that got as far as the window would report that instead.

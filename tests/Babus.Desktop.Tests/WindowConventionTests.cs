@@ -14,9 +14,12 @@ public sealed class WindowConventionTests : IDisposable
         Directory.Delete(_dir, recursive: true);
     }
 
+    private string RecordPath => Path.Combine(_dir, "run.babusrun");
+
+    // Recorded, so a case can look at what the window reported to the game frame by frame.
     private (DesktopProcess Game, long Window) Open()
     {
-        var game = DesktopProcess.Start(_display.Name, _dir, "--scene", "fixture", "--size", "1280x720");
+        var game = DesktopProcess.Start(_display.Name, _dir, "--scene", "fixture", "--size", "1280x720", "--record", RecordPath);
         long window = _display.FindWindow("Babus");
         // Let the frame loop run a moment, so what follows lands in a running game.
         Thread.Sleep(700);
@@ -56,16 +59,20 @@ public sealed class WindowConventionTests : IDisposable
     }
 
     [Fact]
-    public void AMinimisedWindowClosesWhenAsked()
+    public void AMinimisedWindowTellsTheGameItLostFocusAndClosesWhenAsked()
     {
         var (game, window) = Open();
         using (game)
         {
+            _display.Tool("xdotool", "windowfocus", window.ToString());
+            Thread.Sleep(300);
             _display.Minimise(window);
             Thread.Sleep(500);
             _display.RequestClose(window);
             Closes(game);
         }
+        var frames = Replay.RunRecording.Load(RecordPath).Frames;
+        Assert.Single(frames, f => f.FocusLost);
     }
 
     [Fact]
@@ -80,6 +87,8 @@ public sealed class WindowConventionTests : IDisposable
             _display.RequestClose(window);
             Closes(game);
         }
+        // Each press reached the game once, as a request to go back.
+        Assert.Equal(2, Replay.RunRecording.Load(RecordPath).Frames.FindAll(f => f.Back).Count);
     }
 
     [Fact]
