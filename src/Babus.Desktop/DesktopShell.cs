@@ -57,14 +57,13 @@ public static class DesktopShell
             Console.Error.WriteLine("Unknown scene '" + scene + "'. Scenes: " + SceneNames(program) + ", " + FixtureProgram.SceneName + ".");
             return 2;
         }
-        if (options.ScreenshotPath != null && !ClearScreenshot(options.ScreenshotPath)) return 1;
-
         var displayProblem = DisplayCheck.Problem();
         if (displayProblem != null)
         {
             Console.Error.WriteLine(displayProblem);
             return 1;
         }
+        if (options.ScreenshotPath != null && !ClearScreenshot(options.ScreenshotPath)) return 1;
         bool screenshot = options.ScreenshotPath != null;
         OpenWindow(options.Width, options.Height, vsync: !screenshot);
         if (!Raylib.IsWindowReady())
@@ -128,7 +127,8 @@ public static class DesktopShell
             }
             if (options.RecordPath != null)
             {
-                record = new BinaryWriter(File.Create(options.RecordPath));
+                record = OpenRecording(options.RecordPath);
+                if (record == null) return 1;
                 new RunRecording(seed, scene, Screen.CurrentResolution, viewportWidth, viewportHeight).WriteHeader(record);
             }
 
@@ -137,11 +137,6 @@ public static class DesktopShell
             RunLoop(host, renderer, record);
             return 0;
         }
-        catch (IOException ex)
-        {
-            Console.Error.WriteLine("Cannot write the recording " + options.RecordPath + ": " + ex.Message);
-            return 1;
-        }
         finally
         {
             record?.Dispose();
@@ -149,6 +144,19 @@ public static class DesktopShell
             renderer.Dispose();
             audio?.Dispose();
             Raylib.CloseWindow();
+        }
+    }
+
+    private static BinaryWriter? OpenRecording(string path)
+    {
+        try
+        {
+            return new BinaryWriter(File.Create(path));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("Cannot write the recording " + path + ": " + ex.Message);
+            return null;
         }
     }
 

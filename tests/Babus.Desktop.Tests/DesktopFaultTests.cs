@@ -71,6 +71,18 @@ public sealed class DesktopFaultTests : IDisposable
     }
 
     [Fact]
+    public void ATallWindowKeepsTheViewportSixteenByNineWithBarsAboveAndBelow()
+    {
+        // 540 wide: a 540 x 304 viewport, centred, with 328-pixel bars.
+        var shot = DesktopRun.Screenshot("fixture", 540, 960);
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
+        foreach (int y in new[] { 10, 320, 640, 950 }) Assert.Equal((0, 0, 0), shot[270, y]);
+        var centre = shot[270, 480];
+        Assert.True(centre.R > 200 && centre.G < 60 && centre.B > 200, "the magenta square at the centre, got " + centre);
+        Assert.NotEqual((0, 0, 0), shot[5, 340]);
+    }
+
+    [Fact]
     public void TheLevelStateReportsTheDisplaysResolutionNotTheWindows()
     {
         using var display = new VirtualDisplay(1600, 900);
