@@ -212,6 +212,12 @@ public sealed class PreferencesTests : IDisposable
             store.SetString("HighScoreKey", "10");
             Assert.IsType<MemoryPreferencesStore>(store);
             Assert.Equal("10", store.GetString("HighScoreKey"));
+            // As forgiving as the file store it stands in for.
+            store.SetString(null!, "v");
+            store.SetString("k", null!);
+            Assert.False(store.HasKey(null!));
+            Assert.Equal("d", store.GetString(null!, "d"));
+            Assert.Equal("", store.GetString("k", "d"));
             Assert.Empty(Directory.GetFileSystemEntries(_dir));
             Assert.Equal(LogSeverity.Warning, Assert.Single(DebugLog.Entries).Severity);
         }
