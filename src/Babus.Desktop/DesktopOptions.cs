@@ -1,11 +1,29 @@
 namespace Babus.Desktop;
 
 /// <summary>
-/// The desktop's command line, for tests and benchmarks: <c>--screenshot out.png --frames 10 --scene fixture
-/// --size 1280x720</c>. With no arguments the game runs in a window until it is closed.
+/// The desktop's command line, for players, tests and benchmarks: <c>--screenshot out.png --frames 10 --scene
+/// fixture --size 1280x720</c>, <c>--record FILE</c>, <c>--replay FILE</c>, <c>--help</c>. With no arguments the
+/// game runs in a window until it is closed.
 /// </summary>
 public sealed class DesktopOptions
 {
+    /// <summary>What <c>--help</c> prints.</summary>
+    public const string Usage =
+        "Usage: Babus.Desktop [options]\n" +
+        "  --size WxH         window size in pixels (default 1280x720; fitted to the display)\n" +
+        "  --scene NAME       start at this scene (Menu, Level1, Level2, or fixture for the drawing check)\n" +
+        "  --screenshot FILE  draw --frames frames, save the last one as PNG and quit\n" +
+        "  --frames N         frames before the screenshot (default 10)\n" +
+        "  --record FILE      write the seed and every frame's time and pointer to FILE\n" +
+        "                     (a recorded run starts without the saved high score and saves nothing)\n" +
+        "  --replay FILE      play a recorded run back\n" +
+        "  --help             show this text\n" +
+        "Keys: F11 or Alt+Enter toggles fullscreen; Esc goes back.\n" +
+        "Exit status: 0 done, 1 cannot run here (no display, a file that cannot be written), 2 bad command line.";
+
+    /// <summary>Print <see cref="Usage"/> and quit.</summary>
+    public bool Help { get; private set; }
+
     /// <summary>Save the last frame here and quit.</summary>
     public string? ScreenshotPath { get; private set; }
 
@@ -21,6 +39,12 @@ public sealed class DesktopOptions
     /// <summary>Window height in pixels.</summary>
     public int Height { get; private set; } = 720;
 
+    /// <summary>Write the run's seed and input here.</summary>
+    public string? RecordPath { get; private set; }
+
+    /// <summary>Play the run recorded here.</summary>
+    public string? ReplayPath { get; private set; }
+
     /// <summary>Reads the arguments; returns null and an explanation on a mistake.</summary>
     public static DesktopOptions? Parse(string[] args, out string error)
     {
@@ -32,14 +56,22 @@ public sealed class DesktopOptions
             string? value = i + 1 < args.Length ? args[i + 1] : null;
             switch (a)
             {
+                case "--help" or "-h": o.Help = true; break;
                 case "--screenshot" when value != null: o.ScreenshotPath = value; i++; break;
                 case "--scene" when value != null: o.Scene = value; i++; break;
+                case "--record" when value != null: o.RecordPath = value; i++; break;
+                case "--replay" when value != null: o.ReplayPath = value; i++; break;
                 case "--frames" when value != null && int.TryParse(value, out int f) && f > 0: o.Frames = f; i++; break;
                 case "--size" when value != null && TryParseSize(value, out int w, out int h): o.Width = w; o.Height = h; i++; break;
                 default:
-                    error = "Unknown or incomplete argument '" + a + "'. Use --screenshot PATH --frames N --scene NAME --size WxH.";
+                    error = "Unknown or incomplete argument '" + a + "'.\n" + Usage;
                     return null;
             }
+        }
+        if (o.RecordPath != null && o.ReplayPath != null)
+        {
+            error = "--record and --replay cannot be used together.";
+            return null;
         }
         return o;
     }
@@ -48,6 +80,7 @@ public sealed class DesktopOptions
     {
         w = h = 0;
         int x = text.IndexOf('x');
-        return x > 0 && int.TryParse(text.AsSpan(0, x), out w) && int.TryParse(text.AsSpan(x + 1), out h) && w > 0 && h > 0;
+        return x > 0 && int.TryParse(text.AsSpan(0, x), out w) && int.TryParse(text.AsSpan(x + 1), out h)
+               && w > 0 && h > 0 && w <= 16384 && h <= 16384;
     }
 }

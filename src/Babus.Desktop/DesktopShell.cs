@@ -1,11 +1,13 @@
 using Babus.Desktop.Drawing;
 using Babus.Desktop.Fixtures;
 using Babus.Desktop.Input;
+using Babus.Desktop.Replay;
 using Babus.Desktop.Sound;
 using Babus.Game.Content;
 using Babus.Platform;
 using Babus.Platform.Logging;
 using Babus.Platform.Preferences;
+using Babus.Platform.Rendering;
 using Babus.Platform.Scenes;
 using Raylib_cs;
 
@@ -15,6 +17,12 @@ namespace Babus.Desktop;
 public static class DesktopShell
 {
     private const float ScreenshotFrameTime = 1f / 60f;
+    private const int FallbackRefreshRate = 60;
+    // While minimised nothing is shown: wait between frames instead of spinning.
+    private const double MinimisedWait = 0.05;
+
+    /// <summary>The window's icon; a drawn stand-in when none is set.</summary>
+    public static Sprite? IconSprite { get; set; }
 
     /// <summary>Opens the window and runs the game (or draws a screenshot, see <see cref="DesktopOptions"/>).</summary>
     public static int Run(string[] args)
@@ -25,65 +33,188 @@ public static class DesktopShell
             Console.Error.WriteLine(error);
             return 2;
         }
-        bool screenshot = options.ScreenshotPath != null;
+        if (options.Help)
+        {
+            Console.Out.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
 
+        RunRecording? replay = null;
+        if (options.ReplayPath != null)
+        {
+            try { replay = RunRecording.Load(options.ReplayPath); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                Console.Error.WriteLine("Cannot replay " + options.ReplayPath + ": " + ex.Message);
+                return 2;
+            }
+        }
+        // A replay starts where its run started, whatever else is asked.
+        string scene = replay?.Scene ?? options.Scene ?? "";
+        var program = ProgramFor(scene);
+        if (scene.Length > 0 && !HasScene(program, scene))
+        {
+            Console.Error.WriteLine("Unknown scene '" + scene + "'. Scenes: " + SceneNames(program) + ", " + FixtureProgram.SceneName + ".");
+            return 2;
+        }
+        var displayProblem = DisplayCheck.Problem();
+        if (displayProblem != null)
+        {
+            Console.Error.WriteLine(displayProblem);
+            return 1;
+        }
+        if (options.ScreenshotPath != null && !ClearScreenshot(options.ScreenshotPath)) return 1;
+        bool screenshot = options.ScreenshotPath != null;
         OpenWindow(options.Width, options.Height, vsync: !screenshot);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Babus needs a graphical display: the window could not be opened.");
+            return 1;
+        }
+        return RunInWindow(options, program, scene, replay);
+    }
+
+    /// <summary>Opens the resizable, antialiased window, fitted to the display.</summary>
+    public static void OpenWindow(int width, int height, bool vsync)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Always run: the loop must go on while minimised, or a close request would wait for the restore.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, "Babus");
+        if (!Raylib.IsWindowReady()) return;
+        // Esc belongs to the game (back, pause), never to quitting.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        int monitor = Raylib.GetCurrentMonitor();
+        var (w, h) = WindowFit.Fit(width, height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if ((w, h) != (width, height))
+        {
+            Console.Error.WriteLine("[warning] A " + width + "x" + height + " window does not fit the " + Raylib.GetMonitorWidth(monitor) + "x"
+                                    + Raylib.GetMonitorHeight(monitor) + " display; using " + w + "x" + h + ".");
+            Raylib.SetWindowSize(w, h);
+            Raylib.SetWindowPosition(0, 0);
+        }
+    }
+
+    /// <summary>Closes the window opened by <see cref="OpenWindow"/>.</summary>
+    public static void CloseWindow() => Raylib.CloseWindow();
+
+    private static int RunInWindow(DesktopOptions options, ProgramDefinition program, string scene, RunRecording? replay)
+    {
+        bool screenshot = options.ScreenshotPath != null;
         RaylibAudioBackend? audio = null;
+        IPreferencesStore? prefs = null;
+        BinaryWriter? record = null;
         var renderer = new FrameRenderer();
         try
         {
-            int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-            if (!screenshot) Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
+            WindowIcon.Apply(IconSprite ?? WindowIcon.Placeholder());
+            var display = CurrentDisplay();
+            if (!screenshot) Raylib.SetTargetFPS(display.RefreshRate);
 
             DebugLog.Output = WriteLog;
-            // Tests and screenshots never touch the player's saved data.
-            IPreferencesStore prefs = screenshot ? new MemoryPreferencesStore() : FilePreferencesStore.OpenDefault();
-            // The first scene is built already knowing the real window and display.
-            void Configure()
-            {
-                DebugLog.Capture = false;
-                DebugLog.Output = WriteLog;
-                Screen.RefreshRate = refresh > 0 ? refresh : 60;
-                renderer.Layout();
-            }
-            var host = new Host(ProgramFor(options.Scene), new HostOptions { Seed = Environment.TickCount, Preferences = prefs, Configure = Configure });
-            if (options.Scene != null && options.Scene != FixtureProgram.SceneName) host.World.LoadScene(options.Scene);
+            // Tests, screenshots and recorded runs never touch the player's saved data, so every replay starts alike.
+            prefs = screenshot || replay != null || options.RecordPath != null ? new MemoryPreferencesStore() : FilePreferencesStore.OpenDefault();
+            int seed = replay?.Seed ?? Environment.TickCount;
+            var view = renderer.Layout();
+            int viewportWidth = replay?.ViewportWidth ?? view.Viewport.Width, viewportHeight = replay?.ViewportHeight ?? view.Viewport.Height;
+            var host = RunReplay.Start(program, seed, scene, replay?.Display ?? display, viewportWidth, viewportHeight, prefs, ConfigureLog);
             if (!screenshot)
             {
                 audio = RaylibAudioBackend.TryOpen();
                 host.World.Audio.Backend = audio;
             }
+            if (options.RecordPath != null)
+            {
+                record = OpenRecording(options.RecordPath);
+                if (record == null) return 1;
+                new RunRecording(seed, scene, Screen.CurrentResolution, viewportWidth, viewportHeight).WriteHeader(record);
+            }
 
             if (screenshot) return RunScreenshot(host, renderer, options);
-            while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
-            {
-                var pointer = PointerFeed.Sample(renderer.View);
-                host.World.Pointer.SetState(pointer.Position, pointer.Held);
-                host.Step(Raylib.GetFrameTime());
-                renderer.Render(host.World);
-            }
+            if (replay != null) return RunReplayInWindow(host, renderer, replay);
+            RunLoop(host, renderer, record);
             return 0;
         }
         finally
         {
+            record?.Dispose();
+            (prefs as IDisposable)?.Dispose();
             renderer.Dispose();
             audio?.Dispose();
             Raylib.CloseWindow();
         }
     }
 
-    /// <summary>Opens the resizable, antialiased window.</summary>
-    public static void OpenWindow(int width, int height, bool vsync)
+    private static BinaryWriter? OpenRecording(string path)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (vsync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, "Babus");
+        try
+        {
+            return new BinaryWriter(File.Create(path));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("Cannot write the recording " + path + ": " + ex.Message);
+            return null;
+        }
     }
 
-    /// <summary>Closes the window opened by <see cref="OpenWindow"/>.</summary>
-    public static void CloseWindow() => Raylib.CloseWindow();
+    private static void RunLoop(Host host, FrameRenderer renderer, BinaryWriter? record)
+    {
+        var focus = new FocusWatch();
+        while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
+        {
+            var frame = ReadWindow(renderer, focus);
+            if (record != null) RunRecording.WriteFrame(record, frame);
+            RunReplay.Step(host, frame);
+            renderer.Render(host.World);
+        }
+    }
+
+    private static int RunReplayInWindow(Host host, FrameRenderer renderer, RunRecording replay)
+    {
+        var frames = replay.Frames;
+        var focus = new FocusWatch();
+        for (int i = 0; i < frames.Count && !Raylib.WindowShouldClose() && !Application.QuitRequested; i++)
+        {
+            // The window's own input is read only for the shell's keys; the game sees the recording.
+            ReadWindow(renderer, focus);
+            RunReplay.Step(host, frames[i]);
+            renderer.Render(host.World);
+        }
+        return 0;
+    }
+
+    // What the window reports before a frame: the shell's keys, focus, minimising, the pointer.
+    private static RecordedFrame ReadWindow(FrameRenderer renderer, FocusWatch focus)
+    {
+        if (ShellKeys.FullscreenPressed())
+        {
+            Raylib.ToggleBorderlessWindowed();
+            renderer.Layout();
+        }
+        if (Raylib.IsWindowResized()) Screen.CurrentResolution = CurrentDisplay();
+        bool minimised = Raylib.IsWindowMinimized();
+        if (minimised) Raylib.WaitTime(MinimisedWait);
+        focus.Update(Raylib.IsWindowFocused() && !minimised, out bool lost, out bool gained);
+        var pointer = PointerFeed.Sample(renderer.View);
+        var box = renderer.View.Viewport;
+        return new RecordedFrame(Raylib.GetFrameTime(), box.Width, box.Height, pointer.Position, pointer.Held, ShellKeys.BackPressed(), lost, gained);
+    }
+
+    private static void ConfigureLog()
+    {
+        DebugLog.Capture = false;
+        DebugLog.Output = WriteLog;
+    }
+
+    private static Resolution CurrentDisplay()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int refresh = Raylib.GetMonitorRefreshRate(monitor);
+        return new Resolution(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), refresh > 0 ? refresh : FallbackRefreshRate);
+    }
 
     private static int RunScreenshot(Host host, FrameRenderer renderer, DesktopOptions options)
     {
@@ -92,11 +223,43 @@ public static class DesktopShell
             host.Step(ScreenshotFrameTime);
             renderer.Render(host.World, i == options.Frames ? options.ScreenshotPath : null);
         }
+        // An older file was removed before the run, so only this run's picture can stand here.
         return File.Exists(options.ScreenshotPath) ? 0 : 1;
     }
 
-    private static ProgramDefinition ProgramFor(string? scene)
+    // A screenshot that cannot replace the old file must fail, not leave the old one to pass for it.
+    private static bool ClearScreenshot(string path)
+    {
+        try
+        {
+            if (Directory.Exists(path)) throw new IOException("it is a folder");
+            if (File.Exists(path)) File.Delete(path);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("Cannot write the screenshot " + path + ": " + ex.Message);
+            return false;
+        }
+    }
+
+    private static ProgramDefinition ProgramFor(string scene)
         => scene == FixtureProgram.SceneName ? FixtureProgram.Create() : BabusProgram.Create();
+
+    private static bool HasScene(ProgramDefinition program, string scene)
+    {
+        var list = program.BuildList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].Name == scene) return true;
+        return false;
+    }
+
+    private static string SceneNames(ProgramDefinition program)
+    {
+        var names = new string[program.BuildList.Count];
+        for (int i = 0; i < names.Length; i++) names[i] = program.BuildList[i].Name;
+        return string.Join(", ", names);
+    }
 
     private static void WriteLog(LogSeverity severity, string message)
     {

@@ -1,8 +1,11 @@
 namespace Babus.Platform;
 
-/// <summary>The game's viewport in pixels and the display's refresh rate.</summary>
+/// <summary>The game's viewport in pixels and the display it is shown on.</summary>
 public static class Screen
 {
+    /// <summary>The display's mode when there is no window (headless runs).</summary>
+    public static readonly Resolution DefaultResolution = new(1280, 720, 60);
+
     /// <summary>Viewport width in pixels.</summary>
     public static int Width { get; set; } = 1280;
 
@@ -10,17 +13,26 @@ public static class Screen
     public static int Height { get; set; } = 720;
 
     /// <summary>Display refresh rate in Hz.</summary>
-    public static int RefreshRate { get; set; } = 60;
+    public static int RefreshRate => CurrentResolution.RefreshRate;
 
-    /// <summary>The current resolution as text, "1280 x 720 @ 60Hz".</summary>
+    /// <summary>The display's current mode (not the viewport's size); the shell keeps it up to date.</summary>
+    public static Resolution CurrentResolution { get; internal set; } = DefaultResolution;
+
+    /// <summary>The display's current mode as text, "1920 x 1080 @ 60Hz".</summary>
     public static string CurrentResolutionText
-        => Formatting.NumberFormat.Decimal(Width) + " x " + Formatting.NumberFormat.Decimal(Height) + " @ "
-           + Formatting.NumberFormat.Decimal(RefreshRate) + "Hz";
+    {
+        get
+        {
+            var r = CurrentResolution;
+            return Formatting.NumberFormat.Decimal(r.Width) + " x " + Formatting.NumberFormat.Decimal(r.Height) + " @ "
+                   + Formatting.NumberFormat.Decimal(r.RefreshRate) + "Hz";
+        }
+    }
 
     internal static void Reset()
     {
         Width = 1280;
         Height = 720;
-        RefreshRate = 60;
+        CurrentResolution = DefaultResolution;
     }
 }

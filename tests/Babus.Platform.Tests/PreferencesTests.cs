@@ -55,18 +55,118 @@ public sealed class PreferencesTests : IDisposable
     {
         var store = new FilePreferencesStore(PrefsPath);
         store.SetString("HighScoreKey", "old");
-        // A crash after writing part of the temporary file: the real file is untouched.
-        File.WriteAllText(PrefsPath + ".tmp", "{ \"HighScoreKey\": \"ne");
+        // A crash after writing part of a temporary file: the real file is untouched.
+        File.WriteAllText(PrefsPath + ".4242-1.tmp", "{ \"HighScoreKey\": \"ne");
         Assert.Equal("old", new FilePreferencesStore(PrefsPath).GetString("HighScoreKey"));
+        Assert.Empty(DebugLog.Entries);
+    }
 
-        // A write that cannot create its temporary file fails without throwing and keeps the file as it was.
-        File.Delete(PrefsPath + ".tmp");
+    [Fact]
+    public void AnotherCopyWritingAtTheSameTimeNeitherBlocksNorLosesAWrite()
+    {
+        var store = new FilePreferencesStore(PrefsPath);
+        store.SetString("HighScoreKey", "1");
+        // The other copy holds its temporary file open, locked, in the middle of its own write; an older run's
+        // left-over temporary name is taken by a folder.
+        var dir = Path.GetDirectoryName(PrefsPath)!;
         Directory.CreateDirectory(PrefsPath + ".tmp");
-        store.SetString("HighScoreKey", "new");
-        store.SetString("HighScoreKey", "newer");
-        Assert.Equal("newer", store.GetString("HighScoreKey"));
-        Assert.Equal("old", new FilePreferencesStore(PrefsPath).GetString("HighScoreKey"));
-        Assert.Single(DebugLog.Entries, e => e.Severity == LogSeverity.Warning);
+        using (var other = new FileStream(PrefsPath + ".other.tmp", FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            for (int i = 2; i <= 20; i++) store.SetString("HighScoreKey", i.ToString());
+            Assert.Equal("20", new FilePreferencesStore(PrefsPath).GetString("HighScoreKey"));
+        }
+        Assert.True(File.Exists(PrefsPath + ".other.tmp"), "the other copy's file is left alone");
+        Assert.Empty(DebugLog.Entries);
+        // Our own temporary files are gone.
+        Assert.Empty(Directory.GetFiles(dir, FilePreferencesStore.FileName + ".*-*.tmp"));
+    }
+
+    [Fact]
+    public void EachKindOfWriteFailureIsReportedOnceARun()
+    {
+        var store = new FilePreferencesStore(PrefsPath);
+        var folder = Path.GetDirectoryName(PrefsPath)!;
+        Directory.CreateDirectory(folder);
+        // The folder comes and goes (a flaky mount): failing, working, failing again gives one warning.
+        for (int round = 0; round < 3; round++)
+        {
+            Directory.Delete(folder, recursive: true);
+            File.WriteAllText(folder, "in the way");
+            store.SetString("HighScoreKey", "fail" + round);
+            File.Delete(folder);
+            store.SetString("HighScoreKey", "ok" + round);
+        }
+        Assert.Equal("ok2", new FilePreferencesStore(PrefsPath).GetString("HighScoreKey"));
+        Assert.Single(DebugLog.Entries);
+    }
+
+    [Fact]
+    public void AFolderWhereTheFileBelongsIsReportedOnceAtStartAndPlayGoesOnInMemory()
+    {
+        Directory.CreateDirectory(PrefsPath);
+        var store = new FilePreferencesStore(PrefsPath);
+        var warning = Assert.Single(DebugLog.Entries);
+        Assert.Contains("is a folder", warning.Message);
+        for (int i = 0; i < 5; i++) store.SetString("HighScoreKey", i.ToString());
+        Assert.Equal("4", store.GetString("HighScoreKey"));
+        Assert.Single(DebugLog.Entries);
+        Assert.True(Directory.Exists(PrefsPath));
+    }
+
+    [Fact]
+    public void DamagedFilesSetAsideInTheSameSecondKeepEveryCopy()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
+        var contents = new[] { "first {", "second [", "third \u0000" };
+        foreach (var content in contents)
+        {
+            File.WriteAllText(PrefsPath, content);
+            _ = new FilePreferencesStore(PrefsPath);
+        }
+        var asides = Directory.GetFiles(Path.GetDirectoryName(PrefsPath)!, "*.damaged-*");
+        var kept = new List<string>();
+        foreach (var a in asides) kept.Add(File.ReadAllText(a));
+        kept.Sort(StringComparer.Ordinal);
+        Assert.Equal(contents, kept);
+    }
+
+    [Fact]
+    public void AFileFarLargerThanTheStoreWritesIsSetAsideUnread()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
+        // Well-formed, so only its size can be the reason.
+        var big = "{ \"HighScoreKey\": \"5\", \"pad\": \"" + new string('x', (int)FilePreferencesStore.MaxFileBytes) + "\" }";
+        File.WriteAllText(PrefsPath, big);
+
+        var store = new FilePreferencesStore(PrefsPath);
+        Assert.False(store.HasKey("HighScoreKey"));
+        Assert.Contains("too large", Assert.Single(DebugLog.Entries).Message);
+        Assert.Equal(big.Length, new FileInfo(Assert.Single(Directory.GetFiles(Path.GetDirectoryName(PrefsPath)!, "*.damaged-*"))).Length);
+        store.SetString("HighScoreKey", "6");
+        Assert.Equal("6", new FilePreferencesStore(PrefsPath).GetString("HighScoreKey"));
+    }
+
+    [Fact]
+    public void WritesBehindReachTheDiskByFlushAndReportTheirFailuresOnTheCallersThread()
+    {
+        using (var store = new FilePreferencesStore(PrefsPath, writeBehind: true))
+        {
+            for (int i = 0; i < 50; i++) store.SetString("HighScoreKey", i.ToString());
+            store.Flush();
+            Assert.Equal("49", new FilePreferencesStore(PrefsPath).GetString("HighScoreKey"));
+
+            var folder = Path.GetDirectoryName(PrefsPath)!;
+            Directory.Delete(folder, recursive: true);
+            File.WriteAllText(folder, "in the way");
+            store.SetString("HighScoreKey", "lost");
+            store.Flush();
+            Assert.Equal("lost", store.GetString("HighScoreKey"));
+            Assert.Contains("could not be written", Assert.Single(DebugLog.Entries).Message);
+            File.Delete(folder);
+            store.SetString("HighScoreKey", "kept");
+        }
+        // Disposing waits for the last write.
+        Assert.Equal("kept", new FilePreferencesStore(PrefsPath).GetString("HighScoreKey"));
     }
 
     [Fact]
@@ -82,21 +182,48 @@ public sealed class PreferencesTests : IDisposable
         store.SetString(null!, "v");
     }
 
-    [Fact]
-    public void TheDefaultFileLivesUnderTheUsersConfigurationFolder()
+    [Theory]
+    [InlineData("/xdg", "/home/ann", "/xdg/babus")]
+    [InlineData("relative", "HOME", "HOME/.config/babus")]
+    [InlineData(null, "HOME", "HOME/.config/babus")]
+    [InlineData("", "HOME", "HOME/.config/babus")]
+    [InlineData(null, null, null)]
+    [InlineData(null, "", null)]
+    [InlineData(null, "relative/home", null)]
+    [InlineData(null, "/no/such/home", null)]
+    public void TheDefaultFileLivesUnderTheUsersConfigurationFolderOrNowhere(string? xdg, string? home, string? expectedFolder)
     {
-        var saved = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        // "HOME" stands for an existing home folder.
+        string? Sub(string? s) => s?.Replace("HOME", _dir);
+        var env = new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = xdg, ["HOME"] = Sub(home) };
+        var expected = expectedFolder == null ? null : Path.Combine(Sub(expectedFolder)!, FilePreferencesStore.FileName);
+        Assert.Equal(expected, FilePreferencesStore.DefaultPath(name => env.GetValueOrDefault(name)));
+    }
+
+    [Fact]
+    public void WithoutAConfigurationFolderTheScoreStaysInMemoryAfterOneWarning()
+    {
+        string before = Environment.CurrentDirectory;
+        Environment.CurrentDirectory = _dir;
         try
         {
-            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", _dir);
-            Assert.Equal(PrefsPath, FilePreferencesStore.DefaultPath());
-            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", null);
-            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            Assert.Equal(Path.Combine(home, ".config", "babus", FilePreferencesStore.FileName), FilePreferencesStore.DefaultPath());
+            var store = FilePreferencesStore.OpenDefault(_ => null);
+            store.SetString("HighScoreKey", "9");
+            store.SetString("HighScoreKey", "10");
+            Assert.IsType<MemoryPreferencesStore>(store);
+            Assert.Equal("10", store.GetString("HighScoreKey"));
+            // As forgiving as the file store it stands in for.
+            store.SetString(null!, "v");
+            store.SetString("k", null!);
+            Assert.False(store.HasKey(null!));
+            Assert.Equal("d", store.GetString(null!, "d"));
+            Assert.Equal("", store.GetString("k", "d"));
+            Assert.Empty(Directory.GetFileSystemEntries(_dir));
+            Assert.Equal(LogSeverity.Warning, Assert.Single(DebugLog.Entries).Severity);
         }
         finally
         {
-            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", saved);
+            Environment.CurrentDirectory = before;
         }
     }
 }

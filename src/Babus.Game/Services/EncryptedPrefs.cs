@@ -19,6 +19,12 @@ public static class EncryptedPrefs
     private const int KeySize = 8;
     private const int BlockSize = 8;
 
+    // Derived keys by the salt they were derived from, for one password: PBKDF2 is the costly step of every
+    // operation, and an award runs several. Stored texts from elsewhere may bring other salts, hence a bound.
+    private const int MaxCachedKeys = 8;
+    private static readonly Dictionary<string, byte[]> KeysBySalt = new(StringComparer.Ordinal);
+    private static string _keysPassword = "";
+
     private static string _password = "";
     private static string _salt = "";
     private static bool _initialized;
@@ -119,10 +125,24 @@ public static class EncryptedPrefs
     {
         // The key derivation refuses salts under 8 bytes, as the stored format's initialisation vector needs them.
         if (salt.Length < BlockSize) throw new ArgumentException("Salt is not at least eight bytes.");
-        var key = Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(_password), salt, Iterations, HashAlgorithmName.SHA1, KeySize);
         var des = DES.Create();
-        des.Key = key;
+        des.Key = KeyFor(salt);
         return des;
+    }
+
+    private static byte[] KeyFor(byte[] salt)
+    {
+        if (_keysPassword != _password)
+        {
+            KeysBySalt.Clear();
+            _keysPassword = _password;
+        }
+        string name = Convert.ToBase64String(salt);
+        if (KeysBySalt.TryGetValue(name, out var key)) return key;
+        key = Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(_password), salt, Iterations, HashAlgorithmName.SHA1, KeySize);
+        if (KeysBySalt.Count >= MaxCachedKeys) KeysBySalt.Clear();
+        KeysBySalt[name] = key;
+        return key;
     }
 
     internal static void ResetStatics()
@@ -130,5 +150,7 @@ public static class EncryptedPrefs
         _password = "";
         _salt = "";
         _initialized = false;
+        _keysPassword = "";
+        KeysBySalt.Clear();
     }
 }

@@ -9,11 +9,17 @@ public sealed class MemoryPreferencesStore : IPreferencesStore
     public IReadOnlyDictionary<string, string> Entries => _entries;
 
     /// <inheritdoc />
-    public bool HasKey(string key) => _entries.ContainsKey(key);
+    public bool HasKey(string key) => key != null && _entries.ContainsKey(key);
 
     /// <inheritdoc />
-    public string GetString(string key, string defaultValue = "") => _entries.TryGetValue(key, out var v) ? v : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+        => key != null && _entries.TryGetValue(key, out var v) ? v : defaultValue;
 
     /// <inheritdoc />
-    public void SetString(string key, string value) => _entries[key] = value;
+    public void SetString(string key, string value)
+    {
+        // Like the file store: no operation throws into the game.
+        if (key == null) return;
+        _entries[key] = value ?? "";
+    }
 }

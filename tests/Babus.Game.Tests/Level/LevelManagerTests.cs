@@ -42,7 +42,8 @@ public class LevelManagerTests
         host.Step(GameWorld.Frame);
 
         Assert.Equal(321, LevelManager.highScore);
-        Assert.Equal(new[] { "Info WUDA: Resolution 800 x 720 @ 60Hz" }, GameWorld.Log());
+        // The display's mode, not the viewport's size: headless, the display is 1280 x 720 at 60 Hz.
+        Assert.Equal(new[] { "Info WUDA: Resolution 1280 x 720 @ 60Hz" }, GameWorld.Log());
     }
 
     [Fact]

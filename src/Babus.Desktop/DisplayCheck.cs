@@ -1,0 +1,36 @@
+using System.Runtime.InteropServices;
+
+namespace Babus.Desktop;
+
+/// <summary>
+/// Finds out, before the window library is asked, whether there is an X display to open a window on: without
+/// one, that library crashes the process instead of failing.
+/// </summary>
+public static partial class DisplayCheck
+{
+    /// <summary>Null when a window can be opened; otherwise the one line that says why not.</summary>
+    public static string? Problem()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+            return "Babus needs a graphical display: DISPLAY is not set (start it from a desktop session).";
+        try
+        {
+            nint handle = XOpenDisplay(display);
+            if (handle == 0) return "Babus needs a graphical display: no X server answers at DISPLAY=" + display + ".";
+            _ = XCloseDisplay(handle);
+            return null;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return "Babus needs a graphical display: the X11 library (libX11.so.6) is not installed.";
+        }
+    }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint XOpenDisplay(string name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(nint display);
+}

@@ -1,0 +1,53 @@
+using Babus.Platform;
+using Babus.Platform.Preferences;
+using Babus.Platform.Scenes;
+
+namespace Babus.Desktop.Replay;
+
+/// <summary>
+/// Starts a host and steps its frames the one way the window, a recording and a headless replay all share, so a
+/// recorded run replays to the same state.
+/// </summary>
+public static class RunReplay
+{
+    /// <summary>
+    /// Starts <paramref name="program"/> as the desktop does: seeded, the display and the viewport known before
+    /// the first scene is built, then <paramref name="scene"/> loaded when one is named.
+    /// </summary>
+    public static Host Start(ProgramDefinition program, int seed, string scene, Resolution display, int viewportWidth, int viewportHeight,
+        IPreferencesStore preferences, Action? configure = null)
+    {
+        void Configure()
+        {
+            configure?.Invoke();
+            Screen.CurrentResolution = display;
+            Screen.Width = viewportWidth;
+            Screen.Height = viewportHeight;
+        }
+        var host = new Host(program, new HostOptions { Seed = seed, Preferences = preferences, Configure = Configure });
+        if (scene.Length > 0 && scene != program.BuildList[0].Name) host.World.LoadScene(scene);
+        return host;
+    }
+
+    /// <summary>Feeds one frame's window reports and pointer to the game and steps it.</summary>
+    public static void Step(Host host, in RecordedFrame frame)
+    {
+        Screen.Width = frame.ViewportWidth;
+        Screen.Height = frame.ViewportHeight;
+        if (frame.FocusLost) Application.SetFocused(false);
+        if (frame.FocusGained) Application.SetFocused(true);
+        if (frame.Back) Application.RequestBack();
+        host.World.Pointer.SetState(frame.Pointer, frame.Held);
+        host.Step(frame.FrameTime);
+    }
+
+    /// <summary>Replays a whole recording headless, from a store in memory, and returns the host after its last frame.</summary>
+    public static Host Headless(RunRecording recording, ProgramDefinition program)
+    {
+        var host = Start(program, recording.Seed, recording.Scene, recording.Display, recording.ViewportWidth, recording.ViewportHeight,
+            new MemoryPreferencesStore());
+        var frames = recording.Frames;
+        for (int i = 0; i < frames.Count && !Application.QuitRequested; i++) Step(host, frames[i]);
+        return host;
+    }
+}

@@ -1,0 +1,125 @@
+using Babus.Desktop.Tests.Support;
+
+namespace Babus.Desktop.Tests;
+
+/// <summary>The window as a player meets it: closing in every state, Esc, fullscreen, its icon.</summary>
+public sealed class WindowConventionTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("babus-window-").FullName;
+    private readonly VirtualDisplay _display = new(1920, 1080);
+
+    public void Dispose()
+    {
+        _display.Dispose();
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    private string RecordPath => Path.Combine(_dir, "run.babusrun");
+
+    // Recorded, so a case can look at what the window reported to the game frame by frame.
+    private (DesktopProcess Game, long Window) Open()
+    {
+        var game = DesktopProcess.Start(_display.Name, _dir, "--scene", "fixture", "--size", "1280x720", "--record", RecordPath);
+        long window = _display.FindWindow("Babus");
+        // Let the frame loop run a moment, so what follows lands in a running game.
+        Thread.Sleep(700);
+        if (game.HasExited) Assert.Fail("The game ended at once: " + game.Kill());
+        // Keys go to the window under the pointer when no window manager hands out focus.
+        _display.Tool("xdotool", "mousemove", "--window", window.ToString(), "100", "100");
+        return (game, window);
+    }
+
+    // Held for a few frames: a press and release inside one frame is not seen as a press.
+    private void Key(string key)
+    {
+        _display.Tool("xdotool", "keydown", key);
+        Thread.Sleep(150);
+        _display.Tool("xdotool", "keyup", key);
+        Thread.Sleep(600);
+    }
+
+    private (int, int) Size(long window)
+    {
+        var (_, output) = _display.Tool("xdotool", "getwindowgeometry", window.ToString());
+        foreach (var line in output.Split('\n'))
+        {
+            int at = line.IndexOf("Geometry: ", StringComparison.Ordinal);
+            if (at < 0) continue;
+            var parts = line[(at + 10)..].Trim().Split('x');
+            return (int.Parse(parts[0]), int.Parse(parts[1]));
+        }
+        throw new InvalidOperationException("No geometry in: " + output);
+    }
+
+    private static void Closes(DesktopProcess game)
+    {
+        var code = game.WaitForExit(10_000);
+        if (code == null) Assert.Fail("The window did not close: " + game.Kill());
+        Assert.True(code == 0, game.Stderr);
+    }
+
+    [Fact]
+    public void AMinimisedWindowTellsTheGameItLostFocusAndClosesWhenAsked()
+    {
+        var (game, window) = Open();
+        using (game)
+        {
+            _display.Tool("xdotool", "windowfocus", window.ToString());
+            Thread.Sleep(300);
+            _display.Minimise(window);
+            Thread.Sleep(500);
+            _display.RequestClose(window);
+            Closes(game);
+        }
+        var frames = Replay.RunRecording.Load(RecordPath).Frames;
+        Assert.Single(frames, f => f.FocusLost);
+    }
+
+    [Fact]
+    public void EscDoesNotQuitButTheCloseButtonDoes()
+    {
+        var (game, window) = Open();
+        using (game)
+        {
+            Key("Escape");
+            Key("Escape");
+            Assert.False(game.HasExited, "Esc quit the game");
+            _display.RequestClose(window);
+            Closes(game);
+        }
+        // Each press reached the game once, as a request to go back.
+        Assert.Equal(2, Replay.RunRecording.Load(RecordPath).Frames.FindAll(f => f.Back).Count);
+    }
+
+    [Fact]
+    public void F11AndAltEnterToggleBorderlessFullscreen()
+    {
+        var (game, window) = Open();
+        using (game)
+        {
+            Assert.Equal((1280, 720), Size(window));
+            Key("F11");
+            Assert.Equal((1920, 1080), Size(window));
+            Key("alt+Return");
+            Assert.Equal((1280, 720), Size(window));
+            Key("alt+Return");
+            Assert.Equal((1920, 1080), Size(window));
+            _display.RequestClose(window);
+            Closes(game);
+        }
+    }
+
+    [Fact]
+    public void TheWindowHasAnIconDrawnByTheGame()
+    {
+        var (game, window) = Open();
+        using (game)
+        {
+            var (code, output) = _display.Tool("xprop", "-id", window.ToString(), "_NET_WM_ICON");
+            Assert.Equal(0, code);
+            Assert.Contains("Icon (64 x 64)", output);
+            _display.RequestClose(window);
+            Closes(game);
+        }
+    }
+}
