@@ -7,10 +7,10 @@ public static class Screen
     public static readonly Resolution DefaultResolution = new(1280, 720, 60);
 
     /// <summary>Viewport width in pixels.</summary>
-    public static int Width { get; set; } = 1280;
+    public static int Width { get; internal set; } = 1280;
 
     /// <summary>Viewport height in pixels.</summary>
-    public static int Height { get; set; } = 720;
+    public static int Height { get; internal set; } = 720;
 
     /// <summary>Display refresh rate in Hz.</summary>
     public static int RefreshRate => CurrentResolution.RefreshRate;
