@@ -96,7 +96,7 @@ public static class DesktopShell
     }
 
     private static ProgramDefinition ProgramFor(string? scene)
-        => scene == FixtureProgram.SceneName ? FixtureProgram.Create() : BabusProgram.Create();
+        => FixtureProgram.Has(scene) ? FixtureProgram.Create() : BabusProgram.Create();
 
     private static void WriteLog(LogSeverity severity, string message)
     {

@@ -19,13 +19,14 @@ public sealed class FrameRenderer : IDisposable
     private readonly SpriteTextures _textures = new();
     private readonly WorldDrawer _world;
     private readonly TextDrawer _text = new();
+    private readonly InterfaceSkin _skin = new();
     private readonly InterfaceDrawer _interface;
 
     /// <summary>Creates a renderer for the open window.</summary>
     public FrameRenderer()
     {
         _world = new WorldDrawer(_textures);
-        _interface = new InterfaceDrawer(_text);
+        _interface = new InterfaceDrawer(_text, _skin);
     }
 
     /// <summary>The camera of the last frame.</summary>
@@ -96,5 +97,6 @@ public sealed class FrameRenderer : IDisposable
     {
         _textures.Dispose();
         _text.Dispose();
+        _skin.Dispose();
     }
 }
