@@ -44,6 +44,10 @@ public static class SpriteRasterizer
             if (!known[i]) unknown++;
         }
         if (unknown == 0 || unknown == known.Length) return;
+        long sr = 0, sg = 0, sb = 0;
+        for (int i = 0; i < known.Length; i++)
+            if (known[i]) { sr += rgba[i * 4]; sg += rgba[i * 4 + 1]; sb += rgba[i * 4 + 2]; }
+        int painted = known.Length - unknown;
         var next = new List<int>();
         for (int pass = 0; pass < BleedPasses && unknown > 0; pass++)
         {
@@ -68,6 +72,11 @@ public static class SpriteRasterizer
             for (int k = 0; k < next.Count; k++) known[next[k]] = true;
             unknown -= next.Count;
         }
+        // Pixels far from any paint take the sprite's average colour; no filter reaches that far at full size.
+        if (unknown == 0) return;
+        byte ar = (byte)(sr / painted), ag = (byte)(sg / painted), ab = (byte)(sb / painted);
+        for (int i = 0; i < known.Length; i++)
+            if (!known[i]) { rgba[i * 4] = ar; rgba[i * 4 + 1] = ag; rgba[i * 4 + 2] = ab; }
     }
 
     private static void Add(byte[] rgba, int i, ref int r, ref int g, ref int b, ref int n)

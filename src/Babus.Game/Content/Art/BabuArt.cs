@@ -62,7 +62,7 @@ public static class BabuArt
 
     private static Color Shirt(HealthType health) => health switch
     {
-        HealthType.Infected => new Color(0.86f, 0.30f, 0.36f),
+        HealthType.Infected => new Color(0.78f, 0.22f, 0.30f),
         HealthType.Protected => new Color(0.26f, 0.58f, 0.92f),
         _ => new Color(0.36f, 0.72f, 0.36f),
     };
