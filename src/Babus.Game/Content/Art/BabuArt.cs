@@ -91,6 +91,11 @@ public static class BabuArt
         // Ink silhouette of body and head, then their fills.
         s.RoundedRect(0f, BodyY, BodyW + 2f * Outline, BodyH + 2f * Outline, 0.13f + Outline, Palette.Ink);
         s.Circle(0f, HeadY, HeadR + Outline, Palette.Ink);
+        // From behind, ears peek out at the sides of the hair.
+        bool backEars = front < -0.3f;
+        if (backEars)
+            for (int k = -1; k <= 1; k += 2)
+                if (k * fx <= 0.1f) s.Circle(k * (HeadR - 0.005f), HeadY - 0.03f, 0.04f + Outline, Palette.Ink);
         float handX = BodyW * 0.5f * (0.45f + 0.55f * MathF.Abs(fy)) + 0.01f;
         for (int k = -1; k <= 1; k += 2)
             s.Circle(k * handX + fx * 0.03f, BodyY - 0.02f, 0.055f + Outline, Palette.Ink);
@@ -102,6 +107,9 @@ public static class BabuArt
         for (int k = -1; k <= 1; k += 2)
             s.Circle(k * handX + fx * 0.03f, BodyY - 0.02f, 0.055f, skin);
 
+        if (backEars)
+            for (int k = -1; k <= 1; k += 2)
+                if (k * fx <= 0.1f) s.Circle(k * (HeadR - 0.005f), HeadY - 0.03f, 0.04f, Palette.Darker(skin, 0.06f));
         s.Circle(0f, HeadY, HeadR, skin).FadeTo(Palette.Darker(skin, 0.08f));
         // Ears at the sides of the head, hidden by the hair from behind.
         if (front > -0.8f && MathF.Abs(fx) > 0.3f)
@@ -114,10 +122,6 @@ public static class BabuArt
             .FadeTo(Palette.Darker(Palette.Hair, 0.25f));
         s.Ellipse(-fx * 0.03f - 0.06f, hairY + hairRy * 0.5f, 0.05f, 0.025f, Palette.Lighter(Palette.Hair, 0.25f));
 
-        // From behind, ears peek out at the sides of the hair.
-        if (front < -0.3f)
-            for (int k = -1; k <= 1; k += 2)
-                if (k * fx <= 0.1f) s.Circle(k * (HeadR - 0.005f), HeadY - 0.03f, 0.04f, Palette.Darker(skin, 0.06f));
         if (front > -0.3f) Face(s, fx, fy, front, sick);
         if (sick) Spots(s, fx, front);
         return s;
