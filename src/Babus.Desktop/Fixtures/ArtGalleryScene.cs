@@ -58,7 +58,7 @@ public static class ArtGalleryScene
         for (int i = 0; i < virusScales.Length; i++)
             Add(scene, "Virus" + i, PickupArt.Virus(), new Vector3(-2.9f + i * 0.55f + virusScales[i] * 0.1f, -0.7f, 0f), 5).GameObject.LocalScale = new Vector3(virusScales[i]);
         Add(scene, "MaskPickup", PickupArt.MaskPickup(), new Vector3(-0.1f, -0.7f, 0f), 5);
-        Add(scene, "Icon", IconArt.Window(), new Vector3(1.5f, -0.75f, 0f), 5).GameObject.LocalScale = new Vector3(1.1f);
+        Add(scene, "Icon", IconArt.Window(), new Vector3(1.2f, 0.9f, 0f), 5).GameObject.LocalScale = new Vector3(1.1f);
 
         // Two babus on their way: one led home, one sent to the wrong place with the warning over it.
         Path(scene, "HomePath", new Vector3(-7.4f, -3.1f, 0f), new Vector3(-1.6f, -2.7f, 0f), Palette.Home);
