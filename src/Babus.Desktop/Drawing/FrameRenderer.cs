@@ -16,24 +16,27 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>The viewport's background, under everything the world draws.</summary>
     public static readonly Color BackgroundColor = new(28, 32, 44, 255);
 
-    private readonly SpriteTextures _textures = new();
+    private readonly SpriteAtlas _atlas = new();
     private readonly WorldDrawer _world;
-    private readonly TextDrawer _text = new();
-    private readonly InterfaceSkin _skin = new();
+    private readonly TextDrawer _text;
     private readonly InterfaceDrawer _interface;
 
     /// <summary>Creates a renderer for the open window.</summary>
     public FrameRenderer()
     {
-        _world = new WorldDrawer(_textures);
-        _interface = new InterfaceDrawer(_text, _skin);
+        _world = new WorldDrawer(_atlas);
+        _text = new TextDrawer(_atlas);
+        _interface = new InterfaceDrawer(_text, new InterfaceSkin(_atlas), _atlas);
     }
 
     /// <summary>The camera of the last frame.</summary>
     public WorldView View { get; private set; } = new(Letterbox.Fit(Screen.Width, Screen.Height), Camera.DefaultOrthographicSize);
 
-    /// <summary>Sprites turned into textures so far.</summary>
-    public int TextureCount => _textures.Count;
+    /// <summary>Sprites placed in the atlas so far.</summary>
+    public int TextureCount => _atlas.SpriteCount;
+
+    /// <summary>Atlas pages (textures) made so far.</summary>
+    public int AtlasPageCount => _atlas.PageCount;
 
     /// <summary>Works out the viewport for the window's current size and tells <see cref="Screen"/>.</summary>
     public WorldView Layout()
@@ -95,8 +98,7 @@ public sealed class FrameRenderer : IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
-        _textures.Dispose();
         _text.Dispose();
-        _skin.Dispose();
+        _atlas.Dispose();
     }
 }

@@ -10,14 +10,15 @@ namespace Babus.Desktop.Drawing;
 /// <summary>
 /// Draws a label's runs in the game's typeface, carried inside the program (Quicksand Bold); should it fail to
 /// load, the system's sans-serif face found through fontconfig, then DejaVu Sans, then raylib's own font.
-/// Glyphs are rasterized at the size they are shown (in steps of an eighth), so text is crisp at every window
-/// size; widths are kept per text and face, so a label is measured once, not every frame. Superscript runs are
-/// smaller and raised.
+/// Glyphs are rasterized at each whole pixel size a label is shown at and kept in the sprite atlas, so text is
+/// crisp at every window size and drawn in the same batch as the panels under it; widths are kept per text and
+/// size, so a label is measured once, not every frame. Superscript runs are smaller and raised.
 /// </summary>
 public sealed unsafe class TextDrawer : IDisposable
 {
     private const float SuperscriptScale = 0.6f;
-    private const int MaxFaces = 24;
+    // Sizes seen while a window is dragged through many sizes stop here; later sizes borrow the nearest face.
+    private const int MaxFaces = 48;
     private const string EmbeddedFont = "Babus.Fonts.Quicksand-Bold.ttf";
     private static readonly string[] FallbackFiles =
     {
@@ -31,13 +32,14 @@ public sealed unsafe class TextDrawer : IDisposable
     private static readonly int[] Codepoints = MakeCodepoints();
 
     private readonly byte[]? _fontData;
-    private readonly string _fontType = ".ttf";
     private readonly Dictionary<int, FontFace> _faces = new();
+    private readonly SpriteAtlas _atlas;
     private readonly Dictionary<string, sbyte[]> _utf8 = new(StringComparer.Ordinal);
 
     /// <summary>Finds the typeface (the window must be open before the first text is drawn).</summary>
-    public TextDrawer(bool useEmbedded = true)
+    public TextDrawer(SpriteAtlas atlas, bool useEmbedded = true)
     {
+        _atlas = atlas;
         _fontData = useEmbedded ? ReadEmbedded() : null;
         if (_fontData != null)
         {
@@ -49,7 +51,6 @@ public sealed unsafe class TextDrawer : IDisposable
             try
             {
                 _fontData = File.ReadAllBytes(file);
-                _fontType = Path.GetExtension(file).ToLowerInvariant();
                 Source = file;
                 return;
             }
@@ -83,7 +84,8 @@ public sealed unsafe class TextDrawer : IDisposable
             var face = Face(s);
             // Whole pixels keep glyphs drawn at their own size sharp.
             var at = new Vector2(MathF.Round(x), MathF.Round(y));
-            fixed (sbyte* utf8 = Utf8(run.Text)) Raylib.DrawTextEx(face.Font, utf8, at, s, Spacing(s), color);
+            if (face.InAtlas) face.Draw(run.Text, at, s, Spacing(s), color);
+            else fixed (sbyte* utf8 = Utf8(run.Text)) Raylib.DrawTextEx(face.Font, utf8, at, s, Spacing(s), color);
             x += face.Width(run.Text, s, Spacing(s));
         }
     }
@@ -94,33 +96,17 @@ public sealed unsafe class TextDrawer : IDisposable
         return Face(s).Width(run.Text, s, Spacing(s)) + Spacing(s);
     }
 
-    // Faces come in sizes an eighth apart; a label is drawn from the next larger one, never scaled up.
+    // One face per whole pixel size: a label is drawn from the face of its size rounded up, never scaled up.
     private FontFace Face(float size)
     {
-        int bucket = Bucket(size);
-        if (_faces.TryGetValue(bucket, out var face)) return face;
-        if (_faces.Count >= MaxFaces) Clear();
-        face = new FontFace(LoadFont(BucketSize(bucket)));
-        _faces[bucket] = face;
+        int px = Math.Max(6, (int)MathF.Ceiling(size - 0.01f));
+        if (_faces.TryGetValue(px, out var face)) return face;
+        if (_faces.Count >= MaxFaces) return Nearest(px);
+        face = _fontData != null ? FontFace.Load(_fontData, px, Codepoints, _atlas) : null;
+        face ??= FontFace.Default();
+        _atlas.Upload();
+        _faces[px] = face;
         return face;
-    }
-
-    private static int Bucket(float size) => Math.Max(0, (int)MathF.Ceiling(MathF.Log(MathF.Max(size, 8f) / 8f) / MathF.Log(1.125f) - 1e-3f));
-
-    private static int BucketSize(int bucket) => (int)MathF.Ceiling(8f * MathF.Pow(1.125f, bucket));
-
-    private Font LoadFont(int size)
-    {
-        if (_fontData != null)
-        {
-            var font = Raylib.LoadFontFromMemory(_fontType, _fontData, size, Codepoints, Codepoints.Length);
-            if (font.Texture.Id != 0)
-            {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                return font;
-            }
-        }
-        return Raylib.GetFontDefault();
     }
 
     private static byte[]? ReadEmbedded()
@@ -183,52 +169,154 @@ public sealed unsafe class TextDrawer : IDisposable
         return codepoints;
     }
 
-    private void Clear()
+    private FontFace Nearest(int px)
     {
-        foreach (var f in _faces.Values) f.Dispose();
-        _faces.Clear();
+        FontFace? best = null;
+        foreach (var f in _faces.Values)
+            if (best == null || Math.Abs(f.BaseSize - px) < Math.Abs(best.BaseSize - px) || (f.BaseSize >= px && best.BaseSize < px)) best = f;
+        return best!;
     }
 
     /// <inheritdoc />
-    public void Dispose() => Clear();
+    public void Dispose() => _faces.Clear();
 
-    // One loaded size of the typeface, with the widths of the texts drawn in it.
-    private sealed class FontFace : IDisposable
+    // One size of the typeface: its glyphs' places in the atlas and metrics, and the widths of the texts drawn in it.
+    private sealed class FontFace
     {
+        private const int GlyphPadding = 1;
         private readonly Dictionary<string, float> _widths = new(StringComparer.Ordinal);
-        private readonly bool _owned;
+        private readonly int[] _index = new int[256];
+        private readonly Glyph[] _glyphs;
+        private readonly Texture2D _texture;
 
-        public FontFace(Font font)
+        private FontFace(int baseSize, Glyph[] glyphs, Texture2D texture, Font font, bool inAtlas)
         {
+            BaseSize = baseSize;
+            Array.Fill(_index, -1);
+            _glyphs = glyphs;
+            _texture = texture;
             Font = font;
-            _owned = font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
+            InAtlas = inAtlas;
         }
 
+        public int BaseSize { get; }
         public Font Font { get; }
+        public bool InAtlas { get; }
+
+        // Rasterizes every glyph at px pixels, packs them into one block and places it in the atlas.
+        public static FontFace? Load(byte[] data, int px, int[] codepoints, SpriteAtlas atlas)
+        {
+            GlyphInfo* infos;
+            fixed (byte* d = data)
+            fixed (int* cps = codepoints)
+                infos = Raylib.LoadFontData(d, data.Length, px, cps, codepoints.Length, FontType.Default);
+            if (infos == null) return null;
+            try
+            {
+                // Rows of glyphs in a block about as wide as it is high.
+                int blockW = Math.Max(64, (int)MathF.Ceiling(MathF.Sqrt(codepoints.Length) * px * 0.8f));
+                int x = 0, y = 0, rowH = 0;
+                var places = new (int X, int Y)[codepoints.Length];
+                for (int i = 0; i < codepoints.Length; i++)
+                {
+                    int w = infos[i].Image.Width + 2 * GlyphPadding, h = infos[i].Image.Height + 2 * GlyphPadding;
+                    if (x + w > blockW) { x = 0; y += rowH; rowH = 0; }
+                    places[i] = (x, y);
+                    x += w;
+                    rowH = Math.Max(rowH, h);
+                }
+                int blockH = y + rowH;
+                var rgba = new byte[blockW * blockH * 4];
+                for (int i = 0; i < rgba.Length; i += 4) rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
+                for (int i = 0; i < codepoints.Length; i++)
+                {
+                    var img = infos[i].Image;
+                    var gray = (byte*)img.Data;
+                    if (gray == null) continue;
+                    for (int gy = 0; gy < img.Height; gy++)
+                    for (int gx = 0; gx < img.Width; gx++)
+                        rgba[((places[i].Y + GlyphPadding + gy) * blockW + places[i].X + GlyphPadding + gx) * 4 + 3] = gray[gy * img.Width + gx];
+                }
+                var region = atlas.Place(blockW, blockH, rgba);
+                var glyphs = new Glyph[codepoints.Length];
+                for (int i = 0; i < codepoints.Length; i++)
+                {
+                    var img = infos[i].Image;
+                    glyphs[i] = new Glyph(
+                        new Rectangle(region.Source.X + places[i].X + GlyphPadding, region.Source.Y + places[i].Y + GlyphPadding, img.Width, img.Height),
+                        infos[i].OffsetX, infos[i].OffsetY, infos[i].AdvanceX != 0 ? infos[i].AdvanceX : img.Width);
+                }
+                var face = new FontFace(px, glyphs, region.Texture, default, inAtlas: true);
+                for (int i = 0; i < codepoints.Length; i++) if (codepoints[i] < 256) face._index[codepoints[i]] = i;
+                face._missing = Math.Max(0, Array.IndexOf(codepoints, '?'));
+                return face;
+            }
+            finally
+            {
+                Raylib.UnloadFontData(infos, codepoints.Length);
+            }
+        }
+
+        // raylib's own font, when no typeface could be read at all.
+        public static FontFace Default()
+        {
+            var font = Raylib.GetFontDefault();
+            var glyphs = new Glyph[font.GlyphCount];
+            for (int i = 0; i < glyphs.Length; i++)
+            {
+                int advance = font.Glyphs[i].AdvanceX;
+                glyphs[i] = new Glyph(font.Recs[i], font.Glyphs[i].OffsetX, font.Glyphs[i].OffsetY,
+                    advance != 0 ? advance : (int)font.Recs[i].Width + font.Glyphs[i].OffsetX);
+            }
+            var face = new FontFace(font.BaseSize, glyphs, font.Texture, font, inAtlas: false);
+            for (int i = 0; i < glyphs.Length; i++)
+            {
+                int cp = font.Glyphs[i].Value;
+                if (cp >= 0 && cp < 256) face._index[cp] = i;
+            }
+            face._missing = Math.Max(0, face._index['?']);
+            return face;
+        }
+
+        private int _missing;
+
+        private ref readonly Glyph GlyphOf(char c)
+        {
+            int i = c < 256 ? _index[c] : -1;
+            return ref _glyphs[i >= 0 ? i : _missing];
+        }
 
         // As raylib measures: advances scaled to the size, plus spacing between glyphs.
         public float Width(string text, float size, float spacing)
         {
-            float scale = size / Font.BaseSize;
+            float scale = size / BaseSize;
             if (!_widths.TryGetValue(text, out float units))
             {
                 if (_widths.Count > 512) _widths.Clear();
                 units = 0f;
-                for (int i = 0; i < text.Length; i++)
-                {
-                    int g = Raylib.GetGlyphIndex(Font, text[i]);
-                    int advance = Font.Glyphs[g].AdvanceX;
-                    units += advance != 0 ? advance : Font.Recs[g].Width + Font.Glyphs[g].OffsetX;
-                }
+                for (int i = 0; i < text.Length; i++) units += GlyphOf(text[i]).Advance;
                 _widths[text] = units;
             }
             int gaps = text.Length > 0 ? text.Length - 1 : 0;
             return units * scale + gaps * spacing;
         }
 
-        public void Dispose()
+        public void Draw(string text, Vector2 at, float size, float spacing, Color color)
         {
-            if (_owned) Raylib.UnloadFont(Font);
+            float scale = size / BaseSize;
+            float x = at.X;
+            for (int i = 0; i < text.Length; i++)
+            {
+                ref readonly var g = ref GlyphOf(text[i]);
+                if (g.Source.Width > 0f && g.Source.Height > 0f)
+                {
+                    var dest = new Rectangle(x + g.OffsetX * scale, at.Y + g.OffsetY * scale, g.Source.Width * scale, g.Source.Height * scale);
+                    Raylib.DrawTexturePro(_texture, g.Source, dest, Vector2.Zero, 0f, color);
+                }
+                x += g.Advance * scale + spacing;
+            }
         }
     }
+
+    private readonly record struct Glyph(Rectangle Source, int OffsetX, int OffsetY, int Advance);
 }
