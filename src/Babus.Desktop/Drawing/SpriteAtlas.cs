@@ -16,6 +16,9 @@ public sealed unsafe class SpriteAtlas : IDisposable
 
     private const int Padding = 4;
     private const int WhiteSize = 4;
+    // Narrow, so a line of ordinary width samples it near full resolution; the ramp spans about a pixel or two.
+    private const int ProfileWidth = 12, ProfileHeight = 4;
+    private const float ProfileRamp = 1.5f;
 
     private readonly List<Page> _pages = new();
     private readonly Dictionary<Sprite, AtlasRegion> _sprites = new(ReferenceEqualityComparer.Instance);
@@ -63,6 +66,18 @@ public sealed unsafe class SpriteAtlas : IDisposable
         return _pages[0].White;
     }
 
+    /// <summary>
+    /// A patch whose opacity rises from clear at its left and right edges to opaque in the middle: drawn across a
+    /// line, it gives the line smooth edges without multisampling.
+    /// </summary>
+    public AtlasRegion LineProfile(Texture2D texture)
+    {
+        if (_pages.Count == 0) _pages.Add(new Page(PageSize, PageSize));
+        for (int i = 0; i < _pages.Count; i++)
+            if (_pages[i].Texture.Id == texture.Id) return _pages[i].Profile;
+        return _pages[0].Profile;
+    }
+
     /// <summary>Sends what was placed since the last call to the graphics card and renews the mipmaps.</summary>
     public void Upload()
     {
@@ -100,7 +115,25 @@ public sealed unsafe class SpriteAtlas : IDisposable
             Write(x, y, WhiteSize, WhiteSize, white, Padding);
             // Sample the middle of the patch, well away from its soft edges.
             White = new AtlasRegion(_texture, new Rectangle(x + Padding + 1, y + Padding + 1, WhiteSize - 2, WhiteSize - 2));
+            var profile = new byte[ProfileWidth * ProfileHeight * 4];
+            for (int px = 0; px < ProfileWidth; px++)
+            {
+                float edge = MathF.Min(px + 0.5f, ProfileWidth - px - 0.5f);
+                byte alpha = (byte)(255f * MathF.Min(1f, edge / ProfileRamp));
+                for (int py = 0; py < ProfileHeight; py++)
+                {
+                    int i = (py * ProfileWidth + px) * 4;
+                    profile[i] = profile[i + 1] = profile[i + 2] = 255;
+                    profile[i + 3] = alpha;
+                }
+            }
+            TryReserve(ProfileWidth + 2 * Padding, ProfileHeight + 2 * Padding, out x, out y);
+            Write(x, y, ProfileWidth, ProfileHeight, profile, Padding);
+            // From the first texel's centre to the last one's, in the middle row.
+            Profile = new AtlasRegion(_texture, new Rectangle(x + Padding + 0.5f, y + Padding + ProfileHeight * 0.5f, ProfileWidth - 1f, 0f));
         }
+
+        public AtlasRegion Profile { get; }
 
         public Texture2D Texture => _texture;
         public AtlasRegion White { get; }

@@ -18,7 +18,7 @@ public sealed class WorldDrawer
 
     private readonly SpriteAtlas _atlas;
     private float[] _lengths = new float[64];
-    private Vector2 _white;
+    private float _u0, _u1, _uMid, _v;
     private uint _lineTexture;
 
     /// <summary>Creates a drawer taking its pictures from <paramref name="atlas"/>.</summary>
@@ -32,11 +32,14 @@ public sealed class WorldDrawer
         for (int i = 0; i < order.Count; i++)
             if (order[i] is SpriteRenderer { Sprite: { } sprite } sr && sr.IsShown) _atlas.Get(sprite);
         _atlas.Upload();
-        var white = _atlas.White(default);
-        _lineTexture = white.Texture.Id;
-        // Texture coordinates of the white patch, for the lines.
-        _white = new Vector2((white.Source.X + white.Source.Width * 0.5f) / white.Texture.Width,
-            (white.Source.Y + white.Source.Height * 0.5f) / white.Texture.Height);
+        // Lines sample the atlas's line profile across their width: clear at both edges, opaque in the middle.
+        var profile = _atlas.LineProfile(default);
+        _lineTexture = profile.Texture.Id;
+        float tw = profile.Texture.Width, th = profile.Texture.Height;
+        _u0 = profile.Source.X / tw;
+        _u1 = (profile.Source.X + profile.Source.Width) / tw;
+        _uMid = (_u0 + _u1) * 0.5f;
+        _v = profile.Source.Y / th;
         for (int i = 0; i < order.Count; i++)
         {
             var r = order[i];
@@ -81,7 +84,8 @@ public sealed class WorldDrawer
             total += Vector2.Distance(new Vector2(points[i].X, points[i].Y), new Vector2(points[i - 1].X, points[i - 1].Y));
             _lengths[i] = total;
         }
-        float half = line.Width * 0.5f * view.PixelsPerUnit;
+        // Half a pixel more on each side makes up for the faded edge.
+        float half = line.Width * 0.5f * view.PixelsPerUnit + 0.5f;
         var gradient = line.ColorGradient;
         // Two quads' worth of vertices per point and the caps: flush first if the batch cannot hold them.
         Rlgl.CheckRenderBatchLimit(points.Length * 8 + CapSegments * 8);
@@ -98,8 +102,8 @@ public sealed class WorldDrawer
             var p = view.ToWindow(points[i]);
             var c = ColorAt(gradient, total > 0f ? _lengths[i] / total : 0f, opacity);
             var offset = JoinOffset(view, points, i, half);
-            Vertex(prevPoint + prevOffset, prevColor); Vertex(prevPoint - prevOffset, prevColor);
-            Vertex(p - offset, c); Vertex(p + offset, c);
+            Vertex(prevPoint + prevOffset, prevColor, _u0); Vertex(prevPoint - prevOffset, prevColor, _u1);
+            Vertex(p - offset, c, _u1); Vertex(p + offset, c, _u0);
             prevPoint = p; prevColor = c; prevOffset = offset;
         }
         Cap(prevPoint, Direction(view, points, points.Length - 1), half, prevColor);
@@ -148,17 +152,18 @@ public sealed class WorldDrawer
         {
             float a0 = start + k * step, a1 = a0 + step;
             // A fan slice as a quad whose last corner repeats its first.
-            Vertex(c, color);
-            Vertex(c + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * radius, color);
-            Vertex(c + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * radius, color);
-            Vertex(c, color);
+            // The centre samples the profile's middle and the rim its edge, so the cap fades out like the sides.
+            Vertex(c, color, _uMid);
+            Vertex(c + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * radius, color, _u0);
+            Vertex(c + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * radius, color, _u0);
+            Vertex(c, color, _uMid);
         }
     }
 
-    private void Vertex(Vector2 p, Color c)
+    private void Vertex(Vector2 p, Color c, float u)
     {
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(_white.X, _white.Y);
+        Rlgl.TexCoord2f(u, _v);
         Rlgl.Vertex2f(p.X, p.Y);
     }
 }
