@@ -139,6 +139,25 @@ public sealed class ArtGalleryDrawingTests : IClassFixture<ArtGalleryDrawingTest
         Assert.True(Math.Abs(offRight.R - offRight.G) < 25, "grey track when off, got " + offRight);
     }
 
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void TextIsCrispAtBothSizes(string size)
+    {
+        // In the title "Settings", most glyph pixels are solid white: glyphs drawn at their own size, not scaled blurs.
+        var image = Shot(size);
+        var (x0, y0) = Canvas(image, CardX - 200f, CardY + 88f + 25f);
+        var (x1, y1) = Canvas(image, CardX + 200f, CardY + 88f - 25f);
+        int ink = 0, solid = 0;
+        for (int y = y0; y < y1; y++)
+        for (int x = x0; x < x1; x++)
+        {
+            var (r, g, b) = image[x, y];
+            if (r > 120 && g > 120 && b > 120) ink++;
+            if (r > 245 && g > 245 && b > 245) solid++;
+        }
+        Assert.True(solid > ink * 0.55f, solid + " solid of " + ink + " text pixels");
+    }
+
     [Fact]
     public void TextIsTheSameWithoutAnySystemFont()
     {

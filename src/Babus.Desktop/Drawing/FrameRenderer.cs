@@ -38,6 +38,13 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>Atlas pages (textures) made so far.</summary>
     public int AtlasPageCount => _atlas.PageCount;
 
+    /// <summary>Rasterizes <paramref name="sprites"/> into the atlas now and uploads them at once, rather than on first sight.</summary>
+    public void Prewarm(IReadOnlyList<Babus.Platform.Rendering.Sprite> sprites)
+    {
+        for (int i = 0; i < sprites.Count; i++) _atlas.Get(sprites[i]);
+        _atlas.Upload();
+    }
+
     /// <summary>Works out the viewport for the window's current size and tells <see cref="Screen"/>.</summary>
     public WorldView Layout()
     {

@@ -11,7 +11,8 @@ public static class BoardArt
 {
     // About one texture pixel per screen pixel at 1920 × 1080 for the ground, sharper for the smaller pieces.
     private const float GroundPpu = 108f, PiecePpu = 150f;
-    private const float MaxPixels = 4096f;
+    // So the ground fits one page of the desktop's sprite atlas.
+    private const float MaxPixels = 2040f;
     private static readonly Dictionary<(string, float, float), Sprite> Cache = new();
 
     /// <summary>The ground of a board of the given world size.</summary>
