@@ -38,45 +38,66 @@ public static class SpriteRasterizer
     {
         var known = new bool[w * h];
         int unknown = 0;
+        long sr = 0, sg = 0, sb = 0;
         for (int i = 0; i < known.Length; i++)
         {
             known[i] = rgba[i * 4 + 3] != 0;
             if (!known[i]) unknown++;
+            else { sr += rgba[i * 4]; sg += rgba[i * 4 + 1]; sb += rgba[i * 4 + 2]; }
         }
         if (unknown == 0 || unknown == known.Length) return;
-        long sr = 0, sg = 0, sb = 0;
-        for (int i = 0; i < known.Length; i++)
-            if (known[i]) { sr += rgba[i * 4]; sg += rgba[i * 4 + 1]; sb += rgba[i * 4 + 2]; }
         int painted = known.Length - unknown;
+        // Grow outwards ring by ring from the painted pixels, visiting each clear pixel once.
+        var ring = new List<int>();
+        var queued = new bool[w * h];
+        for (int i = 0; i < known.Length; i++)
+            if (!known[i] && HasKnownNeighbour(known, i, w, h)) { ring.Add(i); queued[i] = true; }
         var next = new List<int>();
-        for (int pass = 0; pass < BleedPasses && unknown > 0; pass++)
+        for (int pass = 0; pass < BleedPasses && ring.Count > 0; pass++)
         {
-            next.Clear();
-            for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
+            for (int k = 0; k < ring.Count; k++)
             {
-                int i = y * w + x;
-                if (known[i]) continue;
+                int i = ring[k], x = i % w, y = i / w;
                 int r = 0, g = 0, b = 0, n = 0;
                 if (x > 0 && known[i - 1]) Add(rgba, i - 1, ref r, ref g, ref b, ref n);
                 if (x < w - 1 && known[i + 1]) Add(rgba, i + 1, ref r, ref g, ref b, ref n);
                 if (y > 0 && known[i - w]) Add(rgba, i - w, ref r, ref g, ref b, ref n);
                 if (y < h - 1 && known[i + w]) Add(rgba, i + w, ref r, ref g, ref b, ref n);
-                if (n == 0) continue;
                 rgba[i * 4] = (byte)(r / n);
                 rgba[i * 4 + 1] = (byte)(g / n);
                 rgba[i * 4 + 2] = (byte)(b / n);
-                next.Add(i);
             }
-            if (next.Count == 0) break;
-            for (int k = 0; k < next.Count; k++) known[next[k]] = true;
-            unknown -= next.Count;
+            next.Clear();
+            for (int k = 0; k < ring.Count; k++) known[ring[k]] = true;
+            unknown -= ring.Count;
+            for (int k = 0; k < ring.Count; k++)
+            {
+                int i = ring[k], x = i % w, y = i / w;
+                if (x > 0) Queue(i - 1, known, queued, next);
+                if (x < w - 1) Queue(i + 1, known, queued, next);
+                if (y > 0) Queue(i - w, known, queued, next);
+                if (y < h - 1) Queue(i + w, known, queued, next);
+            }
+            (ring, next) = (next, ring);
         }
         // Pixels far from any paint take the sprite's average colour; no filter reaches that far at full size.
         if (unknown == 0) return;
         byte ar = (byte)(sr / painted), ag = (byte)(sg / painted), ab = (byte)(sb / painted);
         for (int i = 0; i < known.Length; i++)
             if (!known[i]) { rgba[i * 4] = ar; rgba[i * 4 + 1] = ag; rgba[i * 4 + 2] = ab; }
+    }
+
+    private static bool HasKnownNeighbour(bool[] known, int i, int w, int h)
+    {
+        int x = i % w, y = i / w;
+        return (x > 0 && known[i - 1]) || (x < w - 1 && known[i + 1]) || (y > 0 && known[i - w]) || (y < h - 1 && known[i + w]);
+    }
+
+    private static void Queue(int i, bool[] known, bool[] queued, List<int> next)
+    {
+        if (known[i] || queued[i]) return;
+        queued[i] = true;
+        next.Add(i);
     }
 
     private static void Add(byte[] rgba, int i, ref int r, ref int g, ref int b, ref int n)
@@ -153,13 +174,22 @@ public static class SpriteRasterizer
     private static void Blend(float[] canvas, int i, Color c, float coverage)
     {
         float sa = c.A * coverage;
-        float da = canvas[i + 3];
-        float outA = sa + da * (1f - sa);
+        if (sa >= 1f)
+        {
+            // Opaque paint replaces what is below: the common case inside shapes.
+            canvas[i] = c.R;
+            canvas[i + 1] = c.G;
+            canvas[i + 2] = c.B;
+            canvas[i + 3] = 1f;
+            return;
+        }
+        float keep = canvas[i + 3] * (1f - sa);
+        float outA = sa + keep;
         if (outA <= 0f) return;
-        float keep = da * (1f - sa);
-        canvas[i] = (c.R * sa + canvas[i] * keep) / outA;
-        canvas[i + 1] = (c.G * sa + canvas[i + 1] * keep) / outA;
-        canvas[i + 2] = (c.B * sa + canvas[i + 2] * keep) / outA;
+        float inv = 1f / outA;
+        canvas[i] = (c.R * sa + canvas[i] * keep) * inv;
+        canvas[i + 1] = (c.G * sa + canvas[i + 1] * keep) * inv;
+        canvas[i + 2] = (c.B * sa + canvas[i + 2] * keep) * inv;
         canvas[i + 3] = outA;
     }
 
