@@ -67,6 +67,10 @@ public static class ArtGalleryScene
         Add(scene, "Lost", BabuArt.Body(5, HealthType.Infected), new Vector3(-3.8f, -3.85f, 0f), 10);
         Add(scene, "Warning", BabuArt.Warning(), new Vector3(-3.8f, -3.1f, 0f), 12);
 
+        // Lives beside the thermometer: two left, one used up.
+        for (int i = 0; i < 3; i++)
+            Add(scene, "life" + (i + 1), i < 2 ? IconArt.Life() : IconArt.LostLife(), new Vector3(-1.45f + i * 0.5f, 4.55f, 0f), 20);
+
         AddInterface(scene);
     }
 

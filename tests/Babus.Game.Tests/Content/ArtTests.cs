@@ -109,6 +109,15 @@ public class ArtTests
     }
 
     [Fact]
+    public void ALostLifeReadsAsLostWithoutColour()
+    {
+        var full = Image(IconArt.Life());
+        var lost = Image(IconArt.LostLife());
+        Assert.True(SilhouetteDifference(full, lost) < 0.02f, "the same heart");
+        Assert.True(GreyDifference(full, lost) > 0.3f, "but hollow and grey");
+    }
+
+    [Fact]
     public void SpritesAreMadeOnceAndShared()
     {
         Assert.Same(BabuArt.Body(3, HealthType.Infected), BabuArt.Body(3, HealthType.Infected));

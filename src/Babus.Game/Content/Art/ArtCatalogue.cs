@@ -5,7 +5,7 @@ namespace Babus.Game.Content.Art;
 
 /// <summary>
 /// The sprites every level shows sooner or later, whatever its layout: the babus in every facing and health, their
-/// masks and badges, the warning, viruses and mask pickups. A desktop can rasterize them all before play, so the
+/// masks and badges, the warning, viruses, mask pickups and the lives. A desktop can rasterize them all before play, so the
 /// first virus of a game costs no hitch.
 /// </summary>
 public static class ArtCatalogue
@@ -22,5 +22,7 @@ public static class ArtCatalogue
         results.Add(BabuArt.Warning());
         results.Add(PickupArt.Virus());
         results.Add(PickupArt.MaskPickup());
+        results.Add(IconArt.Life());
+        results.Add(IconArt.LostLife());
     }
 }

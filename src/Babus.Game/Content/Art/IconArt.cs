@@ -2,10 +2,31 @@ using Babus.Platform.Rendering;
 
 namespace Babus.Game.Content.Art;
 
-/// <summary>Pictures outside play: the window's icon.</summary>
+/// <summary>Pictures outside play: the window's icon and the lives.</summary>
 public static class IconArt
 {
-    private static Sprite? _window;
+    private static Sprite? _window, _life, _lostLife;
+
+    /// <summary>A life still left: a red heart with a white shine, 0.5 world units across.</summary>
+    public static Sprite Life() => _life ??= DrawLife(lost: false);
+
+    /// <summary>A life used up: the same heart, hollow and grey, so the count reads without colour too.</summary>
+    public static Sprite LostLife() => _lostLife ??= DrawLife(lost: true);
+
+    private static Sprite DrawLife(bool lost)
+    {
+        var s = new Sprite(lost ? "LostLife" : "Life", 0.5f, 0.5f, 200f);
+        BabuArt.Heart(s, 0f, 0.0f, 0.2f, Palette.Ink);
+        if (lost)
+        {
+            BabuArt.Heart(s, 0f, 0.01f, 0.155f, new Color(0.62f, 0.64f, 0.70f));
+            BabuArt.Heart(s, 0f, 0.02f, 0.09f, new Color(0.35f, 0.38f, 0.46f));
+            return s;
+        }
+        BabuArt.Heart(s, 0f, 0.01f, 0.16f, Palette.Hospital);
+        s.Ellipse(-0.075f, 0.07f, 0.035f, 0.025f, new Color(1f, 1f, 1f, 0.85f));
+        return s;
+    }
 
     /// <summary>The window icon: a smiling babu on a navy tile with a green heart and a red cross. 128 × 128 pixels.</summary>
     public static Sprite Window() => _window ??= DrawWindow();
