@@ -67,7 +67,9 @@ public sealed class FrameRenderer : IDisposable
             Rlgl.DisableBackfaceCulling();
             Raylib.ClearBackground(BarColor);
             var box = view.Viewport;
-            Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, BackgroundColor);
+            // From the atlas's white patch, so the background joins the frame's one batch.
+            var white = _atlas.White(default);
+            Raylib.DrawTexturePro(white.Texture, white.Source, new Rectangle(box.X, box.Y, box.Width, box.Height), System.Numerics.Vector2.Zero, 0f, BackgroundColor);
             Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
             _world.Draw(world, view);
             _interface.Draw(world, view);

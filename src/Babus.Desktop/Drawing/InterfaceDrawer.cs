@@ -9,7 +9,7 @@ namespace Babus.Desktop.Drawing;
 
 /// <summary>
 /// Draws the interface over the world, back to front in the interface's own order, all in one house style: panels
-/// are rounded cards with a soft shadow and a light rim, buttons a face over a darker lip that lights up under
+/// are rounded cards with a soft shadow and a light rim (a panel over the whole screen is a plain dimming backdrop), buttons a face over a darker lip that lights up under
 /// the pointer and sinks when pressed, toggles a sliding switch, labels crisp text with a faint shadow. Scenes only
 /// choose sizes and colours. Reads the world and changes nothing.
 /// </summary>
@@ -52,7 +52,7 @@ public sealed class InterfaceDrawer
             switch (e)
             {
                 case Label label: DrawLabel(label, rect, opacity, scale, pressed); break;
-                case Panel: DrawPanel(e.Color, rect, opacity, scale); break;
+                case Panel: DrawPanel(e.Color, rect, opacity, scale, Backdrop(rect, view)); break;
                 case Button b:
                     bool held = pressed == b.GameObject;
                     bool hover = pressed == null && screen.Contains(pointer.Position);
@@ -70,10 +70,19 @@ public sealed class InterfaceDrawer
         return new Rectangle(box.X + r.X, box.Y + box.Height - (r.Y + r.Height), r.Width, r.Height);
     }
 
-    private void DrawPanel(PColor color, Rectangle rect, float opacity, float scale)
+    // A panel over (nearly) the whole viewport is a backdrop that dims what is behind a dialogue: square, no rim.
+    private static bool Backdrop(Rectangle rect, in WorldView view)
+        => rect.Width >= view.Viewport.Width * 0.95f && rect.Height >= view.Viewport.Height * 0.95f;
+
+    private void DrawPanel(PColor color, Rectangle rect, float opacity, float scale, bool backdrop)
     {
         float alpha = color.A * opacity;
         if (alpha <= 0f) return;
+        if (backdrop)
+        {
+            _skin.Fill(rect, 0f, Colors.ToRaylib(color, opacity));
+            return;
+        }
         float side = MathF.Min(rect.Width, rect.Height) / MathF.Max(scale, 1e-3f);
         float radius = PanelRadius * scale;
         if (side >= ShadowMinSide) _skin.Shadow(rect, radius, 14f * scale, 6f * scale, Shade(0.4f * alpha * alpha));
