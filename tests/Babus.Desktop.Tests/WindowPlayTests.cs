@@ -83,7 +83,9 @@ public sealed class WindowPlayTests
     private void DragABabuToItsTarget(LevelBoard board)
     {
         var scoreBox = _pointer.ScreenRect(210f, 684f, 120f, 44f);
-        for (int attempt = 1; attempt <= 8; attempt++)
+        // A press can miss a babu that walked on; a led babu can catch an infection on its way and be refused.
+        int presses = 0, attempt = 0;
+        for (; presses < 12 && attempt < 3; presses++)
         {
             var (babu, before) = FindMovingBabu();
             _pointer.PressAt(babu);
@@ -96,6 +98,7 @@ public sealed class WindowPlayTests
                 _pointer.Release();
                 continue;
             }
+            attempt++;
             Save("05-pressed-" + attempt, pressed);
 
             bool toHome = home > hospital;
@@ -120,17 +123,16 @@ public sealed class WindowPlayTests
             }
             Assert.True(marked >= 2, "no path line drawn from " + babu + " towards " + turn);
 
-            var scored = Poll(() => _display.Capture(), f => f.ChangedShare(before, scoreBox) > 0.02, TimeSpan.FromSeconds(20));
+            var scored = Poll(() => _display.Capture(), f => f.ChangedShare(before, scoreBox) > 0.02, TimeSpan.FromSeconds(15));
             if (scored == null)
             {
-                // The babu may have caught an infection on its way home: try another.
                 _output.WriteLine("no score after the drag, attempt " + attempt);
                 continue;
             }
             Save("07-scored", scored);
             return;
         }
-        Fail("no babu could be pressed and led to its target in 8 attempts");
+        Fail("no babu was led to its target and scored: " + presses + " presses, " + attempt + " paths drawn");
     }
 
     // A babu is whatever moves on the open middle of the board between two pictures a quarter second apart.
