@@ -26,7 +26,16 @@ public sealed class LevelBoard
     /// <summary>Level 1's targets, or null when the game in this build has no authored board yet.</summary>
     public static LevelBoard? Level1(string gameDll)
     {
-        var assembly = Assembly.LoadFrom(gameDll);
+        Assembly assembly;
+        try
+        {
+            // Already beside the tests when they reference the desktop; otherwise taken from the desktop's build.
+            assembly = Assembly.Load("Babus.Game");
+        }
+        catch (FileNotFoundException)
+        {
+            assembly = Assembly.LoadFrom(gameDll);
+        }
         var type = assembly.GetType(LayoutType);
         var layout = type?.GetField("Level1", BindingFlags.Public | BindingFlags.Static)?.GetValue(null);
         if (type == null || layout == null) return null;
