@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Drawing;
 using System.Numerics;
 using Babus.Desktop.Tests.Support;
+using Babus.Game.Content;
 using Xunit.Abstractions;
 
 namespace Babus.Desktop.Tests;
@@ -14,6 +15,8 @@ namespace Babus.Desktop.Tests;
 public sealed class WindowPlayTests
 {
     private const int Width = 1280, Height = 720;
+    // The level's top band: score, help, pause.
+    private const float Band = LevelScreenBuilder.TopBandY;
     private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(10);
 
     private readonly ITestOutputHelper _output;
@@ -32,8 +35,7 @@ public sealed class WindowPlayTests
         Directory.CreateDirectory(_shots);
         using var display = _display = X11Display.Start(Width, Height);
         using var game = _game = X11GameProcess.Start(display, Width, Height);
-        string gameDll = Path.Combine(Path.GetDirectoryName(X11GameProcess.DesktopDll())!, "Babus.Game.dll");
-        var board = LevelBoard.Level1(gameDll);
+        var board = LevelBoard.Level1;
 
         Until("the game logs its start", () => game.Logged("WUDA: Resolution"), TimeSpan.FromSeconds(40));
         _pointer = X11Pointer.ForWindow(display.Name, StepTimeout);
@@ -46,22 +48,16 @@ public sealed class WindowPlayTests
         Settled("02-level-card", f => Filled(f, 640f, 205f, 320f, 64f) && !Filled(f, 640f, 450f, 340f, 66f));
 
         _pointer.Click(640f, 205f);
-        if (board == null)
-        {
-            Settled("03-level", f => !Filled(f, 640f, 205f, 320f, 64f) && !Filled(f, 505f, 125f, 200f, 54f));
-            _output.WriteLine("SKIPPED the level steps: this build's game has no authored level board (no Homes or Hospitals to drag to).");
-            return;
-        }
 
         // The level's start screen: its Play over the board, the card's Back gone.
         Settled("03-level-start", f => Filled(f, 640f, 355f, 320f, 66f) && !Filled(f, 505f, 125f, 200f, 54f));
         _pointer.Click(640f, 355f);
         // Play: the start card is gone and the top band's Pause is uncovered.
-        Settled("04-play", f => !Filled(f, 640f, 355f, 320f, 66f) && Filled(f, 640f, 684f, 160f, 56f));
+        Settled("04-play", f => !Filled(f, 640f, 355f, 320f, 66f) && Filled(f, 640f, Band, 160f, 56f));
 
         DragABabuToItsTarget(board);
 
-        _pointer.Click(640f, 684f);
+        _pointer.Click(640f, Band);
         // The pause menu drops in with its "Main menu" control.
         Settled("08-paused", f => Filled(f, 640f, 255f, 340f, 62f));
 
@@ -71,7 +67,7 @@ public sealed class WindowPlayTests
 
         _pointer.Click(1050f, 340f);
         // Back on the main menu, and it looks as it did at the start.
-        var again = Settled("10-menu-again", f => Filled(f, 640f, 450f, 340f, 66f) && !Filled(f, 640f, 684f, 160f, 56f));
+        var again = Settled("10-menu-again", f => Filled(f, 640f, 450f, 340f, 66f) && !Filled(f, 640f, Band, 160f, 56f));
         double changed = again.ChangedShare(menu, new Rectangle(0, 0, Width, Height));
         Assert.True(changed < 0.02, "the menu after leaving differs from the first menu in " + changed.ToString("P1") + " of its pixels");
         Assert.False(game.HasExited, "the game quit:\n" + game.Log);
@@ -82,7 +78,7 @@ public sealed class WindowPlayTests
     // for it to arrive and score.
     private void DragABabuToItsTarget(LevelBoard board)
     {
-        var scoreBox = _pointer.ScreenRect(210f, 684f, 120f, 44f);
+        var scoreBox = _pointer.ScreenRect(210f, Band, 120f, 44f);
         // A press can miss a babu that walked on; a led babu can catch an infection on its way and be refused.
         int presses = 0, attempt = 0;
         for (; presses < 12 && attempt < 3; presses++)

@@ -70,8 +70,7 @@ public sealed class X11GameProcess : IDisposable
         return false;
     }
 
-    /// <summary>The desktop build matching this test build (its game assembly lies beside it).</summary>
-    public static string DesktopDll()
+    private static string DesktopDll()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         // bin/<configuration>/<framework>/ of this test project tells which build of the desktop to run.
