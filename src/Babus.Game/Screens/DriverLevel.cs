@@ -190,8 +190,9 @@ public sealed class DriverLevel : Component
         LevelManager.ResumeGame();
     }
 
-    // Esc does what the topmost panel's own control does, so its refusals and sounds are the same. On game over
-    // it does nothing: an Esc meant as a pause just as the meter fills must not throw the finished game away.
+    // Esc does what the topmost panel's own control does, so its refusals and sounds are the same: on the start
+    // screen the pause control refuses it. On game over it does nothing: an Esc meant as a pause just as the
+    // meter fills must not throw the finished game away.
     private void OnBackRequested()
     {
         if (isgameOver) return;
@@ -200,7 +201,6 @@ public sealed class DriverLevel : Component
             HelpBackButtonClicked();
             return;
         }
-        if (startScreenOn) return;
         // Paused outside help and game over means the pause menu is out: Esc is the press outside that closes it.
         if (LevelManager.paused) ClosePauseMenu(backMenu != null && backMenu.ActiveSelf);
         else PauseButtonClicked();
