@@ -1,3 +1,4 @@
+using System.Reflection;
 using Babus.Game.Content;
 using Babus.Game.Level;
 using Babus.Game.Screens;
@@ -143,6 +144,18 @@ public sealed class EscapeAndFocusTests
         Application.RequestBack();
         Frame();
         Assert.Equal("PopOut", _sounds.Joined);
+
+        // A screen left behind keeps no listener, so nothing holds on to its destroyed scene.
+        Assert.Equal(1, Listeners(nameof(Application.BackRequested)));
+        Assert.Equal(1, Listeners(nameof(Application.FocusLost)));
+        Wait(0.6f);
+        Click("Canvas/PauseMenu/BackButton");
+        Wait(0.6f);
+        Click("Canvas/BackMenu/ConfirmButton");
+        Wait(0.1f);
+        Assert.Equal(BabusProgram.MenuScene, SceneManager.ActiveSceneName);
+        Assert.Equal(1, Listeners(nameof(Application.BackRequested)));
+        Assert.Equal(0, Listeners(nameof(Application.FocusLost)));
     }
 
     // ---- the main menu ---------------------------------------------------------------------------------------
@@ -313,6 +326,12 @@ public sealed class EscapeAndFocusTests
             if (roots[i].Name == parts[0] && !roots[i].IsDestroyRequested) o = roots[i];
         for (int i = 1; i < parts.Length && o != null; i++) o = o.Find(parts[i]);
         return o ?? throw new InvalidOperationException("Nothing at " + path);
+    }
+
+    private static int Listeners(string eventName)
+    {
+        var field = typeof(Application).GetField(eventName, BindingFlags.NonPublic | BindingFlags.Static)!;
+        return (field.GetValue(null) as Delegate)?.GetInvocationList().Length ?? 0;
     }
 
     private bool Shown(string path) => Find(path).ActiveInHierarchy;
