@@ -196,6 +196,7 @@ public sealed class DriverLevel : Component
     private void OnBackRequested()
     {
         if (isgameOver) return;
+        if (CloseInformation()) return;
         if (helpMenu != null && helpMenu.ActiveSelf)
         {
             HelpBackButtonClicked();
@@ -204,6 +205,20 @@ public sealed class DriverLevel : Component
         // Paused outside help and game over means the pause menu is out: Esc is the press outside that closes it.
         if (LevelManager.paused) ClosePauseMenu(backMenu != null && backMenu.ActiveSelf);
         else PauseButtonClicked();
+    }
+
+    // An information pop-up lies over every other panel; it closes silently, as a press outside it does.
+    private bool CloseInformation()
+    {
+        if (Infos == null || !Infos.ActiveSelf) return false;
+        var popups = Infos.Children;
+        for (int i = 0; i < popups.Count; i++)
+        {
+            if (!popups[i].ActiveSelf) continue;
+            popups[i].SetActive(false);
+            return true;
+        }
+        return false;
     }
 
     // A player who switches away finds the pause menu on return; a level already paused is left as it stands.

@@ -1,5 +1,7 @@
 using System.Reflection;
+using System.Numerics;
 using Babus.Game.Content;
+using Babus.Game.Content.Screens;
 using Babus.Game.Level;
 using Babus.Game.Screens;
 using Babus.Game.Services;
@@ -59,6 +61,30 @@ public sealed class EscapeAndFocusTests
         Assert.Equal(sounds, _sounds.Joined);
         Assert.False(Application.QuitRequested);
         Assert.StartsWith("Level", SceneManager.ActiveSceneName);
+    }
+
+    [Theory]
+    [InlineData("start help", "start screen", "PopOut2")]
+    [InlineData("play help", "running", "PopIn")]
+    public void EscClosesAnOpenInformationPopUpBeforeTheHelpBehindIt(string state, string afterSecond, string sounds)
+    {
+        Reach(state);
+        var hospital = Objects.FindWithTag("Hospital")!.Position;
+        _host.ClickAtWorld(new Vector2(hospital.X, hospital.Y));
+        Frame();
+        Assert.True(Shown("Canvas/InfoPanel/" + InfoNames.Hospital));
+        _sounds.Clear();
+
+        Application.RequestBack();
+        Frame();
+        Assert.False(Shown("Canvas/InfoPanel/" + InfoNames.Hospital));
+        Assert.Equal(state, LevelState());
+        Assert.Equal("", _sounds.Joined);
+
+        Application.RequestBack();
+        Wait(0.6f);
+        Assert.Equal(afterSecond, LevelState());
+        Assert.Equal(sounds, _sounds.Joined);
     }
 
     [Theory]
@@ -309,7 +335,7 @@ public sealed class EscapeAndFocusTests
         string shown = "";
         if (Shown("MenuCanvas/Start")) shown += "start";
         if (Shown("MenuCanvas/Settings")) shown += "settings";
-        if (Shown("MenuCanvas/" + Content.Screens.MenuAnimations.SettingsAnim)) shown += "settings moving";
+        if (Shown("MenuCanvas/" + MenuAnimations.SettingsAnim)) shown += "settings moving";
         if (Shown("MenuCanvas/Level1Choice")) shown += "level 1";
         if (Shown("MenuCanvas/Level2Choice")) shown += "level 2";
         if (Shown("MenuCanvas/Start/Dialogues/LoginDialogue")) shown = "sign-in dialogue";
