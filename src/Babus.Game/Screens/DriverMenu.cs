@@ -244,9 +244,11 @@ public sealed class DriverMenu : Component
     }
 
     // Esc backs out one step through the same transition as the shown panel's back control: an open dialogue
-    // first, then the settings or the level choice. On the start panel, or between panels, it does nothing.
+    // first, then the settings or the level choice. On the start panel, or between panels, it does nothing; while
+    // a transition plays it waits, so a swipe or a level start under way cannot end with two panels shown.
     private void OnBackRequested()
     {
+        if (anim != null && anim.NormalizedTime(0) < 1f) return;
         if (Shown(loginDialogue) || Shown(logoutDialogue)) DisableStartDialogue();
         else if (Shown(settings)) SettingstoStart();
         else if (Shown(L2)) L2toL1();

@@ -208,6 +208,37 @@ public sealed class EscapeAndFocusTests
     }
 
     [Theory]
+    [InlineData("level 1", "MenuCanvas/Level1Choice/NextButton", "level 2", "Swipe")]
+    [InlineData("level 2", "MenuCanvas/Level2Choice/PreviousButton", "level 1", "Swipe")]
+    [InlineData("settings", "MenuCanvas/Settings/BackButton", "start", "PopOut2")]
+    [InlineData("level 1", "MenuCanvas/Level1Choice/BackButton", "start", "PopOut2")]
+    public void EscWhileAMenuTransitionPlaysWaitsForIt(string panel, string control, string after, string sounds)
+    {
+        ReachMenu(panel);
+        _sounds.Clear();
+
+        Click(control);
+        Application.RequestBack();
+        Wait(1.1f);
+
+        Assert.Equal(after, MenuPanel());
+        Assert.Equal(sounds, _sounds.Joined);
+    }
+
+    [Fact]
+    public void EscWhileALevelStartsLeavesTheLevelToLoad()
+    {
+        ReachMenu("level 1");
+        Click("MenuCanvas/Level1Choice/PlayButton");
+        _sounds.Clear();
+        Application.RequestBack();
+        Wait(0.6f);
+
+        Assert.Equal("Level1", SceneManager.ActiveSceneName);
+        Assert.Equal("", _sounds.Joined);
+    }
+
+    [Theory]
     [InlineData("start")]
     [InlineData("settings")]
     [InlineData("level 1")]
