@@ -64,9 +64,10 @@ public sealed class EscapeAndFocusTests
     }
 
     [Theory]
+    [InlineData("start screen", "start screen", "")]
     [InlineData("start help", "start screen", "PopOut2")]
     [InlineData("play help", "running", "PopIn")]
-    public void EscClosesAnOpenInformationPopUpBeforeTheHelpBehindIt(string state, string afterSecond, string sounds)
+    public void EscClosesAnOpenInformationPopUpBeforeThePanelBehindIt(string state, string afterSecond, string sounds)
     {
         Reach(state);
         var hospital = Objects.FindWithTag("Hospital")!.Position;
