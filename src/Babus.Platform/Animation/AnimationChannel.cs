@@ -9,17 +9,26 @@ namespace Babus.Platform.Animation;
 internal sealed class AnimationChannel
 {
     private float _applied;
+    private bool _written;
     private Vector3 _scaleBase;
 
-    public AnimationChannel(GameObject target, AnimatedProperty property)
+    public AnimationChannel(AnimatedProperty property)
     {
-        Target = target;
         Property = property;
         _applied = Neutral(property);
-        _scaleBase = target.LocalScale;
     }
 
-    public GameObject Target { get; }
+    /// <summary>The object driven, or null until <see cref="Bind"/> finds it.</summary>
+    public GameObject? Target { get; private set; }
+
+    /// <summary>Drives <paramref name="target"/> from now on.</summary>
+    public void Bind(GameObject target)
+    {
+        Target = target;
+        _applied = Neutral(Property);
+        _scaleBase = target.LocalScale;
+        _written = false;
+    }
     public AnimatedProperty Property { get; }
 
     private static float Neutral(AnimatedProperty p) => p is AnimatedProperty.PositionX or AnimatedProperty.PositionY ? 0f : 1f;
@@ -27,6 +36,7 @@ internal sealed class AnimationChannel
     public void Write(float value)
     {
         var t = Target;
+        if (t == null) return;
         switch (Property)
         {
             case AnimatedProperty.PositionX:
@@ -43,11 +53,13 @@ internal sealed class AnimationChannel
                 break;
         }
         _applied = value;
+        _written = true;
     }
 
     private void WriteScale(float factor)
     {
-        var s = Target.LocalScale;
+        var target = Target!;
+        var s = target.LocalScale;
         bool x = Property != AnimatedProperty.ScaleY, y = Property != AnimatedProperty.ScaleX;
         // Recover the unanimated scale from what is there now, unless the last factor wiped it out.
         if (_applied != 0f)
@@ -55,9 +67,14 @@ internal sealed class AnimationChannel
             if (x) _scaleBase.X = s.X / _applied;
             if (y) _scaleBase.Y = s.Y / _applied;
         }
-        Target.LocalScale = new Vector3(x ? _scaleBase.X * factor : s.X, y ? _scaleBase.Y * factor : s.Y, s.Z);
+        target.LocalScale = new Vector3(x ? _scaleBase.X * factor : s.X, y ? _scaleBase.Y * factor : s.Y, s.Z);
     }
 
-    /// <summary>Takes the animation's contribution back out.</summary>
-    public void Revert() => Write(Neutral(Property));
+    /// <summary>Takes the animation's contribution back out (nothing to do if it never wrote since the last time).</summary>
+    public void Revert()
+    {
+        if (!_written) return;
+        Write(Neutral(Property));
+        _written = false;
+    }
 }

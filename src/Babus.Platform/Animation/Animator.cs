@@ -5,14 +5,19 @@ namespace Babus.Platform.Animation;
 /// real time. Switched off without <see cref="KeepStateOnDisable"/>, it takes its poses back out and starts
 /// afresh (default states, default parameters) when switched on again.
 /// </summary>
+/// <remarks>
+/// Its curves are bound to objects when it is created (or its controller set), through a plan its controller
+/// shares with all its animators, so playing allocates nothing, not even in an object's first frames. A path that
+/// names no child is skipped; it is looked for again whenever a state is entered.
+/// </remarks>
 public sealed class Animator : Component
 {
-    private static readonly int[] NoChannels = Array.Empty<int>();
-
-    private readonly List<AnimationChannel> _channels = new();
-    private readonly Dictionary<AnimatorState, int[]> _stateChannels = new();
-    private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
     private AnimatorController? _controller;
+    private ControllerPlan? _plan;
+    private AnimationChannel[] _channels = Array.Empty<AnimationChannel>();
+    private bool _unresolved;
+    private bool[] _values = Array.Empty<bool>();
+    private Dictionary<string, bool>? _extra; // names the controller neither declares nor tests
     private AnimatorState?[] _states = Array.Empty<AnimatorState?>();
     private float[] _times = Array.Empty<float>();
     private bool _initialized;
@@ -25,10 +30,12 @@ public sealed class Animator : Component
         {
             if (_controller == value) return;
             Revert();
-            _channels.Clear();
-            _stateChannels.Clear();
+            _plan = null;
+            _channels = Array.Empty<AnimationChannel>();
             _controller = value;
             _initialized = false;
+            // Everything an animator holds is made here, where objects are being built anyway.
+            Bind();
         }
     }
 
@@ -71,14 +78,18 @@ public sealed class Animator : Component
     public void SetBool(string name, bool value)
     {
         EnsureInitialized();
-        _bools[name] = value;
+        int i = _plan?.Parameter(name) ?? -1;
+        if (i >= 0) _values[i] = value;
+        else (_extra ??= new Dictionary<string, bool>(StringComparer.Ordinal))[name] = value;
     }
 
     /// <summary>A bool parameter's value (false for a name the controller lacks).</summary>
     public bool GetBool(string name)
     {
         EnsureInitialized();
-        return _bools.TryGetValue(name, out var v) && v;
+        int i = _plan?.Parameter(name) ?? -1;
+        if (i >= 0) return _values[i];
+        return _extra != null && _extra.TryGetValue(name, out var v) && v;
     }
 
     /// <summary>True if the layer (−1: any layer) holds a state of this name.</summary>
@@ -115,6 +126,13 @@ public sealed class Animator : Component
     }
 
     /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        Bind();
+        if (_unresolved) ResolveMissing();
+    }
+
+    /// <inheritdoc />
     protected override void OnDisable()
     {
         if (KeepStateOnDisable) return;
@@ -142,14 +160,17 @@ public sealed class Animator : Component
     private AnimatorState? TakenTransition(int layer, AnimatorState state, float time)
     {
         var transitions = state.Transitions;
+        if (transitions.Count == 0) return null;
+        var ids = _plan!.Conditions[state.PlanIndex];
         for (int i = 0; i < transitions.Count; i++)
         {
             var t = transitions[i];
             if (t.AtEnd && !HasEnded(state, time)) continue;
             bool holds = true;
             var conditions = t.Conditions;
-            for (int c = 0; c < conditions.Count && holds; c++)
-                holds = (_bools.TryGetValue(conditions[c].Parameter, out var v) && v) == conditions[c].Value;
+            var parameters = ids[i];
+            for (int c = 0; c < parameters.Length && holds; c++)
+                holds = _values[parameters[c]] == conditions[c].Value;
             if (!holds) continue;
             var target = _controller!.Layers[layer].Find(t.Target);
             if (target != null && target != state) return target;
@@ -165,6 +186,7 @@ public sealed class Animator : Component
     {
         _states[layer] = state;
         _times[layer] = time;
+        if (_unresolved && Created) ResolveMissing();
     }
 
     private void Pose(int layer)
@@ -175,67 +197,89 @@ public sealed class Animator : Component
         float t = _times[layer];
         if (clip.Loop && clip.Length > 0f) t %= clip.Length;
         else if (t > clip.Length) t = clip.Length;
-        var channels = ChannelsOf(state!);
+        if (!_plan!.Fits(state!))
+        {
+            // The clip gained curves after the plan was made.
+            _controller!.Replan();
+            Bind();
+        }
+        var map = _plan!.CurveChannels[state!.PlanIndex];
         var curves = clip.Curves;
-        for (int i = 0; i < channels.Length; i++)
-            if (channels[i] >= 0) _channels[channels[i]].Write(curves[i].Curve.Evaluate(t));
-    }
-
-    // A state's curves are bound to objects once; a path that names no child is skipped (index −1).
-    private int[] ChannelsOf(AnimatorState state)
-    {
-        if (_stateChannels.TryGetValue(state, out var found)) return found;
-        var curves = state.Clip?.Curves;
-        if (curves == null || curves.Count == 0) { _stateChannels[state] = NoChannels; return NoChannels; }
-        var result = new int[curves.Count];
-        for (int i = 0; i < curves.Count; i++)
+        for (int i = 0; i < map.Length; i++)
         {
-            var target = Resolve(curves[i].Path);
-            result[i] = target == null ? -1 : ChannelFor(target, curves[i].Property);
+            var channel = _channels[map[i]];
+            if (channel.Target != null) channel.Write(curves[i].Curve.Evaluate(t));
         }
-        _stateChannels[state] = result;
-        return result;
     }
 
-    private int ChannelFor(GameObject target, AnimatedProperty property)
+    // Binds the plan's channels to this animator's objects; a changed controller is bound afresh, its parameters
+    // keeping their values by name.
+    private void Bind()
     {
-        for (int i = 0; i < _channels.Count; i++)
-            if (_channels[i].Target == target && _channels[i].Property == property) return i;
-        _channels.Add(new AnimationChannel(target, property));
-        return _channels.Count - 1;
-    }
-
-    private GameObject? Resolve(string path)
-    {
-        GameObject? o = GameObject;
-        if (string.IsNullOrEmpty(path)) return o;
-        foreach (var part in path.Split('/'))
-        {
-            o = o?.Find(part);
-            if (o == null) return null;
-        }
-        return o;
-    }
-
-    private void EnsureInitialized()
-    {
-        if (_initialized) return;
-        _initialized = true;
-        _bools.Clear();
-        if (_controller == null) { _states = Array.Empty<AnimatorState?>(); _times = Array.Empty<float>(); return; }
-        var bools = _controller.Bools;
-        for (int i = 0; i < bools.Count; i++) _bools[bools[i].Parameter] = bools[i].Value;
+        if (_controller == null) return;
+        var plan = _controller.Plan;
+        if (plan == _plan) return;
+        Revert();
+        var old = _plan;
+        var oldValues = _values;
+        _plan = plan;
+        int count = plan.ChannelPaths.Length;
+        _channels = count == 0 ? Array.Empty<AnimationChannel>() : new AnimationChannel[count];
+        for (int i = 0; i < count; i++) _channels[i] = new AnimationChannel(plan.ChannelProperties[i]);
+        _unresolved = count > 0;
+        // Before it is attached or created its objects may not all be there yet.
+        if (Created) ResolveMissing();
+        _values = plan.Defaults.Length == 0 ? Array.Empty<bool>() : (bool[])plan.Defaults.Clone();
+        if (old != null && _initialized)
+            for (int i = 0; i < old.ParameterNames.Length; i++)
+            {
+                int now = plan.Parameter(old.ParameterNames[i]);
+                if (now >= 0) _values[now] = oldValues[i];
+            }
         var layers = _controller.Layers;
         if (_states.Length != layers.Count)
         {
             _states = new AnimatorState?[layers.Count];
             _times = new float[layers.Count];
+            _initialized = false;
         }
+    }
+
+    private void ResolveMissing()
+    {
+        if (GameObject == null) return;
+        var plan = _plan!;
+        _unresolved = false;
+        for (int i = 0; i < _channels.Length; i++)
+        {
+            if (_channels[i].Target != null) continue;
+            var target = Resolve(plan.ChannelPaths[i]);
+            if (target == null) _unresolved = true;
+            else _channels[i].Bind(target);
+        }
+    }
+
+    private GameObject? Resolve(string[] path)
+    {
+        GameObject? o = GameObject;
+        for (int i = 0; i < path.Length && o != null; i++) o = o.Find(path[i]);
+        return o;
+    }
+
+    private void EnsureInitialized()
+    {
+        if (_controller != null && (_plan == null || _plan.Version != _controller.Version)) Bind();
+        if (_initialized) return;
+        _initialized = true;
+        _extra?.Clear();
+        if (_controller == null) { _states = Array.Empty<AnimatorState?>(); _times = Array.Empty<float>(); return; }
+        Array.Copy(_plan!.Defaults, _values, _values.Length);
+        var layers = _controller.Layers;
         for (int i = 0; i < layers.Count; i++) Enter(i, layers[i].DefaultState, 0f);
     }
 
     private void Revert()
     {
-        for (int i = 0; i < _channels.Count; i++) _channels[i].Revert();
+        for (int i = 0; i < _channels.Length; i++) _channels[i].Revert();
     }
 }
