@@ -252,7 +252,7 @@ internal sealed class CellLayer
                     for (int p = start[h]; p < end; p++)
                     {
                         ref readonly var e = ref items[p];
-                        if (e.X != x || e.Y != y || (g.Passive && e.Passive)) continue;
+                        if (e.X != x || e.Y != y) continue;
                         if (x != Math.Max(g.MinX, e.MinX) || y != Math.Max(g.MinY, e.MinY)) continue;
                         if (g.Box.Overlaps(e.Box)) pairs.Add(new CandidatePair(i, otherOffset + e.Index));
                     }
