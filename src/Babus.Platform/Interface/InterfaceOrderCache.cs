@@ -49,6 +49,8 @@ internal sealed class InterfaceOrderCache
                 var o = _chainObjects[k];
                 int index = _chainIndices[k];
                 var parent = o.Parent;
+                // The next link of the chain is the parent it had then.
+                if (parent != (k + 1 < end ? _chainObjects[k + 1] : null)) return false;
                 if (parent == null)
                 {
                     if ((uint)index >= (uint)roots.Count || roots[index] != o) return false;
