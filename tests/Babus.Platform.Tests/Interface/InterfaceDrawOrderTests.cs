@@ -17,7 +17,7 @@ public class InterfaceDrawOrderTests
 
     public static TheoryData<string> Changes => new()
     {
-        "none", "deactivate", "reactivate", "destroy", "add", "reparent", "reappend", "move root", "drop rect",
+        "none", "deactivate", "reactivate", "destroy", "add", "reparent", "reappend", "move root", "add rect",
         "disable element", "board churn",
     };
 
@@ -26,7 +26,7 @@ public class InterfaceDrawOrderTests
     [MemberData(nameof(Changes))]
     public void TheKeptOrderIsAlwaysTheOrderAWalkFinds(string change)
     {
-        GameObject canvas = null!, menu = null!, hud = null!, board = null!;
+        GameObject canvas = null!, menu = null!, hud = null!, board = null!, bare = null!;
         var host = TestWorld.Start(s =>
         {
             board = s.Add("Board");
@@ -35,6 +35,8 @@ public class InterfaceDrawOrderTests
             menu = Element(canvas, "menu");
             Element(menu, "play");
             Element(menu, "quit");
+            bare = menu.CreateChild("bare"); // an element without a rectangle is not drawn
+            bare.AddComponent<Panel>();
             hud = Element(canvas, "hud");
             Element(hud, "meter");
         });
@@ -53,7 +55,7 @@ public class InterfaceDrawOrderTests
             case "reparent": hud.AddChild(menu.Find("quit")!); break;
             case "reappend": canvas.AddChild(menu); break; // the same parent, now last: drawn after the hud
             case "move root": world.Roots.First(r => r.Name == "Board").AddChild(canvas); break;
-            case "drop rect": menu.Find("quit")!.AddComponent<Panel>().Enabled = false; break;
+            case "add rect": bare.AddComponent<RectTransform>(); break;
             case "disable element": hud.GetComponent<Panel>()!.Enabled = false; break;
             case "board churn":
                 // Objects come and go elsewhere in the tree; the interface order stands.
@@ -85,6 +87,7 @@ public class InterfaceDrawOrderTests
         {
             // Objects without interface elements switch on and off, as babus turn.
             var facing = board.CreateChild("facing" + i);
+            facing.AddComponent<Rendering.SpriteRenderer>();
             facing.SetActive(false);
             facing.SetActive(true);
             host.Step(1f / 60f);
