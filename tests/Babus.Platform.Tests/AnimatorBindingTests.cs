@@ -77,10 +77,10 @@ public class AnimatorBindingTests
         controller.AddBool("sick");
         var shrink = new AnimationClip("Shrink", 1f).Animate(AnimatedProperty.ScaleY, AnimationCurve.Linear(0f, 1f, 1f, 0.5f));
         controller.AddState("Shrink", shrink);
-        controller.Layers[0].States[1].When("Shrink", new BoolCondition("sick", true));
         Assert.True(anim.GetBool("big"));
         Assert.True(anim.GetBool("unheard"));
         Assert.False(anim.GetBool("sick"));
+        controller.Layers[0].States[1].When("Shrink", new BoolCondition("sick", true)); // after the plan was made again
 
         host.Run(0.6f, Frame);
         Assert.Equal("Grow", anim.CurrentStateName());
