@@ -4,8 +4,8 @@ using System.Numerics;
 namespace Babus.Platform.Physics;
 
 /// <summary>
-/// What physics last saw of one collider: its object and every ancestor with their local placement and component
-/// counts, and from those the world box and the body. Checking it costs a few compares per level, so a collider
+/// What physics last saw of one collider: its object and every ancestor with their local placement, and from
+/// those the world box and the body. Checking it costs a few compares per level, so a collider
 /// that has not moved is neither measured again nor, when it has no body, put into grid cells again. The first
 /// two levels sit inline (most colliders are on a root or its child), so a check touches few cache lines.
 /// </summary>
@@ -15,13 +15,13 @@ internal struct ColliderCache
     {
         public GameObject? Object;
         public Vector3 Local, Scale;
-        public int Components;
     }
 
     private Level _level0, _level1;
     private Level[]? _deeper;
     private int _depth; // 0 until taken
     private int _version;
+    private int _bodies;
 
     /// <summary>The world box as of the last <see cref="Refresh"/>.</summary>
     public Bounds2D Bounds;
@@ -66,23 +66,20 @@ internal struct ColliderCache
     }
 
     /// <summary>
-    /// Brings the box (and, when <paramref name="withBody"/>, the body) up to date; true when anything changed since
-    /// the last refresh. Without the body, added components are left for the next full refresh to notice.
+    /// Brings the box and body up to date; true when anything changed since the last refresh.
+    /// <paramref name="bodies"/> counts the bodies ever created in the world: when it has moved on, the body is
+    /// looked for again, as is the body of a collider whose chain of ancestors changed.
     /// </summary>
-    public bool Refresh(BoxCollider collider, bool withBody = true)
+    public bool Refresh(BoxCollider collider, int bodies)
     {
-        bool chainChanged = _depth == 0;
+        bool chainChanged = _depth == 0 || _bodies != bodies;
+        _bodies = bodies;
         bool moved = _version != collider.Version;
         int d = 0;
         for (var o = collider.GameObject; o != null; o = o.Parent, d++)
         {
             ref var level = ref d == 0 ? ref _level0 : ref d == 1 ? ref _level1 : ref Deeper(d - 2);
             if (!ReferenceEquals(level.Object, o)) { level.Object = o; chainChanged = true; }
-            if (withBody)
-            {
-                int components = o.ComponentList.Count;
-                if (level.Components != components) { level.Components = components; chainChanged = true; }
-            }
             var local = o.LocalPosition;
             var scale = o.LocalScale;
             if (local != level.Local || scale != level.Scale) { level.Local = local; level.Scale = scale; moved = true; }
@@ -94,7 +91,7 @@ internal struct ColliderCache
             chainChanged = true;
         }
         if (!chainChanged && !moved) return false;
-        // Any component added on the way up may be a body; destroyed ones leave with their objects.
+        // A body destroyed takes its colliders with it, so only new bodies and new ancestors can change this.
         if (chainChanged) Body = collider.GameObject.GetComponentInParent<Rigidbody2D>();
         _version = collider.Version;
         Bounds = BoxCollider.BoundsAt(WorldPosition(out var worldScale), worldScale, collider.Size, collider.Offset);

@@ -42,6 +42,7 @@ public sealed class PhysicsWorld
     private int _steps, _restingBuiltAt = int.MinValue / 2, _joinable, _restingLeft;
     private bool _stepping;
     private int _nextId = 1;
+    private int _bodies; // bodies ever created here: a new one may own colliders that had none
 
     internal PhysicsWorld(World world)
     {
@@ -57,6 +58,9 @@ public sealed class PhysicsWorld
 
     /// <summary>How many times the colliders without a body were put into grid cells (for tests of that economy).</summary>
     internal int RestingBuilds => _grid.RestingBuilds;
+
+    /// <summary>A body has just been created (enabled or not): every collider looks for its body again.</summary>
+    internal void OnBodyCreated() => _bodies++;
 
     private void OnComponentEnabled(Component c)
     {
@@ -136,7 +140,7 @@ public sealed class PhysicsWorld
         {
             var c = _colliders.Slot(i)!;
             ref var cache = ref c.Cache;
-            cache.Refresh(c, withBody: false);
+            cache.Refresh(c, _bodies);
             if (!cache.GridIsCurrent) result.Add(c);
         }
         var hits = _pointHits;
@@ -234,7 +238,7 @@ public sealed class PhysicsWorld
             var c = _colliders.Slot(k)!;
             if (!c.Started) continue;
             ref var cache = ref c.Cache;
-            cache.Refresh(c);
+            cache.Refresh(c, _bodies);
             if (cache.StepStamp == cache.Stamp) cache.QuietSteps++;
             else { cache.QuietSteps = 0; cache.StepStamp = cache.Stamp; }
             var body = cache.Body;
@@ -284,7 +288,7 @@ public sealed class PhysicsWorld
             ref var cache = ref c.Cache;
             cache.InResting = false;
             if (!c.Started) continue;
-            cache.Refresh(c);
+            cache.Refresh(c, _bodies);
             bool still = cache.StepStamp == cache.Stamp && cache.QuietSteps >= RestingPeriod;
             if (cache.Body != null || !still) continue;
             var bounds = cache.Bounds;
