@@ -2,8 +2,6 @@ using BenchmarkDotNet.Running;
 using Babus.Bench;
 
 // "--profile [scale] [frames]" prints a stopwatch split of the board frame instead of running benchmarks.
-if (args.Length > 0 && args[0] == "--grid") { Babus.Bench.GridProbe.Run(); return; }
-if (args.Length > 0 && args[0] == "--alloc") { Babus.Bench.AllocProbe.Run(int.Parse(args[1])); return; }
 if (args.Length > 0 && args[0] == "--profile")
 {
     int scale = args.Length > 1 ? int.Parse(args[1]) : 1;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Babus.Platform.Physics;
 
@@ -80,19 +81,21 @@ internal sealed class CellLayer
         Fill(count);
     }
 
+    // Inlined: four per box on every pass.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int ToCell(float v)
     {
-        if (float.IsNaN(v)) return 0;
-        if (v < -CellLimit) return -CellLimit;
-        if (v > CellLimit) return CellLimit;
-        return (int)MathF.Floor(v);
+        if (v >= -CellLimit && v <= CellLimit) return (int)MathF.Floor(v);
+        return float.IsNaN(v) ? 0 : v < 0f ? -CellLimit : CellLimit;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int Bucket(int x, int y)
         => _dense ? (x - _originX) + (y - _originY) * _denseWidth
                   : (int)(((uint)x * 73856093u ^ (uint)y * 19349663u) & _mask);
 
     // Out of a dense layer's extent there is no bucket, and so nothing to find.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool TryBucket(int x, int y, out int bucket)
     {
         if (_dense && ((uint)(x - _originX) >= (uint)_denseWidth || (uint)(y - _originY) >= (uint)_denseHeight))
@@ -148,6 +151,27 @@ internal sealed class CellLayer
         var items = _items;
         var large = _large;
         var grid = _boxes;
+        if (_dense)
+        {
+            // Rows of a dense layer are runs of buckets, so a box's cells are found by adding, not hashing.
+            int ox = _originX, oy = _originY, w = _denseWidth;
+            for (int i = 0; i < count; i++)
+            {
+                if (large[i]) continue;
+                ref readonly var g = ref grid[i];
+                for (int y = g.MinY, row = (g.MinY - oy) * w - ox + 1; y <= g.MaxY; y++, row += w)
+                    for (int x = g.MinX; x <= g.MaxX; x++) start[row + x]++;
+            }
+            Prefix(start, fill);
+            for (int i = 0; i < count; i++)
+            {
+                if (large[i]) continue;
+                ref readonly var g = ref grid[i];
+                for (int y = g.MinY, row = (g.MinY - oy) * w - ox; y <= g.MaxY; y++, row += w)
+                    for (int x = g.MinX; x <= g.MaxX; x++) Place(ref items[fill[row + x]++], in g, i, x, y);
+            }
+            return;
+        }
         for (int i = 0; i < count; i++)
         {
             if (large[i]) continue;
@@ -156,24 +180,31 @@ internal sealed class CellLayer
                 for (int x = g.MinX; x <= g.MaxX; x++)
                     start[Bucket(x, y) + 1]++;
         }
+        Prefix(start, fill);
+        for (int i = 0; i < count; i++)
+        {
+            if (large[i]) continue;
+            ref readonly var g = ref grid[i];
+            for (int y = g.MinY; y <= g.MaxY; y++)
+                for (int x = g.MinX; x <= g.MaxX; x++) Place(ref items[fill[Bucket(x, y)]++], in g, i, x, y);
+        }
+    }
+
+    private void Prefix(int[] start, int[] fill)
+    {
         int buckets = _bucketCount;
         for (int h = 0; h < buckets; h++)
         {
             start[h + 1] += start[h];
             fill[h] = start[h];
         }
-        for (int i = 0; i < count; i++)
-        {
-            if (large[i]) continue;
-            ref readonly var g = ref grid[i];
-            for (int y = g.MinY; y <= g.MaxY; y++)
-                for (int x = g.MinX; x <= g.MaxX; x++)
-                {
-                    ref var e = ref items[fill[Bucket(x, y)]++];
-                    e.Box = g.Box; e.Index = i; e.X = x; e.Y = y; e.MinX = g.MinX; e.MinY = g.MinY;
-                    e.Passive = g.Passive;
-                }
-        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Place(ref CellEntry e, in GridBox g, int index, int x, int y)
+    {
+        e.Box = g.Box; e.Index = index; e.X = x; e.Y = y; e.MinX = g.MinX; e.MinY = g.MinY;
+        e.Passive = g.Passive;
     }
 
     /// <summary>
