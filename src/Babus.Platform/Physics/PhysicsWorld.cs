@@ -12,6 +12,12 @@ namespace Babus.Platform.Physics;
 /// enter again every step; once apart by more, a new overlap enters again. Entries go to the components of each
 /// collider's own object and name the other collider; a pair is skipped if either side was destroyed, disabled
 /// or deactivated by an earlier entry of the same step.
+/// <para>
+/// Colliders without a body that stand still rest in grid cells of their own, set again only when that set
+/// changes; each step only checks that they have not moved. Bodies, and colliders without one that moved lately,
+/// are measured and put into cells every step. Point queries look into the same cells and check each collider's
+/// box as it stands at the moment of asking.
+/// </para>
 /// </remarks>
 public sealed class PhysicsWorld
 {
@@ -21,6 +27,9 @@ public sealed class PhysicsWorld
     // Push-out leaves this much daylight, well inside the skin, so rounding cannot leave a sliver of overlap.
     private const float Separation = 1e-4f;
 
+    // A collider without a body that has stood still this many steps joins the resting layer.
+    private const int RestingPeriod = 30;
+
     private readonly ComponentRegistry<BoxCollider> _colliders = new();
     private readonly BroadPhaseGrid _grid = new();
     private readonly List<CandidatePair> _candidates = new();
@@ -29,16 +38,14 @@ public sealed class PhysicsWorld
     private readonly List<int> _pointHits = new();
     private HashSet<ulong> _lastPairs = new(PairKeyComparer.Instance);
     private HashSet<ulong> _pairs = new(PairKeyComparer.Instance);
-    // This step's colliders with a body, then (from index _movingCount on) the resting ones without.
+    // This step's moving layer; pair indices from _movingCount on name the resting layer's entries.
     private ColliderEntry[] _entries = new ColliderEntry[64];
     private Bounds2D[] _searchBoxes = new Bounds2D[64];
+    private bool[] _movingPassive = new bool[64];
     private BoxCollider?[] _movingColliders = new BoxCollider?[64];
     private ColliderEntry[] _restingEntries = new ColliderEntry[64];
     private Bounds2D[] _restingBoxes = new Bounds2D[64];
     private int _movingCount, _restingCount;
-    // A collider without a body that has stood still this many steps joins the resting layer.
-    private const int RestingPeriod = 30;
-    private bool[] _movingPassive = new bool[64];
     private int _steps, _restingBuiltAt = int.MinValue / 2, _joinable, _restingLeft;
     private bool _stepping;
     private int _nextId = 1;
