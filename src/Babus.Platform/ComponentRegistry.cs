@@ -3,17 +3,23 @@ namespace Babus.Platform;
 /// <summary>
 /// The components a facility keeps, in the order they joined, with adding and removing in constant time:
 /// a removal leaves a hole that the next read closes in one pass, so switching many components off in a frame
-/// (every facing change does) costs one sweep instead of a search per removal.
+/// (every facing change does) costs one sweep instead of a search per removal. Each component gets a number for
+/// as long as it is kept; moving components (closing holes, sorting) updates plain arrays by number, so only
+/// adding and removing touch the hash table.
 /// </summary>
 internal sealed class ComponentRegistry<T> : IReadOnlyList<T> where T : class
 {
-    private readonly Dictionary<T, int> _slots = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<T, int> _ids = new(ReferenceEqualityComparer.Instance);
     private T?[] _items = new T?[16];
+    private int[] _idAt = new int[16];
+    private int[] _slotOf = new int[16];
+    private int[] _freeIds = new int[16];
+    private int _freeCount, _nextId;
     private int _end;
     private bool _holes;
 
     /// <summary>Number of components kept.</summary>
-    public int Count => _slots.Count;
+    public int Count => _ids.Count;
 
     /// <summary>The component at <paramref name="index"/> in joining order (holes closed first).</summary>
     public T this[int index]
@@ -27,14 +33,27 @@ internal sealed class ComponentRegistry<T> : IReadOnlyList<T> where T : class
     }
 
     /// <summary>True while <paramref name="item"/> is kept.</summary>
-    public bool Contains(T item) => _slots.ContainsKey(item);
+    public bool Contains(T item) => _ids.ContainsKey(item);
 
     /// <summary>Adds <paramref name="item"/> at the end; one already kept stays where it is.</summary>
     public bool Add(T item)
     {
-        if (_slots.ContainsKey(item)) return false;
+        if (_ids.ContainsKey(item)) return false;
         if (_end == _items.Length) Grow();
-        _slots.Add(item, _end);
+        int id;
+        if (_freeCount > 0) id = _freeIds[--_freeCount];
+        else
+        {
+            id = _nextId++;
+            if (id == _slotOf.Length)
+            {
+                Array.Resize(ref _slotOf, id * 2);
+                Array.Resize(ref _freeIds, id * 2);
+            }
+        }
+        _ids.Add(item, id);
+        _slotOf[id] = _end;
+        _idAt[_end] = id;
         _items[_end++] = item;
         return true;
     }
@@ -42,8 +61,9 @@ internal sealed class ComponentRegistry<T> : IReadOnlyList<T> where T : class
     /// <summary>Drops <paramref name="item"/> if kept.</summary>
     public bool Remove(T item)
     {
-        if (!_slots.Remove(item, out int slot)) return false;
-        _items[slot] = null;
+        if (!_ids.Remove(item, out int id)) return false;
+        _items[_slotOf[id]] = null;
+        _freeIds[_freeCount++] = id;
         _holes = true;
         return true;
     }
@@ -71,19 +91,24 @@ internal sealed class ComponentRegistry<T> : IReadOnlyList<T> where T : class
     {
         if (_holes) Compact();
         var items = _items;
+        var idAt = _idAt;
+        var slotOf = _slotOf;
         for (int i = 1; i < _end; i++)
         {
             var item = items[i]!;
             int j = i - 1;
             if (!before(item, items[j]!)) continue;
+            int id = idAt[i];
             while (j >= 0 && before(item, items[j]!))
             {
                 items[j + 1] = items[j];
-                _slots[items[j + 1]!] = j + 1;
+                idAt[j + 1] = idAt[j];
+                slotOf[idAt[j + 1]] = j + 1;
                 j--;
             }
             items[j + 1] = item;
-            _slots[item] = j + 1;
+            idAt[j + 1] = id;
+            slotOf[id] = j + 1;
         }
     }
 
@@ -91,6 +116,8 @@ internal sealed class ComponentRegistry<T> : IReadOnlyList<T> where T : class
     {
         _holes = false;
         var items = _items;
+        var idAt = _idAt;
+        var slotOf = _slotOf;
         int w = 0;
         for (int r = 0; r < _end; r++)
         {
@@ -99,7 +126,8 @@ internal sealed class ComponentRegistry<T> : IReadOnlyList<T> where T : class
             if (w != r)
             {
                 items[w] = item;
-                _slots[item] = w;
+                idAt[w] = idAt[r];
+                slotOf[idAt[w]] = w;
             }
             w++;
         }
@@ -112,6 +140,7 @@ internal sealed class ComponentRegistry<T> : IReadOnlyList<T> where T : class
         // Close the holes first: growing may not be needed at all.
         if (_holes) { Compact(); if (_end < _items.Length) return; }
         Array.Resize(ref _items, _items.Length * 2);
+        Array.Resize(ref _idAt, _items.Length);
     }
 
     /// <inheritdoc />
