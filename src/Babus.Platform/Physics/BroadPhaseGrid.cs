@@ -66,6 +66,9 @@ internal sealed class BroadPhaseGrid
         _moving.FindPairsWith(_resting, count, pairs);
     }
 
+    /// <summary>Empties the moving layer.</summary>
+    public void ClearMoving() => _moving.Clear();
+
     /// <summary>Adds the index of every resting box containing <paramref name="point"/> (edges included).</summary>
     public void FindRestingContaining(Vector2 point, List<int> results) => _resting.FindContaining(point, results);
 

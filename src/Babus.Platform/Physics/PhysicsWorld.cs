@@ -172,6 +172,14 @@ public sealed class PhysicsWorld
     internal void Step()
     {
         _steps++;
+        if (_colliders.Count == 0)
+        {
+            // Nothing to meet: the last contacts are over, and a world without colliders pays nothing more.
+            _lastPairs.Clear();
+            _movingCount = 0;
+            _grid.ClearMoving();
+            return;
+        }
         if (RestingDue()) TakeResting();
         TakeEntries();
 
