@@ -5,8 +5,9 @@ namespace Babus.Platform.Animation;
 /// <summary>
 /// One animated property of one object, as an animator last wrote it. Offsets and factors are applied as
 /// changes to the object's current values, so game code that moves or scales the same object is kept.
+/// A struct, kept in its animator's array and used in place, so playing touches no object per channel.
 /// </summary>
-internal sealed class AnimationChannel
+internal struct AnimationChannel
 {
     private float _applied;
     private bool _written;
@@ -19,7 +20,7 @@ internal sealed class AnimationChannel
     }
 
     /// <summary>The object driven, or null until <see cref="Bind"/> finds it.</summary>
-    public GameObject? Target { get; private set; }
+    public GameObject? Target { readonly get; private set; }
 
     /// <summary>Drives <paramref name="target"/> from now on.</summary>
     public void Bind(GameObject target)
@@ -29,6 +30,8 @@ internal sealed class AnimationChannel
         _scaleBase = target.LocalScale;
         _written = false;
     }
+
+    /// <summary>The property driven.</summary>
     public AnimatedProperty Property { get; }
 
     private static float Neutral(AnimatedProperty p) => p is AnimatedProperty.PositionX or AnimatedProperty.PositionY ? 0f : 1f;

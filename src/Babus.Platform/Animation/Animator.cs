@@ -18,8 +18,8 @@ public sealed class Animator : Component
     private bool _unresolved;
     private bool[] _values = Array.Empty<bool>();
     private Dictionary<string, bool>? _extra; // names the controller neither declares nor tests
-    private AnimatorState?[] _states = Array.Empty<AnimatorState?>();
-    private float[] _times = Array.Empty<float>();
+    // Per layer: the state playing and how long it has played, side by side.
+    private LayerPlay[] _layers = Array.Empty<LayerPlay>();
     private bool _initialized;
 
     /// <summary>The controller played; setting another one starts it afresh.</summary>
@@ -106,23 +106,23 @@ public sealed class Animator : Component
     public string CurrentStateName(int layer = 0)
     {
         EnsureInitialized();
-        return (uint)layer < (uint)_states.Length ? _states[layer]?.Name ?? "" : "";
+        return (uint)layer < (uint)_layers.Length ? _layers[layer].State?.Name ?? "" : "";
     }
 
     /// <summary>Seconds the state on <paramref name="layer"/> has played (not wrapped by looping).</summary>
     public float CurrentStateTime(int layer = 0)
     {
         EnsureInitialized();
-        return (uint)layer < (uint)_times.Length ? _times[layer] : 0f;
+        return (uint)layer < (uint)_layers.Length ? _layers[layer].Time : 0f;
     }
 
     /// <summary>Played time of the state on <paramref name="layer"/> over its clip's length (1 at its end, more after loops).</summary>
     public float NormalizedTime(int layer = 0)
     {
         EnsureInitialized();
-        if ((uint)layer >= (uint)_states.Length) return 0f;
-        float length = _states[layer]?.Clip?.Length ?? 0f;
-        return length > 0f ? _times[layer] / length : 1f;
+        if ((uint)layer >= (uint)_layers.Length) return 0f;
+        float length = _layers[layer].State?.Clip?.Length ?? 0f;
+        return length > 0f ? _layers[layer].Time / length : 1f;
     }
 
     /// <inheritdoc />
@@ -146,12 +146,12 @@ public sealed class Animator : Component
         EnsureInitialized();
         if (_controller == null) return;
         float dt = (UpdateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDeltaTime : scaledDeltaTime) * Speed;
-        for (int layer = 0; layer < _states.Length; layer++)
+        for (int layer = 0; layer < _layers.Length; layer++)
         {
-            var state = _states[layer];
+            var state = _layers[layer].State;
             if (state == null) continue;
-            _times[layer] += dt * state.Speed;
-            var next = TakenTransition(layer, state, _times[layer]);
+            float time = _layers[layer].Time += dt * state.Speed;
+            var next = TakenTransition(layer, state, time);
             if (next != null) Enter(layer, next, 0f);
             Pose(layer);
         }
@@ -184,17 +184,16 @@ public sealed class Animator : Component
 
     private void Enter(int layer, AnimatorState? state, float time)
     {
-        _states[layer] = state;
-        _times[layer] = time;
+        _layers[layer] = new LayerPlay { State = state, Time = time };
         if (_unresolved && Created) ResolveMissing();
     }
 
     private void Pose(int layer)
     {
-        var state = _states[layer];
+        var state = _layers[layer].State;
         var clip = state?.Clip;
         if (clip == null) return;
-        float t = _times[layer];
+        float t = _layers[layer].Time;
         if (clip.Loop && clip.Length > 0f) t %= clip.Length;
         else if (t > clip.Length) t = clip.Length;
         if (!_plan!.Fits(state!))
@@ -207,7 +206,7 @@ public sealed class Animator : Component
         var curves = clip.Curves;
         for (int i = 0; i < map.Length; i++)
         {
-            var channel = _channels[map[i]];
+            ref var channel = ref _channels[map[i]];
             if (channel.Target != null) channel.Write(curves[i].Curve.Evaluate(t));
         }
     }
@@ -237,10 +236,9 @@ public sealed class Animator : Component
                 if (now >= 0) _values[now] = oldValues[i];
             }
         var layers = _controller.Layers;
-        if (_states.Length != layers.Count)
+        if (_layers.Length != layers.Count)
         {
-            _states = new AnimatorState?[layers.Count];
-            _times = new float[layers.Count];
+            _layers = new LayerPlay[layers.Count];
             _initialized = false;
         }
     }
@@ -272,7 +270,7 @@ public sealed class Animator : Component
         if (_initialized) return;
         _initialized = true;
         _extra?.Clear();
-        if (_controller == null) { _states = Array.Empty<AnimatorState?>(); _times = Array.Empty<float>(); return; }
+        if (_controller == null) { _layers = Array.Empty<LayerPlay>(); return; }
         Array.Copy(_plan!.Defaults, _values, _values.Length);
         var layers = _controller.Layers;
         for (int i = 0; i < layers.Count; i++) Enter(i, layers[i].DefaultState, 0f);
@@ -281,5 +279,11 @@ public sealed class Animator : Component
     private void Revert()
     {
         for (int i = 0; i < _channels.Length; i++) _channels[i].Revert();
+    }
+
+    private struct LayerPlay
+    {
+        public AnimatorState? State;
+        public float Time;
     }
 }
