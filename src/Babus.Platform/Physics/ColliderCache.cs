@@ -99,6 +99,21 @@ internal struct ColliderCache
         return true;
     }
 
+    /// <summary>
+    /// True when the box is still the one last measured: a quick look for the common shapes (a collider on a root
+    /// or on a root's child), where the point query spends its time; false means "measure again", not "changed".
+    /// </summary>
+    public readonly bool LooksUnchanged(BoxCollider collider)
+    {
+        if (collider.Version != _version) return false;
+        var o = collider.GameObject;
+        if (!ReferenceEquals(o, _level0.Object) || o.LocalPosition != _level0.Local || o.LocalScale != _level0.Scale) return false;
+        var parent = o.Parent;
+        if (_depth == 1) return parent == null;
+        if (_depth != 2 || !ReferenceEquals(parent, _level1.Object)) return false;
+        return parent!.Parent == null && parent.LocalPosition == _level1.Local && parent.LocalScale == _level1.Scale;
+    }
+
     [UnscopedRef]
     private ref Level LevelAt(int d) => ref d == 0 ? ref _level0 : ref d == 1 ? ref _level1 : ref _deeper![d - 2];
 

@@ -147,7 +147,7 @@ public sealed class PhysicsWorld
         {
             var c = _colliders.Slot(i)!;
             ref var cache = ref c.Cache;
-            cache.Refresh(c, _bodies);
+            if (!cache.LooksUnchanged(c)) cache.Refresh(c, _bodies);
             if (!cache.GridIsCurrent) result.Add(c);
         }
         var hits = _pointHits;
