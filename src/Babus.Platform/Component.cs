@@ -23,6 +23,9 @@ public abstract class Component
     /// <summary>Enabling has been called and no disabling since.</summary>
     internal bool IsEnabledInWorld => State is ComponentState.Enabled or ComponentState.Running;
 
+    /// <summary>On creation has run (it may since have been retired).</summary>
+    internal bool Created => State != ComponentState.Attached;
+
     /// <summary>Its first frame has run.</summary>
     internal bool Started => State is ComponentState.Running or ComponentState.Stopped;
 

@@ -5,21 +5,33 @@ namespace Babus.Platform.Animation;
 /// <summary>
 /// One animated property of one object, as an animator last wrote it. Offsets and factors are applied as
 /// changes to the object's current values, so game code that moves or scales the same object is kept.
+/// A struct, kept in its animator's array and used in place, so playing touches no object per channel.
 /// </summary>
-internal sealed class AnimationChannel
+internal struct AnimationChannel
 {
     private float _applied;
+    private bool _written;
     private Vector3 _scaleBase;
 
-    public AnimationChannel(GameObject target, AnimatedProperty property)
+    public AnimationChannel(AnimatedProperty property)
     {
-        Target = target;
         Property = property;
         _applied = Neutral(property);
-        _scaleBase = target.LocalScale;
     }
 
-    public GameObject Target { get; }
+    /// <summary>The object driven, or null until <see cref="Bind"/> finds it.</summary>
+    public GameObject? Target { readonly get; private set; }
+
+    /// <summary>Drives <paramref name="target"/> from now on.</summary>
+    public void Bind(GameObject target)
+    {
+        Target = target;
+        _applied = Neutral(Property);
+        _scaleBase = target.LocalScale;
+        _written = false;
+    }
+
+    /// <summary>The property driven.</summary>
     public AnimatedProperty Property { get; }
 
     private static float Neutral(AnimatedProperty p) => p is AnimatedProperty.PositionX or AnimatedProperty.PositionY ? 0f : 1f;
@@ -27,6 +39,7 @@ internal sealed class AnimationChannel
     public void Write(float value)
     {
         var t = Target;
+        if (t == null) return;
         switch (Property)
         {
             case AnimatedProperty.PositionX:
@@ -43,11 +56,13 @@ internal sealed class AnimationChannel
                 break;
         }
         _applied = value;
+        _written = true;
     }
 
     private void WriteScale(float factor)
     {
-        var s = Target.LocalScale;
+        var target = Target!;
+        var s = target.LocalScale;
         bool x = Property != AnimatedProperty.ScaleY, y = Property != AnimatedProperty.ScaleX;
         // Recover the unanimated scale from what is there now, unless the last factor wiped it out.
         if (_applied != 0f)
@@ -55,9 +70,14 @@ internal sealed class AnimationChannel
             if (x) _scaleBase.X = s.X / _applied;
             if (y) _scaleBase.Y = s.Y / _applied;
         }
-        Target.LocalScale = new Vector3(x ? _scaleBase.X * factor : s.X, y ? _scaleBase.Y * factor : s.Y, s.Z);
+        target.LocalScale = new Vector3(x ? _scaleBase.X * factor : s.X, y ? _scaleBase.Y * factor : s.Y, s.Z);
     }
 
-    /// <summary>Takes the animation's contribution back out.</summary>
-    public void Revert() => Write(Neutral(Property));
+    /// <summary>Takes the animation's contribution back out (nothing to do if it never wrote since the last time).</summary>
+    public void Revert()
+    {
+        if (!_written) return;
+        Write(Neutral(Property));
+        _written = false;
+    }
 }

@@ -5,16 +5,21 @@ namespace Babus.Platform.Animation;
 /// real time. Switched off without <see cref="KeepStateOnDisable"/>, it takes its poses back out and starts
 /// afresh (default states, default parameters) when switched on again.
 /// </summary>
+/// <remarks>
+/// Its curves are bound to objects when it is created (or its controller set), through a plan its controller
+/// shares with all its animators, so playing allocates nothing, not even in an object's first frames. A path that
+/// names no child is skipped; it is looked for again whenever a state is entered.
+/// </remarks>
 public sealed class Animator : Component
 {
-    private static readonly int[] NoChannels = Array.Empty<int>();
-
-    private readonly List<AnimationChannel> _channels = new();
-    private readonly Dictionary<AnimatorState, int[]> _stateChannels = new();
-    private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
     private AnimatorController? _controller;
-    private AnimatorState?[] _states = Array.Empty<AnimatorState?>();
-    private float[] _times = Array.Empty<float>();
+    private ControllerPlan? _plan;
+    private AnimationChannel[] _channels = Array.Empty<AnimationChannel>();
+    private bool _unresolved;
+    private bool[] _values = Array.Empty<bool>();
+    private Dictionary<string, bool>? _extra; // names the controller neither declares nor tests
+    // Per layer: the state playing and how long it has played, side by side.
+    private LayerPlay[] _layers = Array.Empty<LayerPlay>();
     private bool _initialized;
 
     /// <summary>The controller played; setting another one starts it afresh.</summary>
@@ -25,10 +30,12 @@ public sealed class Animator : Component
         {
             if (_controller == value) return;
             Revert();
-            _channels.Clear();
-            _stateChannels.Clear();
+            _plan = null;
+            _channels = Array.Empty<AnimationChannel>();
             _controller = value;
             _initialized = false;
+            // Everything an animator holds is made here, where objects are being built anyway.
+            Bind();
         }
     }
 
@@ -71,14 +78,18 @@ public sealed class Animator : Component
     public void SetBool(string name, bool value)
     {
         EnsureInitialized();
-        _bools[name] = value;
+        int i = _plan?.Parameter(name) ?? -1;
+        if (i >= 0) _values[i] = value;
+        else (_extra ??= new Dictionary<string, bool>(StringComparer.Ordinal))[name] = value;
     }
 
     /// <summary>A bool parameter's value (false for a name the controller lacks).</summary>
     public bool GetBool(string name)
     {
         EnsureInitialized();
-        return _bools.TryGetValue(name, out var v) && v;
+        int i = _plan?.Parameter(name) ?? -1;
+        if (i >= 0) return _values[i];
+        return _extra != null && _extra.TryGetValue(name, out var v) && v;
     }
 
     /// <summary>True if the layer (−1: any layer) holds a state of this name.</summary>
@@ -95,23 +106,30 @@ public sealed class Animator : Component
     public string CurrentStateName(int layer = 0)
     {
         EnsureInitialized();
-        return (uint)layer < (uint)_states.Length ? _states[layer]?.Name ?? "" : "";
+        return (uint)layer < (uint)_layers.Length ? _layers[layer].State?.Name ?? "" : "";
     }
 
     /// <summary>Seconds the state on <paramref name="layer"/> has played (not wrapped by looping).</summary>
     public float CurrentStateTime(int layer = 0)
     {
         EnsureInitialized();
-        return (uint)layer < (uint)_times.Length ? _times[layer] : 0f;
+        return (uint)layer < (uint)_layers.Length ? _layers[layer].Time : 0f;
     }
 
     /// <summary>Played time of the state on <paramref name="layer"/> over its clip's length (1 at its end, more after loops).</summary>
     public float NormalizedTime(int layer = 0)
     {
         EnsureInitialized();
-        if ((uint)layer >= (uint)_states.Length) return 0f;
-        float length = _states[layer]?.Clip?.Length ?? 0f;
-        return length > 0f ? _times[layer] / length : 1f;
+        if ((uint)layer >= (uint)_layers.Length) return 0f;
+        float length = _layers[layer].State?.Clip?.Length ?? 0f;
+        return length > 0f ? _layers[layer].Time / length : 1f;
+    }
+
+    /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        Bind();
+        if (_unresolved) ResolveMissing();
     }
 
     /// <inheritdoc />
@@ -128,12 +146,12 @@ public sealed class Animator : Component
         EnsureInitialized();
         if (_controller == null) return;
         float dt = (UpdateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDeltaTime : scaledDeltaTime) * Speed;
-        for (int layer = 0; layer < _states.Length; layer++)
+        for (int layer = 0; layer < _layers.Length; layer++)
         {
-            var state = _states[layer];
+            var state = _layers[layer].State;
             if (state == null) continue;
-            _times[layer] += dt * state.Speed;
-            var next = TakenTransition(layer, state, _times[layer]);
+            float time = _layers[layer].Time += dt * state.Speed;
+            var next = TakenTransition(layer, state, time);
             if (next != null) Enter(layer, next, 0f);
             Pose(layer);
         }
@@ -142,14 +160,17 @@ public sealed class Animator : Component
     private AnimatorState? TakenTransition(int layer, AnimatorState state, float time)
     {
         var transitions = state.Transitions;
+        if (transitions.Count == 0) return null;
+        var ids = _plan!.Conditions[state.PlanIndex];
         for (int i = 0; i < transitions.Count; i++)
         {
             var t = transitions[i];
             if (t.AtEnd && !HasEnded(state, time)) continue;
             bool holds = true;
             var conditions = t.Conditions;
-            for (int c = 0; c < conditions.Count && holds; c++)
-                holds = (_bools.TryGetValue(conditions[c].Parameter, out var v) && v) == conditions[c].Value;
+            var parameters = ids[i];
+            for (int c = 0; c < parameters.Length && holds; c++)
+                holds = _values[parameters[c]] == conditions[c].Value;
             if (!holds) continue;
             var target = _controller!.Layers[layer].Find(t.Target);
             if (target != null && target != state) return target;
@@ -163,79 +184,106 @@ public sealed class Animator : Component
 
     private void Enter(int layer, AnimatorState? state, float time)
     {
-        _states[layer] = state;
-        _times[layer] = time;
+        _layers[layer] = new LayerPlay { State = state, Time = time };
+        if (_unresolved && Created) ResolveMissing();
     }
 
     private void Pose(int layer)
     {
-        var state = _states[layer];
+        var state = _layers[layer].State;
         var clip = state?.Clip;
         if (clip == null) return;
-        float t = _times[layer];
+        float t = _layers[layer].Time;
         if (clip.Loop && clip.Length > 0f) t %= clip.Length;
         else if (t > clip.Length) t = clip.Length;
-        var channels = ChannelsOf(state!);
-        var curves = clip.Curves;
-        for (int i = 0; i < channels.Length; i++)
-            if (channels[i] >= 0) _channels[channels[i]].Write(curves[i].Curve.Evaluate(t));
-    }
-
-    // A state's curves are bound to objects once; a path that names no child is skipped (index −1).
-    private int[] ChannelsOf(AnimatorState state)
-    {
-        if (_stateChannels.TryGetValue(state, out var found)) return found;
-        var curves = state.Clip?.Curves;
-        if (curves == null || curves.Count == 0) { _stateChannels[state] = NoChannels; return NoChannels; }
-        var result = new int[curves.Count];
-        for (int i = 0; i < curves.Count; i++)
+        if (!_plan!.Fits(state!))
         {
-            var target = Resolve(curves[i].Path);
-            result[i] = target == null ? -1 : ChannelFor(target, curves[i].Property);
+            // The clip gained curves after the plan was made.
+            _controller!.Replan();
+            Bind();
         }
-        _stateChannels[state] = result;
-        return result;
+        var map = _plan!.CurveChannels[state!.PlanIndex];
+        var curves = clip.Curves;
+        for (int i = 0; i < map.Length; i++)
+        {
+            ref var channel = ref _channels[map[i]];
+            if (channel.Target != null) channel.Write(curves[i].Curve.Evaluate(t));
+        }
     }
 
-    private int ChannelFor(GameObject target, AnimatedProperty property)
+    // Binds the plan's channels to this animator's objects; a changed controller is bound afresh, its parameters
+    // keeping their values by name.
+    private void Bind()
     {
-        for (int i = 0; i < _channels.Count; i++)
-            if (_channels[i].Target == target && _channels[i].Property == property) return i;
-        _channels.Add(new AnimationChannel(target, property));
-        return _channels.Count - 1;
+        if (_controller == null) return;
+        var plan = _controller.Plan;
+        if (plan == _plan) return;
+        Revert();
+        var old = _plan;
+        var oldValues = _values;
+        _plan = plan;
+        int count = plan.ChannelPaths.Length;
+        _channels = count == 0 ? Array.Empty<AnimationChannel>() : new AnimationChannel[count];
+        for (int i = 0; i < count; i++) _channels[i] = new AnimationChannel(plan.ChannelProperties[i]);
+        _unresolved = count > 0;
+        // Before it is attached or created its objects may not all be there yet.
+        if (Created) ResolveMissing();
+        _values = plan.Defaults.Length == 0 ? Array.Empty<bool>() : (bool[])plan.Defaults.Clone();
+        if (old != null && _initialized)
+            for (int i = 0; i < old.ParameterNames.Length; i++)
+            {
+                int now = plan.Parameter(old.ParameterNames[i]);
+                if (now >= 0) _values[now] = oldValues[i];
+            }
+        var layers = _controller.Layers;
+        if (_layers.Length != layers.Count)
+        {
+            _layers = new LayerPlay[layers.Count];
+            _initialized = false;
+        }
     }
 
-    private GameObject? Resolve(string path)
+    private void ResolveMissing()
+    {
+        if (GameObject == null) return;
+        var plan = _plan!;
+        _unresolved = false;
+        for (int i = 0; i < _channels.Length; i++)
+        {
+            if (_channels[i].Target != null) continue;
+            var target = Resolve(plan.ChannelPaths[i]);
+            if (target == null) _unresolved = true;
+            else _channels[i].Bind(target);
+        }
+    }
+
+    private GameObject? Resolve(string[] path)
     {
         GameObject? o = GameObject;
-        if (string.IsNullOrEmpty(path)) return o;
-        foreach (var part in path.Split('/'))
-        {
-            o = o?.Find(part);
-            if (o == null) return null;
-        }
+        for (int i = 0; i < path.Length && o != null; i++) o = o.Find(path[i]);
         return o;
     }
 
     private void EnsureInitialized()
     {
+        if (_controller != null && (_plan == null || _plan.Version != _controller.Version)) Bind();
         if (_initialized) return;
         _initialized = true;
-        _bools.Clear();
-        if (_controller == null) { _states = Array.Empty<AnimatorState?>(); _times = Array.Empty<float>(); return; }
-        var bools = _controller.Bools;
-        for (int i = 0; i < bools.Count; i++) _bools[bools[i].Parameter] = bools[i].Value;
+        _extra?.Clear();
+        if (_controller == null) { _layers = Array.Empty<LayerPlay>(); return; }
+        Array.Copy(_plan!.Defaults, _values, _values.Length);
         var layers = _controller.Layers;
-        if (_states.Length != layers.Count)
-        {
-            _states = new AnimatorState?[layers.Count];
-            _times = new float[layers.Count];
-        }
         for (int i = 0; i < layers.Count; i++) Enter(i, layers[i].DefaultState, 0f);
     }
 
     private void Revert()
     {
-        for (int i = 0; i < _channels.Count; i++) _channels[i].Revert();
+        for (int i = 0; i < _channels.Length; i++) _channels[i].Revert();
+    }
+
+    private struct LayerPlay
+    {
+        public AnimatorState? State;
+        public float Time;
     }
 }

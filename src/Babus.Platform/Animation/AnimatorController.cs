@@ -8,6 +8,7 @@ public sealed class AnimatorController
 {
     private readonly List<AnimatorLayer> _layers = new();
     private readonly List<BoolCondition> _bools = new();
+    private ControllerPlan? _plan;
 
     /// <summary>Creates a controller without layers.</summary>
     public AnimatorController(string name) => Name = name;
@@ -24,8 +25,9 @@ public sealed class AnimatorController
     /// <summary>Adds a layer.</summary>
     public AnimatorLayer AddLayer(string name)
     {
-        var layer = new AnimatorLayer(name);
+        var layer = new AnimatorLayer(name, this);
         _layers.Add(layer);
+        Version++;
         return layer;
     }
 
@@ -37,6 +39,23 @@ public sealed class AnimatorController
     public AnimatorController AddBool(string name, bool defaultValue = false)
     {
         _bools.Add(new BoolCondition(name, defaultValue));
+        Version++;
         return this;
     }
+
+    /// <summary>Rises with every change to the layers, states, transitions or parameters.</summary>
+    internal int Version;
+
+    /// <summary>The shared plan for the controller as it stands now (made again after a change).</summary>
+    internal ControllerPlan Plan
+    {
+        get
+        {
+            if (_plan == null || _plan.Version != Version) _plan = new ControllerPlan(this);
+            return _plan;
+        }
+    }
+
+    /// <summary>Makes the plan afresh: a clip gained curves after the plan was made.</summary>
+    internal void Replan() => Version++;
 }

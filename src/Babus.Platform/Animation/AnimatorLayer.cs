@@ -5,7 +5,13 @@ public sealed class AnimatorLayer
 {
     private readonly List<AnimatorState> _states = new();
 
-    internal AnimatorLayer(string name) => Name = name;
+    private readonly AnimatorController _controller;
+
+    internal AnimatorLayer(string name, AnimatorController controller)
+    {
+        Name = name;
+        _controller = controller;
+    }
 
     /// <summary>The layer's name.</summary>
     public string Name { get; }
@@ -19,8 +25,9 @@ public sealed class AnimatorLayer
     /// <summary>Adds a state playing <paramref name="clip"/>.</summary>
     public AnimatorState AddState(string name, AnimationClip? clip)
     {
-        var state = new AnimatorState(name, clip);
+        var state = new AnimatorState(name, clip, _controller);
         _states.Add(state);
+        _controller.Version++;
         return state;
     }
 

@@ -5,7 +5,17 @@ public sealed class AnimatorState
 {
     private readonly List<AnimatorTransition> _transitions = new();
 
-    internal AnimatorState(string name, AnimationClip? clip) { Name = name; Clip = clip; }
+    private readonly AnimatorController _controller;
+
+    internal AnimatorState(string name, AnimationClip? clip, AnimatorController controller)
+    {
+        Name = name;
+        Clip = clip;
+        _controller = controller;
+    }
+
+    /// <summary>This state's number in its controller's plan.</summary>
+    internal int PlanIndex = -1;
 
     /// <summary>The state's name, as <see cref="Animator.Play"/> asks for it.</summary>
     public string Name { get; }
@@ -23,6 +33,7 @@ public sealed class AnimatorState
     public AnimatorState When(string target, params BoolCondition[] conditions)
     {
         _transitions.Add(new AnimatorTransition(target, false, conditions));
+        _controller.Version++;
         return this;
     }
 
@@ -30,6 +41,7 @@ public sealed class AnimatorState
     public AnimatorState ThenTo(string target)
     {
         _transitions.Add(new AnimatorTransition(target, true, Array.Empty<BoolCondition>()));
+        _controller.Version++;
         return this;
     }
 }

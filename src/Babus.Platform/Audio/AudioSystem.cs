@@ -6,12 +6,13 @@ namespace Babus.Platform.Audio;
 /// </summary>
 public sealed class AudioSystem
 {
-    private readonly List<AudioSource> _sources = new();
+    private readonly ComponentRegistry<AudioSource> _sources = new();
 
     internal AudioSystem(World world)
     {
         World = world;
         world.OnComponentEnabled += c => { if (c is AudioSource s) _sources.Add(s); };
+        // Constant time, as objects with sources come and go all game long.
         world.OnComponentDisabled += c => { if (c is AudioSource s) _sources.Remove(s); };
     }
 
@@ -26,6 +27,7 @@ public sealed class AudioSystem
     /// <summary>Advances playing sources by real time.</summary>
     internal void Advance(float realDeltaTime)
     {
-        for (int i = 0; i < _sources.Count; i++) _sources[i].Advance(realDeltaTime);
+        _sources.CloseHoles();
+        for (int i = 0; i < _sources.End; i++) _sources.Slot(i)?.Advance(realDeltaTime);
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Babus.Platform.Interface;
 
 /// <summary>
@@ -5,10 +7,29 @@ namespace Babus.Platform.Interface;
 /// a parent before its children and earlier siblings before later ones; on one object, in component order. What
 /// comes later is on top, and the pointer tries elements in the reverse order.
 /// </summary>
+/// <remarks>
+/// The order is kept per world and the tree is walked again only when it may have changed: an element or a
+/// rectangle was switched on or off, or a kept element was switched off, asked to be destroyed or moved in the tree.
+/// A frame without such a change costs a few checks per element, not a walk over every object.
+/// </remarks>
 public static class InterfaceDrawOrder
 {
+    private static readonly ConditionalWeakTable<World, InterfaceOrderCache> Caches = new();
+
     /// <summary>Adds the live, active elements of <paramref name="world"/> that have a rectangle, back to front.</summary>
     public static void Collect(World world, List<InterfaceElement> results)
+    {
+        if (!Caches.TryGetValue(world, out var cache))
+        {
+            cache = new InterfaceOrderCache(world);
+            Caches.Add(world, cache);
+        }
+        var elements = cache.Current();
+        for (int i = 0; i < elements.Count; i++) results.Add(elements[i]);
+    }
+
+    /// <summary>The same order found by walking the whole tree.</summary>
+    internal static void CollectByWalking(World world, List<InterfaceElement> results)
     {
         var roots = world.Roots;
         for (int i = 0; i < roots.Count; i++) Collect(roots[i], results);

@@ -9,14 +9,30 @@ namespace Babus.Platform.Physics;
 /// </remarks>
 public sealed class BoxCollider : Component
 {
+    private Vector2 _size = Vector2.One;
+    private Vector2 _offset;
+    private bool _isTrigger;
+
     /// <summary>Width and height in world units before the object's scale.</summary>
-    public Vector2 Size { get; set; } = Vector2.One;
+    public Vector2 Size
+    {
+        get => _size;
+        set { _size = value; Version++; }
+    }
 
     /// <summary>The box's centre relative to the object's position, in world units before the object's scale.</summary>
-    public Vector2 Offset { get; set; }
+    public Vector2 Offset
+    {
+        get => _offset;
+        set { _offset = value; Version++; }
+    }
 
     /// <summary>A trigger reports trigger entry and never pushes or is pushed.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set { _isTrigger = value; Version++; }
+    }
 
     /// <summary>The box in world units as it stands now.</summary>
     public Bounds2D Bounds
@@ -24,11 +40,7 @@ public sealed class BoxCollider : Component
         get
         {
             var obj = GameObject;
-            var scale = obj.WorldScale;
-            var position = obj.Position;
-            var center = new Vector2(position.X + Offset.X * scale.X, position.Y + Offset.Y * scale.Y);
-            var extents = new Vector2(MathF.Abs(Size.X * scale.X), MathF.Abs(Size.Y * scale.Y)) * 0.5f;
-            return Bounds2D.FromCenter(center, extents);
+            return BoundsAt(obj.Position, obj.WorldScale, _size, _offset);
         }
     }
 
@@ -37,4 +49,17 @@ public sealed class BoxCollider : Component
 
     /// <summary>Registration stamp: rises with every enabling, so pair keys and ties follow enabling order.</summary>
     internal int PhysicsId;
+
+    /// <summary>Rises with every change of size, offset or the trigger flag, so physics knows to measure again.</summary>
+    internal int Version;
+
+    /// <summary>What physics last saw of this collider.</summary>
+    internal ColliderCache Cache;
+
+    internal static Bounds2D BoundsAt(Vector3 position, Vector3 scale, Vector2 size, Vector2 offset)
+    {
+        var center = new Vector2(position.X + offset.X * scale.X, position.Y + offset.Y * scale.Y);
+        var extents = new Vector2(MathF.Abs(size.X * scale.X), MathF.Abs(size.Y * scale.Y)) * 0.5f;
+        return Bounds2D.FromCenter(center, extents);
+    }
 }

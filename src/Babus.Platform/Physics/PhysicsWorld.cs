@@ -12,6 +12,12 @@ namespace Babus.Platform.Physics;
 /// enter again every step; once apart by more, a new overlap enters again. Entries go to the components of each
 /// collider's own object and name the other collider; a pair is skipped if either side was destroyed, disabled
 /// or deactivated by an earlier entry of the same step.
+/// <para>
+/// Colliders without a body that stand still rest in grid cells of their own, set again only when that set
+/// changes; each step only checks that they have not moved. Bodies, and colliders without one that moved lately,
+/// are measured and put into cells every step. Point queries look into the same cells and check each collider's
+/// box as it stands at the moment of asking.
+/// </para>
 /// </remarks>
 public sealed class PhysicsWorld
 {
@@ -21,16 +27,29 @@ public sealed class PhysicsWorld
     // Push-out leaves this much daylight, well inside the skin, so rounding cannot leave a sliver of overlap.
     private const float Separation = 1e-4f;
 
-    private readonly List<BoxCollider> _colliders = new();
+    // A collider without a body that has stood still this many steps joins the resting layer.
+    private const int RestingPeriod = 30;
+
+    private readonly ComponentRegistry<BoxCollider> _colliders = new();
     private readonly BroadPhaseGrid _grid = new();
     private readonly List<CandidatePair> _candidates = new();
     private readonly List<Contact> _contacts = new();
+    private readonly List<BoxCollider> _pointCandidates = new();
+    private readonly List<int> _pointHits = new();
     private HashSet<ulong> _lastPairs = new(PairKeyComparer.Instance);
     private HashSet<ulong> _pairs = new(PairKeyComparer.Instance);
+    // This step's moving layer; pair indices from _movingCount on name the resting layer's entries.
     private ColliderEntry[] _entries = new ColliderEntry[64];
     private Bounds2D[] _searchBoxes = new Bounds2D[64];
-    private bool[] _withoutBody = new bool[64];
+    private bool[] _movingPassive = new bool[64];
+    private BoxCollider?[] _movingColliders = new BoxCollider?[64];
+    private ColliderEntry[] _restingEntries = new ColliderEntry[64];
+    private Bounds2D[] _restingBoxes = new Bounds2D[64];
+    private int _movingCount, _restingCount;
+    private int _steps, _restingBuiltAt = int.MinValue / 2, _joinable, _restingLeft;
+    private bool _stepping;
     private int _nextId = 1;
+    private int _bodies; // bodies ever created here: a new one may own colliders that had none
 
     internal PhysicsWorld(World world)
     {
@@ -44,16 +63,34 @@ public sealed class PhysicsWorld
     /// <summary>The colliders taking part, in the order they were enabled.</summary>
     public IReadOnlyList<BoxCollider> Colliders => _colliders;
 
+    /// <summary>How many times the colliders without a body were put into grid cells (for tests of that economy).</summary>
+    internal int RestingBuilds => _grid.RestingBuilds;
+
+    /// <summary>A body has just been created (enabled or not): every collider looks for its body again.</summary>
+    internal void OnBodyCreated() => _bodies++;
+
     private void OnComponentEnabled(Component c)
     {
         if (c is not BoxCollider box) return;
         box.PhysicsId = _nextId++;
+        box.Cache.Invalidate();
         _colliders.Add(box);
     }
 
+    // Constant time: a facing change or a pickup switches colliders off every few frames.
     private void OnComponentDisabled(Component c)
     {
-        if (c is BoxCollider box) _colliders.Remove(box);
+        if (c is not BoxCollider box || !_colliders.Remove(box)) return;
+        ref var cache = ref box.Cache;
+        if (cache.InResting)
+        {
+            _restingLeft++;
+            // A step under way still reads its entries; pairs with a collider that left are skipped anyway.
+            if (!_stepping) _restingEntries[cache.GridIndex] = default;
+        }
+        else if (cache.InMoving) _movingColliders[cache.GridIndex] = null;
+        cache.InResting = cache.InMoving = false;
+        cache.Invalidate();
     }
 
     /// <summary>
@@ -63,15 +100,17 @@ public sealed class PhysicsWorld
     /// </summary>
     public BoxCollider? OverlapPoint(Vector2 point)
     {
+        var candidates = PointCandidates(point);
         BoxCollider? best = null;
         float bestArea = float.PositiveInfinity;
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < candidates.Count; i++)
         {
-            var c = _colliders[i];
+            var c = candidates[i];
             var b = c.Bounds;
             if (!b.Contains(point) || !HitFilter.CanBeHit(c)) continue;
             float area = b.Area;
-            if (area < bestArea) { best = c; bestArea = area; }
+            // Candidates come in no particular order: the enabling stamp settles ties.
+            if (area < bestArea || (area == bestArea && c.PhysicsId < best!.PhysicsId)) { best = c; bestArea = area; }
         }
         return best;
     }
@@ -83,26 +122,69 @@ public sealed class PhysicsWorld
     /// </summary>
     internal BoxCollider? PointerHit(Vector2 point)
     {
+        var candidates = PointCandidates(point);
         BoxCollider? best = null;
         float bestZ = float.PositiveInfinity;
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < candidates.Count; i++)
         {
-            var c = _colliders[i];
+            var c = candidates[i];
             if (!c.Bounds.Contains(point) || !HitFilter.CanBeHit(c)) continue;
             float z = c.GameObject.Position.Z;
-            if (z <= bestZ) { best = c; bestZ = z; }
+            if (z < bestZ || (z == bestZ && c.PhysicsId > best!.PhysicsId)) { best = c; bestZ = z; }
         }
         return best;
+    }
+
+    // Every collider that may contain the point: those the grid holds as they stand now, from the point's cell,
+    // and those it does not (not yet in a step, moved or changed since), each once.
+    private List<BoxCollider> PointCandidates(Vector2 point)
+    {
+        var result = _pointCandidates;
+        result.Clear();
+        _colliders.CloseHoles();
+        for (int i = 0; i < _colliders.End; i++)
+        {
+            var c = _colliders.Slot(i)!;
+            ref var cache = ref c.Cache;
+            if (!cache.LooksUnchanged(c)) cache.Refresh(c, _bodies);
+            if (!cache.GridIsCurrent) result.Add(c);
+        }
+        var hits = _pointHits;
+        hits.Clear();
+        _grid.FindRestingContaining(point, hits);
+        for (int k = 0; k < hits.Count; k++)
+        {
+            var c = _restingEntries[hits[k]].Collider;
+            if (c != null && c.Cache.InResting && c.Cache.GridIsCurrent) result.Add(c);
+        }
+        hits.Clear();
+        _grid.FindMovingContaining(point, hits);
+        for (int k = 0; k < hits.Count; k++)
+        {
+            var c = _movingColliders[hits[k]];
+            if (c != null && c.Cache.InMoving && c.Cache.GridIsCurrent) result.Add(c);
+        }
+        return result;
     }
 
     /// <summary>Finds the pairs that start to overlap, pushes solids apart and delivers their entries.</summary>
     internal void Step()
     {
-        int count = TakeEntries();
+        _steps++;
+        if (_colliders.Count == 0)
+        {
+            // Nothing to meet: the last contacts are over, and a world without colliders pays nothing more.
+            _lastPairs.Clear();
+            _movingCount = 0;
+            _grid.ClearMoving();
+            return;
+        }
+        if (RestingDue()) TakeResting();
+        TakeEntries();
 
         _candidates.Clear();
-        // Two colliders without a body never get a contact, so the broad phase need not pair them.
-        _grid.FindPairs(_searchBoxes, count, _candidates, _withoutBody);
+        // Two colliders without a body never get a contact, so the broad phase never pairs them.
+        _grid.FindMovingPairs(_searchBoxes, _movingCount, _candidates, _movingPassive);
 
         _contacts.Clear();
         _pairs.Clear();
@@ -112,56 +194,136 @@ public sealed class PhysicsWorld
         for (int k = 0; k < _contacts.Count; k++)
             if (_contacts[k].Kind == ContactKind.Collision) PushApart(_contacts[k]);
 
-        for (int k = 0; k < _contacts.Count; k++)
+        _stepping = true;
+        try
         {
-            var contact = _contacts[k];
-            if (!contact.IsNew) continue;
-            var a = _entries[contact.A].Collider;
-            var b = _entries[contact.B].Collider;
-            bool trigger = contact.Kind == ContactKind.Trigger;
-            Deliver(a, b, trigger);
-            Deliver(b, a, trigger);
+            for (int k = 0; k < _contacts.Count; k++)
+            {
+                var contact = _contacts[k];
+                if (!contact.IsNew) continue;
+                var a = Entry(contact.A).Collider;
+                var b = Entry(contact.B).Collider;
+                bool trigger = contact.Kind == ContactKind.Trigger;
+                Deliver(a, b, trigger);
+                Deliver(b, a, trigger);
+            }
+        }
+        finally
+        {
+            _stepping = false;
         }
 
-        // Drop references so destroyed objects are not kept alive by the snapshot.
-        Array.Clear(_entries, 0, count);
+        // Drop references so destroyed objects are not kept alive by the snapshot (resting ones go as they leave).
+        Array.Clear(_entries, 0, _movingCount);
+    }
+
+    private ref ColliderEntry Entry(int index)
+        => ref index < _movingCount ? ref _entries[index] : ref _restingEntries[index - _movingCount];
+
+    // The resting layer is set again when colliders have stood still long enough to join it (at most every
+    // RestingPeriod steps), when most of it has left, or when the crowd changed so much that the cell size is off.
+    private bool RestingDue()
+    {
+        if (_grid.WantsResize(_colliders.Count)) return true;
+        if (_steps - _restingBuiltAt < RestingPeriod) return false;
+        return _joinable > 0 || _restingLeft > _restingCount / 2;
     }
 
     // Colliders join the step after their object's first frame, so no contact reaches a component that has not
-    // set itself up yet; one created during this frame's steps is first seen by the next frame's step.
-    private int TakeEntries()
+    // set itself up yet; one created during this frame's steps is first seen by the next frame's step. Colliders
+    // with a body, and those without one that moved lately, go into the moving layer; the resting ones are only
+    // checked for change, and one that changed leaves the resting layer for the moving one at once.
+    private void TakeEntries()
     {
-        int all = _colliders.Count;
+        _colliders.CloseHoles();
+        int all = _colliders.End;
         if (_entries.Length < all)
         {
             int size = Math.Max(all, _entries.Length * 2);
             _entries = new ColliderEntry[size];
             _searchBoxes = new Bounds2D[size];
-            _withoutBody = new bool[size];
+            _movingPassive = new bool[size];
+            Array.Resize(ref _movingColliders, size);
         }
-        int i = 0;
+        Array.Clear(_movingColliders, 0, _movingCount);
+        int moving = 0, joinable = 0;
         for (int k = 0; k < all; k++)
         {
-            var c = _colliders[k];
+            var c = _colliders.Slot(k)!;
             if (!c.Started) continue;
-            var bounds = c.Bounds;
-            var body = c.AttachedRigidbody;
-            _entries[i] = new ColliderEntry
+            ref var cache = ref c.Cache;
+            cache.Refresh(c, _bodies);
+            if (cache.StepStamp == cache.Stamp) cache.QuietSteps++;
+            else { cache.QuietSteps = 0; cache.StepStamp = cache.Stamp; }
+            var body = cache.Body;
+            if (cache.InResting)
+            {
+                if (body == null && cache.GridStamp == cache.Stamp) continue;
+                cache.InResting = false; // changed: its cells no longer tell the truth
+                _restingLeft++;
+            }
+            if (body == null && cache.QuietSteps >= RestingPeriod) joinable++;
+            var bounds = cache.Bounds;
+            _entries[moving] = new ColliderEntry
             {
                 Collider = c, Body = body, Bounds = bounds, Id = c.PhysicsId, IsTrigger = c.IsTrigger,
                 IsDynamic = body != null && !body.IsKinematic,
             };
-            _withoutBody[i] = body == null;
-            _searchBoxes[i] = bounds.Expanded(ContactSkin);
-            i++;
+            _searchBoxes[moving] = bounds.Expanded(ContactSkin);
+            _movingPassive[moving] = body == null;
+            _movingColliders[moving] = c;
+            cache.InMoving = true;
+            cache.GridIndex = moving;
+            cache.GridStamp = cache.Stamp;
+            moving++;
         }
-        return i;
+        _movingCount = moving;
+        _joinable = joinable;
+    }
+
+    // Puts the started colliders without a body that stand still into the grid's resting layer.
+    private void TakeResting()
+    {
+        _restingBuiltAt = _steps;
+        _restingLeft = 0;
+        _colliders.CloseHoles();
+        int all = _colliders.End;
+        if (_restingEntries.Length < all)
+        {
+            int size = Math.Max(all, _restingEntries.Length * 2);
+            _restingEntries = new ColliderEntry[size];
+            _restingBoxes = new Bounds2D[size];
+        }
+        Array.Clear(_restingEntries, 0, _restingCount);
+        int n = 0;
+        for (int k = 0; k < all; k++)
+        {
+            var c = _colliders.Slot(k)!;
+            ref var cache = ref c.Cache;
+            cache.InResting = false;
+            if (!c.Started) continue;
+            cache.Refresh(c, _bodies);
+            bool still = cache.StepStamp == cache.Stamp && cache.QuietSteps >= RestingPeriod;
+            if (cache.Body != null || !still) continue;
+            var bounds = cache.Bounds;
+            _restingEntries[n] = new ColliderEntry { Collider = c, Bounds = bounds, Id = c.PhysicsId, IsTrigger = c.IsTrigger };
+            _restingBoxes[n] = bounds.Expanded(ContactSkin);
+            cache.InResting = true;
+            cache.InMoving = false;
+            cache.GridIndex = n;
+            cache.GridStamp = cache.Stamp;
+            n++;
+        }
+        _restingCount = n;
+        _grid.SetResting(_restingBoxes, n, _searchBoxes, _movingCount, _colliders.Count);
     }
 
     private void Classify(CandidatePair pair)
     {
-        ref readonly var a = ref _entries[pair.A];
-        ref readonly var b = ref _entries[pair.B];
+        ref readonly var a = ref Entry(pair.A);
+        ref readonly var b = ref Entry(pair.B);
+        // The resting layer may still hold one that has left it since (moved, gained a body or switched off).
+        if (pair.B >= _movingCount && (b.Collider == null || !b.Collider.Cache.InResting)) return;
         if (a.Body == null && b.Body == null) return;
         if (a.Body == b.Body) return; // one body never touches itself
 
@@ -170,8 +332,8 @@ public sealed class PhysicsWorld
         else if (a.IsDynamic || b.IsDynamic) kind = ContactKind.Collision;
         else return;
 
-        // Enabling order is index order, so the lower index has the lower id.
-        ulong key = ((ulong)(uint)a.Id << 32) | (uint)b.Id;
+        // The lower id first, so a pair has one key whichever side the grid names first.
+        ulong key = a.Id < b.Id ? ((ulong)(uint)a.Id << 32) | (uint)b.Id : ((ulong)(uint)b.Id << 32) | (uint)a.Id;
         bool wasInContact = _lastPairs.Contains(key);
         // The broad phase already used boxes grown by the skin; a new contact needs a real overlap.
         if (!wasInContact && !a.Bounds.Overlaps(b.Bounds)) return;
@@ -181,8 +343,8 @@ public sealed class PhysicsWorld
 
     private void PushApart(Contact contact)
     {
-        ref readonly var ea = ref _entries[contact.A];
-        ref readonly var eb = ref _entries[contact.B];
+        ref readonly var ea = ref Entry(contact.A);
+        ref readonly var eb = ref Entry(contact.B);
         if (!IsLive(ea.Collider) || !IsLive(eb.Collider)) return;
 
         // Live boxes: an earlier push in this step may have moved either side already.

@@ -8,4 +8,7 @@ public sealed class Rigidbody2D : Component
 {
     /// <summary>When set, contacts never move the body and solid pairs with only kinematic bodies get nothing.</summary>
     public bool IsKinematic { get; set; }
+
+    /// <inheritdoc />
+    protected override void OnCreate() => GameObject.World?.Physics.OnBodyCreated();
 }

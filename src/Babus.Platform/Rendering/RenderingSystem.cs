@@ -6,7 +6,10 @@ namespace Babus.Platform.Rendering;
 /// </summary>
 public sealed class RenderingSystem
 {
-    private readonly List<Renderer> _drawOrder = new();
+    private static readonly Func<Renderer, Renderer, bool> Before = static (a, b)
+        => a.SortingOrder < b.SortingOrder || (a.SortingOrder == b.SortingOrder && a.Sequence < b.Sequence);
+
+    private readonly ComponentRegistry<Renderer> _drawOrder = new();
     private int _nextSequence;
 
     internal RenderingSystem(World world)
@@ -24,19 +27,9 @@ public sealed class RenderingSystem
     /// </summary>
     public IReadOnlyList<Renderer> GetDrawOrder()
     {
-        var list = _drawOrder;
-        for (int i = 1; i < list.Count; i++)
-        {
-            var item = list[i];
-            int j = i - 1;
-            while (j >= 0 && Before(item, list[j])) { list[j + 1] = list[j]; j--; }
-            list[j + 1] = item;
-        }
-        return list;
+        _drawOrder.SortBy(Before);
+        return _drawOrder;
     }
-
-    private static bool Before(Renderer a, Renderer b)
-        => a.SortingOrder < b.SortingOrder || (a.SortingOrder == b.SortingOrder && a.Sequence < b.Sequence);
 
     private void OnEnabled(Component c)
     {
@@ -45,6 +38,7 @@ public sealed class RenderingSystem
         _drawOrder.Add(r);
     }
 
+    // Constant time: a facing change switches renderers off and on every few frames.
     private void OnDisabled(Component c)
     {
         if (c is Renderer r) _drawOrder.Remove(r);

@@ -1,0 +1,154 @@
+namespace Babus.Platform;
+
+/// <summary>
+/// The components a facility keeps, in the order they joined, with adding and removing in constant time:
+/// a removal leaves a hole that the next read closes in one pass, so switching many components off in a frame
+/// (every facing change does) costs one sweep instead of a search per removal. Each component gets a number for
+/// as long as it is kept; moving components (closing holes, sorting) updates plain arrays by number, so only
+/// adding and removing touch the hash table.
+/// </summary>
+internal sealed class ComponentRegistry<T> : IReadOnlyList<T> where T : class
+{
+    private readonly Dictionary<T, int> _ids = new(ReferenceEqualityComparer.Instance);
+    private T?[] _items = new T?[16];
+    private int[] _idAt = new int[16];
+    private int[] _slotOf = new int[16];
+    private int[] _freeIds = new int[16];
+    private int _freeCount, _nextId;
+    private int _end;
+    private bool _holes;
+
+    /// <summary>Number of components kept.</summary>
+    public int Count => _ids.Count;
+
+    /// <summary>The component at <paramref name="index"/> in joining order (holes closed first).</summary>
+    public T this[int index]
+    {
+        get
+        {
+            if (_holes) Compact();
+            if ((uint)index >= (uint)_end) throw new ArgumentOutOfRangeException(nameof(index));
+            return _items[index]!;
+        }
+    }
+
+    /// <summary>True while <paramref name="item"/> is kept.</summary>
+    public bool Contains(T item) => _ids.ContainsKey(item);
+
+    /// <summary>Adds <paramref name="item"/> at the end; one already kept stays where it is.</summary>
+    public bool Add(T item)
+    {
+        if (_ids.ContainsKey(item)) return false;
+        if (_end == _items.Length) Grow();
+        int id;
+        if (_freeCount > 0) id = _freeIds[--_freeCount];
+        else
+        {
+            id = _nextId++;
+            if (id == _slotOf.Length)
+            {
+                Array.Resize(ref _slotOf, id * 2);
+                Array.Resize(ref _freeIds, id * 2);
+            }
+        }
+        _ids.Add(item, id);
+        _slotOf[id] = _end;
+        _idAt[_end] = id;
+        _items[_end++] = item;
+        return true;
+    }
+
+    /// <summary>Drops <paramref name="item"/> if kept.</summary>
+    public bool Remove(T item)
+    {
+        if (!_ids.Remove(item, out int id)) return false;
+        _items[_slotOf[id]] = null;
+        _freeIds[_freeCount++] = id;
+        _holes = true;
+        return true;
+    }
+
+    /// <summary>
+    /// One past the last slot in use. A pass that may remove or add as it goes walks the slots up to here with
+    /// <see cref="Slot"/> after <see cref="CloseHoles"/>, skipping the holes its own removals leave.
+    /// </summary>
+    public int End => _end;
+
+    /// <summary>The component in <paramref name="slot"/>, or null where one was removed.</summary>
+    public T? Slot(int slot) => _items[slot];
+
+    /// <summary>Closes the holes left by removals.</summary>
+    public void CloseHoles()
+    {
+        if (_holes) Compact();
+    }
+
+    /// <summary>
+    /// Sorts in place by <paramref name="before"/> with an insertion sort, which is linear on a nearly sorted
+    /// order, as an order kept from the last frame is; equal items keep their order.
+    /// </summary>
+    public void SortBy(Func<T, T, bool> before)
+    {
+        if (_holes) Compact();
+        var items = _items;
+        var idAt = _idAt;
+        var slotOf = _slotOf;
+        for (int i = 1; i < _end; i++)
+        {
+            var item = items[i]!;
+            int j = i - 1;
+            if (!before(item, items[j]!)) continue;
+            int id = idAt[i];
+            while (j >= 0 && before(item, items[j]!))
+            {
+                items[j + 1] = items[j];
+                idAt[j + 1] = idAt[j];
+                slotOf[idAt[j + 1]] = j + 1;
+                j--;
+            }
+            items[j + 1] = item;
+            idAt[j + 1] = id;
+            slotOf[id] = j + 1;
+        }
+    }
+
+    private void Compact()
+    {
+        _holes = false;
+        var items = _items;
+        var idAt = _idAt;
+        var slotOf = _slotOf;
+        int w = 0;
+        for (int r = 0; r < _end; r++)
+        {
+            var item = items[r];
+            if (item == null) continue;
+            if (w != r)
+            {
+                items[w] = item;
+                idAt[w] = idAt[r];
+                slotOf[idAt[w]] = w;
+            }
+            w++;
+        }
+        Array.Clear(items, w, _end - w);
+        _end = w;
+    }
+
+    private void Grow()
+    {
+        // Close the holes first: growing may not be needed at all.
+        if (_holes) { Compact(); if (_end < _items.Length) return; }
+        Array.Resize(ref _items, _items.Length * 2);
+        Array.Resize(ref _idAt, _items.Length);
+    }
+
+    /// <inheritdoc />
+    public IEnumerator<T> GetEnumerator()
+    {
+        if (_holes) Compact();
+        for (int i = 0; i < _end; i++) yield return _items[i]!;
+    }
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+}

@@ -1,0 +1,144 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
+
+namespace Babus.Platform.Physics;
+
+/// <summary>
+/// What physics last saw of one collider: its object and every ancestor with their local placement, and from
+/// those the world box and the body. Checking it costs a few compares per level, so a collider
+/// that has not moved is neither measured again nor, when it has no body, put into grid cells again. The first
+/// two levels sit inline (most colliders are on a root or its child), so a check touches few cache lines.
+/// </summary>
+internal struct ColliderCache
+{
+    private struct Level
+    {
+        public GameObject? Object;
+        public Vector3 Local, Scale;
+    }
+
+    private Level _level0, _level1;
+    private Level[]? _deeper;
+    private int _depth; // 0 until taken
+    private int _version;
+    private int _bodies;
+
+    /// <summary>The world box as of the last <see cref="Refresh"/>.</summary>
+    public Bounds2D Bounds;
+
+    /// <summary>The body as of the last <see cref="Refresh"/>.</summary>
+    public Rigidbody2D? Body;
+
+    /// <summary>Rises whenever the box, the trigger flag or the body may have changed.</summary>
+    public int Stamp;
+
+    /// <summary>The <see cref="Stamp"/> of the box the grid holds for this collider.</summary>
+    public int GridStamp;
+
+    /// <summary>The <see cref="Stamp"/> the last step saw.</summary>
+    public int StepStamp;
+
+    /// <summary>Steps in a row this collider has stood unchanged.</summary>
+    public int QuietSteps;
+
+    /// <summary>Index in whichever layer holds this collider.</summary>
+    public int GridIndex;
+
+    /// <summary>Held in the resting layer at <see cref="GridIndex"/>.</summary>
+    public bool InResting;
+
+    /// <summary>Held in the last pass's moving layer at <see cref="GridIndex"/>.</summary>
+    public bool InMoving;
+
+    /// <summary>True when a layer holds this collider's current box.</summary>
+    public readonly bool GridIsCurrent => (InResting || InMoving) && GridStamp == Stamp;
+
+    /// <summary>Forgets what was seen, so the next refresh measures afresh.</summary>
+    public void Invalidate()
+    {
+        _level0 = default;
+        _level1 = default;
+        if (_deeper != null) Array.Clear(_deeper);
+        _depth = 0;
+        Stamp++;
+        StepStamp = Stamp - 1;
+        GridStamp = Stamp - 1;
+    }
+
+    /// <summary>
+    /// Brings the box and body up to date; true when anything changed since the last refresh.
+    /// <paramref name="bodies"/> counts the bodies ever created in the world: when it has moved on, the body is
+    /// looked for again, as is the body of a collider whose chain of ancestors changed.
+    /// </summary>
+    public bool Refresh(BoxCollider collider, int bodies)
+    {
+        bool chainChanged = _depth == 0 || _bodies != bodies;
+        _bodies = bodies;
+        bool moved = _version != collider.Version;
+        int d = 0;
+        for (var o = collider.GameObject; o != null; o = o.Parent, d++)
+        {
+            ref var level = ref d == 0 ? ref _level0 : ref d == 1 ? ref _level1 : ref Deeper(d - 2);
+            if (!ReferenceEquals(level.Object, o)) { level.Object = o; chainChanged = true; }
+            var local = o.LocalPosition;
+            var scale = o.LocalScale;
+            if (local != level.Local || scale != level.Scale) { level.Local = local; level.Scale = scale; moved = true; }
+        }
+        if (d != _depth)
+        {
+            for (int k = d; k < _depth; k++) LevelAt(k).Object = null;
+            _depth = d;
+            chainChanged = true;
+        }
+        if (!chainChanged && !moved) return false;
+        // A body destroyed takes its colliders with it, so only new bodies and new ancestors can change this.
+        if (chainChanged) Body = collider.GameObject.GetComponentInParent<Rigidbody2D>();
+        _version = collider.Version;
+        Bounds = BoxCollider.BoundsAt(WorldPosition(out var worldScale), worldScale, collider.Size, collider.Offset);
+        Stamp++;
+        return true;
+    }
+
+    /// <summary>
+    /// True when the box is still the one last measured: a quick look for the common shapes (a collider on a root
+    /// or on a root's child), where the point query spends its time; false means "measure again", not "changed".
+    /// </summary>
+    public readonly bool LooksUnchanged(BoxCollider collider)
+    {
+        if (collider.Version != _version) return false;
+        var o = collider.GameObject;
+        if (!ReferenceEquals(o, _level0.Object) || o.LocalPosition != _level0.Local || o.LocalScale != _level0.Scale) return false;
+        var parent = o.Parent;
+        if (_depth == 1) return parent == null;
+        if (_depth != 2 || !ReferenceEquals(parent, _level1.Object)) return false;
+        return parent!.Parent == null && parent.LocalPosition == _level1.Local && parent.LocalScale == _level1.Scale;
+    }
+
+    [UnscopedRef]
+    private ref Level LevelAt(int d) => ref d == 0 ? ref _level0 : ref d == 1 ? ref _level1 : ref _deeper![d - 2];
+
+    [UnscopedRef]
+    private ref Level Deeper(int index)
+    {
+        if (_deeper == null) _deeper = new Level[4];
+        else if (index >= _deeper.Length) Array.Resize(ref _deeper, _deeper.Length * 2);
+        return ref _deeper[index];
+    }
+
+    // The same sums as the object's own position and scale, root first, so the box comes out bit for bit the same.
+    private Vector3 WorldPosition(out Vector3 worldScale)
+    {
+        int top = _depth - 1;
+        ref var root = ref LevelAt(top);
+        var position = root.Local;
+        var scale = root.Scale;
+        for (int k = top - 1; k >= 0; k--)
+        {
+            ref var level = ref LevelAt(k);
+            position = position + scale * level.Local;
+            scale = scale * level.Scale;
+        }
+        worldScale = scale;
+        return position;
+    }
+}

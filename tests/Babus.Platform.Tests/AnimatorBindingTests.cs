@@ -1,0 +1,94 @@
+using System.Numerics;
+using Babus.Platform.Animation;
+using Babus.Platform.Tests.Support;
+
+namespace Babus.Platform.Tests;
+
+/// <summary>
+/// Animators bind their curves once, through a plan their controller shares; these check the plan follows the
+/// objects and the controller as they are, not as they were when it was made.
+/// </summary>
+public class AnimatorBindingTests
+{
+    private const float Frame = 0.1f;
+
+    private static AnimatorController Grow(string path)
+    {
+        var c = new AnimatorController("grow").AddBool("big");
+        var clip = new AnimationClip("Grow", 1f).Animate(path, AnimatedProperty.Scale, AnimationCurve.Linear(0f, 1f, 1f, 3f));
+        c.AddState("Still", null).When("Grow", new BoolCondition("big", true));
+        c.AddState("Grow", clip);
+        return c;
+    }
+
+    // One controller, many animators, as the eight facings of every babu share theirs: each drives its own child.
+    [Fact]
+    public void AnimatorsSharingAControllerDriveTheirOwnObjects()
+    {
+        var controller = Grow("Body");
+        var babus = new List<GameObject>();
+        var host = TestWorld.Start(s =>
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                var b = s.Add("babu" + i);
+                b.CreateChild("Body");
+                b.AddComponent<Animator>().Controller = controller;
+                babus.Add(b);
+            }
+        });
+        babus[1].GetComponent<Animator>()!.SetBool("big", true);
+        host.Run(0.6f, Frame); // entered on the first frame, then half a second
+        Assert.Equal(new[] { 1f, 2f, 1f }, babus.Select(b => MathF.Round(b.Find("Body")!.LocalScale.X, 3)));
+    }
+
+    [Fact]
+    public void APathToAChildMadeLaterIsFoundWhenAStateIsEntered()
+    {
+        GameObject babu = null!;
+        var host = TestWorld.Start(s =>
+        {
+            babu = s.Add("babu");
+            babu.AddComponent<Animator>().Controller = Grow("Body");
+        });
+        host.Step(Frame);
+        var body = babu.CreateChild("Body"); // made after the animator bound its curves
+        babu.GetComponent<Animator>()!.SetBool("big", true);
+        host.Run(0.6f, Frame);
+        Assert.Equal(2f, body.LocalScale.X, 3);
+    }
+
+    // States, transitions and parameters added to a controller already playing take effect; values set stay.
+    [Fact]
+    public void AControllerChangedWhilePlayingIsPlannedAgain()
+    {
+        var controller = Grow("");
+        GameObject babu = null!;
+        var host = TestWorld.Start(s =>
+        {
+            babu = s.Add("babu");
+            babu.AddComponent<Animator>().Controller = controller;
+        });
+        var anim = babu.GetComponent<Animator>()!;
+        host.Step(Frame);
+        anim.SetBool("big", true);
+        anim.SetBool("unheard", true); // a name the controller lacks still keeps its value
+
+        controller.AddBool("sick");
+        var shrink = new AnimationClip("Shrink", 1f).Animate(AnimatedProperty.ScaleY, AnimationCurve.Linear(0f, 1f, 1f, 0.5f));
+        controller.AddState("Shrink", shrink);
+        Assert.True(anim.GetBool("big"));
+        Assert.True(anim.GetBool("unheard"));
+        Assert.False(anim.GetBool("sick"));
+        controller.Layers[0].States[1].When("Shrink", new BoolCondition("sick", true)); // after the plan was made again
+
+        host.Run(0.6f, Frame);
+        Assert.Equal("Grow", anim.CurrentStateName());
+        anim.SetBool("sick", true);
+        host.Step(Frame);
+        Assert.Equal("Shrink", anim.CurrentStateName());
+        host.Run(1.1f, Frame);
+        // Grow left its factor of 2 on both axes; Shrink halves y from there.
+        Assert.Equal(new Vector2(2f, 1f), new Vector2(MathF.Round(babu.LocalScale.X, 2), MathF.Round(babu.LocalScale.Y, 2)));
+    }
+}
