@@ -19,7 +19,7 @@ public sealed class AudioSystem
     internal World World { get; }
 
     /// <summary>Sound output, or null to run silent (tests, no sound device).</summary>
-    public IAudioBackend? Backend { get; set; }
+    public IAudioBackend? Backend { get; internal set; }
 
     /// <summary>The sources on active objects.</summary>
     public IReadOnlyList<AudioSource> Sources => _sources;
