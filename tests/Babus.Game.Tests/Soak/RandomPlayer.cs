@@ -28,10 +28,14 @@ public sealed class RandomPlayer
     private readonly List<GameObject> _targets = new();
     private readonly List<GameObject> _controls = new();
 
-    public RandomPlayer(Host host, int seed)
+    private readonly Dictionary<string, int> _pressed;
+
+    /// <summary>A player for <paramref name="host"/>; each control it presses is counted in <paramref name="pressed"/>.</summary>
+    public RandomPlayer(Host host, int seed, Dictionary<string, int> pressed)
     {
         _host = host;
         _rng = new Random(seed);
+        _pressed = pressed;
     }
 
     /// <summary>Counts of what the player did, for the run's summary.</summary>
@@ -86,7 +90,7 @@ public sealed class RandomPlayer
 
     private void PlanControl()
     {
-        // Play controls are what players press most; quitting would end the run, so it is left alone.
+        // Play controls are what players press most; quitting would end the run, so it is never among them.
         int total = 0;
         for (int i = 0; i < _controls.Count; i++) total += Weight(_controls[i]);
         int pick = _rng.Next(total);
@@ -97,6 +101,7 @@ public sealed class RandomPlayer
             if (pick < 0) { chosen = _controls[i]; break; }
         }
         var at = chosen.GetComponent<RectTransform>()!.ScreenRect.Center;
+        Count(chosen);
         Add(Kind.Press, at);
         for (int i = _rng.Next(0, 4); i > 0; i--) Add(Kind.Idle, at);
         Add(Kind.Release, at);
@@ -130,6 +135,7 @@ public sealed class RandomPlayer
         {
             if (_controls[i].Name != name) continue;
             _at = _controls[i].GetComponent<RectTransform>()!.ScreenRect.Center;
+            Count(_controls[i]);
             _host.Press(_at);
             return;
         }
@@ -137,7 +143,14 @@ public sealed class RandomPlayer
         _host.Step(IdleFrame);
     }
 
-    private static int Weight(GameObject control) => control.Name is "PlayButton" or "PlayAgainButton" ? 4 : 1;
+    private void Count(GameObject control)
+    {
+        var name = control.Parent == null ? control.Name : control.Parent.Name + "/" + control.Name;
+        _pressed[name] = _pressed.GetValueOrDefault(name) + 1;
+    }
+
+    // Both levels get played: the way to level 2 weighs as much as level 1's play.
+    private static int Weight(GameObject control) => control.Name is "PlayButton" or "PlayAgainButton" or "NextButton" ? 4 : 1;
 
     private void PlanBoardPress()
     {

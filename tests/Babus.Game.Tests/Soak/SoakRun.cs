@@ -14,8 +14,11 @@ namespace Babus.Game.Tests.Soak;
 /// </summary>
 public sealed class SoakRun
 {
-    /// <summary>Minutes between heap samples.</summary>
-    public const double SampleEvery = 300.0;
+    /// <summary>Seconds of run time between heap samples.</summary>
+    public const double SampleEvery = 180.0;
+
+    /// <summary>Fewest heap samples that make a trend.</summary>
+    public const int FewestSamples = 6;
 
     private readonly int _seed;
     private readonly Host _host;
@@ -29,6 +32,8 @@ public sealed class SoakRun
     private int _storeWrites = -1;
     private int _highScore = -1;
     private int _logSeen;
+    private int _persistent;
+    private int _seenMask, _scenesSeen;
 
     public SoakRun(int seed, bool realLevels, SoakLimits limits)
     {
@@ -38,7 +43,7 @@ public sealed class SoakRun
         {
             Seed = seed, RethrowComponentErrors = true, Preferences = _store,
         });
-        _player = new RandomPlayer(_host, seed);
+        _player = new RandomPlayer(_host, seed, Summary.ControlPresses);
     }
 
     public SoakSummary Summary { get; } = new();
@@ -46,7 +51,8 @@ public sealed class SoakRun
     public void Play(double seconds)
     {
         var time = _host.World.Time;
-        double nextSample = SampleEvery;
+        // Sampling starts once every scene was loaded, so what a first visit fills for good is not taken for growth.
+        double nextSample = double.MaxValue;
         Check();
         while (time.RealTimeSinceStart < seconds)
         {
@@ -59,10 +65,13 @@ public sealed class SoakRun
                 Fail("the program threw " + e);
             }
             Check();
+            if (nextSample == double.MaxValue && _scenesSeen == _host.World.Program.BuildList.Count)
+                nextSample = time.RealTimeSinceStart + SampleEvery;
             if (time.RealTimeSinceStart >= nextSample)
             {
                 nextSample += SampleEvery;
                 Summary.Heap.Add(HeapAfterCollection());
+                Summary.HeapMinutes.Add(time.RealTimeSinceStart / 60.0);
             }
         }
         Summary.Frames = time.FrameCount;
@@ -96,10 +105,29 @@ public sealed class SoakRun
     {
         var world = _host.World;
         if (world.ActiveSceneIndex == _sceneIndex && (_spawner == null || _spawner.GameObject.IsLive)) return;
-        if (world.ActiveSceneIndex != _sceneIndex) Summary.Loaded(world.ActiveSceneName, world.Time.RealTimeSinceStart);
+        if (world.ActiveSceneIndex != _sceneIndex)
+        {
+            Summary.Loaded(world.ActiveSceneName, world.Time.RealTimeSinceStart);
+            if (world.ActiveSceneIndex >= 0 && (_seenMask & (1 << world.ActiveSceneIndex)) == 0)
+            {
+                _seenMask |= 1 << world.ActiveSceneIndex;
+                _scenesSeen++;
+            }
+            CheckPersistent();
+        }
         _sceneIndex = world.ActiveSceneIndex;
         _spawner = world.FindWithTag("Spawner")?.GetComponent<Spawner>();
         _life = world.FindWithTag("Life")?.GetComponent<Life>();
+    }
+
+    // Services that outlive scenes are made once: after the first level and the way back, their number stays.
+    private void CheckPersistent()
+    {
+        int persistent = 0;
+        var roots = _host.World.Roots;
+        for (int i = 0; i < roots.Count; i++) if (roots[i].Persistent && !roots[i].IsDestroyRequested) persistent++;
+        if (Summary.Scenes <= 3) _persistent = Math.Max(_persistent, persistent);
+        else if (persistent > _persistent) Fail("objects kept across scenes grew from " + _persistent + " to " + persistent);
     }
 
     private void CheckCounts()
@@ -189,20 +217,22 @@ public sealed class SoakRun
     private void CheckHeap()
     {
         var heap = Summary.Heap;
-        if (heap.Count < 4) return;
+        if (heap.Count < FewestSamples)
+            Fail("only " + heap.Count + " heap samples were taken after every scene was seen; the trend needs " + FewestSamples);
         int early = heap.Count / 3;
         long baseline = 0;
         for (int i = 0; i < early; i++) baseline = Math.Max(baseline, heap[i]);
         for (int i = early; i < heap.Count; i++)
             if (heap[i] > baseline + _limits.HeapGrowth)
-                Fail("the heap grew from " + baseline / 1024 + " KiB to " + heap[i] / 1024 + " KiB by sample " + (i + 1)
+                Fail("the heap grew from " + baseline / 1024 + " KiB to " + heap[i] / 1024 + " KiB by minute "
+                    + Summary.HeapMinutes[i].ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)
                     + " (" + SoakSummary.Kib(heap) + ")");
     }
 
     private void Fail(string what)
     {
         var t = TimeSpan.FromSeconds(_host.World.Time.RealTimeSinceStart);
-        throw new SoakFailure("Seed " + _seed + ", run time " + t.ToString(@"mm\:ss\.ff") + " (frame " + _host.World.Time.FrameCount
+        throw new SoakFailure("Seed " + _seed + ", run time " + t.ToString(@"h\:mm\:ss\.ff") + " (frame " + _host.World.Time.FrameCount
             + ", scene " + _host.World.ActiveSceneName + "): " + what);
     }
 }

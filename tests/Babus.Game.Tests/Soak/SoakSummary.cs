@@ -11,6 +11,8 @@ public sealed class SoakSummary
     public int MaxBabus, MaxMasks, MaxViruses;
     public int MaxLive, MaxColliders, MaxRenderers, MaxAnimators, MaxRoutines, MaxAudioSources;
     public readonly List<long> Heap = new();
+    public readonly List<double> HeapMinutes = new();
+    public readonly Dictionary<string, int> ControlPresses = new();
 
     private readonly List<string> _timeline = new();
 
@@ -35,10 +37,18 @@ public sealed class SoakSummary
         return "heap KiB " + string.Join(" ", parts);
     }
 
+    private string PressList()
+    {
+        var names = new List<string>(ControlPresses.Keys);
+        names.Sort(StringComparer.Ordinal);
+        for (int i = 0; i < names.Count; i++) names[i] += " " + ControlPresses[names[i]];
+        return string.Join(", ", names);
+    }
+
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
         $"{Frames} frames, {Scenes} scenes, {GameOvers} game overs, high score {HighScore}, meter max {MaxMeter}, "
         + $"{Warnings} warnings; {Drags} drags, {Presses} control presses, {BoardPresses} board presses, {MenuTrips} menu trips; "
         + $"most alive: {MaxBabus} babus, {MaxMasks} masks, {MaxViruses} viruses, {MaxLive} objects, "
         + $"{MaxColliders} colliders, {MaxRenderers} renderers, {MaxAnimators} animators, {MaxRoutines} routines, "
-        + $"{MaxAudioSources} audio sources; {Kib(Heap)}; scenes {string.Join(" ", _timeline)}");
+        + $"{MaxAudioSources} audio sources; {Kib(Heap)} from minute {(HeapMinutes.Count > 0 ? HeapMinutes[0] : 0):0.0}; presses {PressList()}; scenes {string.Join(" ", _timeline)}");
 }
