@@ -13,5 +13,6 @@ public sealed record SoakLimits
     public int Animators { get; init; } = 150;
     public int Routines { get; init; } = 50;
     public int AudioSources { get; init; } = 50;
+    public int MinutesInOneScene { get; init; } = 20;
     public long HeapGrowth { get; init; } = 1L << 20;
 }

@@ -34,6 +34,7 @@ public sealed class SoakRun
     private int _logSeen;
     private int _persistent;
     private int _seenMask, _scenesSeen;
+    private double _lastLoad;
 
     public SoakRun(int seed, bool realLevels, SoakLimits limits)
     {
@@ -94,6 +95,7 @@ public sealed class SoakRun
     private void Check()
     {
         FindSceneParts();
+        CheckStuck();
         CheckCounts();
         CheckMeter();
         CheckHighScore();
@@ -107,6 +109,7 @@ public sealed class SoakRun
         if (world.ActiveSceneIndex == _sceneIndex && (_spawner == null || _spawner.GameObject.IsLive)) return;
         if (world.ActiveSceneIndex != _sceneIndex)
         {
+            _lastLoad = world.Time.RealTimeSinceStart;
             Summary.Loaded(world.ActiveSceneName, world.Time.RealTimeSinceStart);
             if (world.ActiveSceneIndex >= 0 && (_seenMask & (1 << world.ActiveSceneIndex)) == 0)
             {
@@ -118,6 +121,13 @@ public sealed class SoakRun
         _sceneIndex = world.ActiveSceneIndex;
         _spawner = world.FindWithTag("Spawner")?.GetComponent<Spawner>();
         _life = world.FindWithTag("Life")?.GetComponent<Life>();
+    }
+
+    // A random player leaves every screen sooner or later, by game over or by the menu; staying is being stuck.
+    private void CheckStuck()
+    {
+        if (_host.World.Time.RealTimeSinceStart - _lastLoad > _limits.MinutesInOneScene * 60.0)
+            Fail("no scene was loaded for " + _limits.MinutesInOneScene + " minutes");
     }
 
     // Services that outlive scenes are made once: after the first level and the way back, their number stays.
