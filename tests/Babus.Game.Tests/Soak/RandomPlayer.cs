@@ -8,6 +8,7 @@ namespace Babus.Game.Tests.Soak;
 /// A seeded player with one hand on the pointer. It looks at what is on the screen, picks something to do (drag
 /// a babu through a few board points onto a random Home or Hospital, press a visible control, press the open
 /// board, or wait) and plays it out one frame per call. Only controls the pointer really hits are pressed.
+/// Frames that move the pointer step at the host's pointer frame time, the others at <see cref="IdleFrame"/>.
 /// </summary>
 public sealed class RandomPlayer
 {
@@ -39,7 +40,7 @@ public sealed class RandomPlayer
     }
 
     /// <summary>Counts of what the player did, for the run's summary.</summary>
-    public int Drags, Presses, BoardPresses, Waits, MenuTrips;
+    public int Drags, Presses, BoardPresses, MenuTrips;
 
     /// <summary>Steps exactly one frame, with the pointer where the plan puts it.</summary>
     public void Frame()
@@ -164,7 +165,6 @@ public sealed class RandomPlayer
     private void PlanWait(int frames)
     {
         for (int i = 0; i < frames; i++) Add(Kind.Idle, _at);
-        if (frames > 30) Waits++;
     }
 
     // A hand moves through the points between, so the drag is seen on every frame of the way.
