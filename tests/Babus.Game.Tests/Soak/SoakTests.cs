@@ -1,0 +1,28 @@
+using Xunit.Abstractions;
+
+namespace Babus.Game.Tests.Soak;
+
+/// <summary>An hour of the program under a random player, per seed, with its invariants held on every frame.</summary>
+public class SoakTests(ITestOutputHelper output)
+{
+    private const double Hour = 3600.0;
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void AnHourOfRandomPlayKeepsEveryInvariant(int seed)
+    {
+        bool real = SoakProgram.LevelsAreReal();
+        var run = new SoakRun(seed, real, new SoakLimits());
+        run.Play(Hour);
+        output.WriteLine((real ? "" : "stand-in levels: ") + run.Summary);
+    }
+}
