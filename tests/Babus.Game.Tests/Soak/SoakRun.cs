@@ -1,3 +1,4 @@
+using Babus.Game.Content;
 using Babus.Game.Level;
 using Babus.Game.Services;
 using Babus.Game.Spawning;
@@ -36,11 +37,11 @@ public sealed class SoakRun
     private int _seenMask, _scenesSeen;
     private double _lastLoad;
 
-    public SoakRun(int seed, bool realLevels, SoakLimits limits)
+    public SoakRun(int seed, SoakLimits limits)
     {
         _seed = seed;
         _limits = limits;
-        _host = new Host(SoakProgram.Create(realLevels), new HostOptions
+        _host = new Host(BabusProgram.Create(), new HostOptions
         {
             Seed = seed, RethrowComponentErrors = true, Preferences = _store,
         });

@@ -20,9 +20,8 @@ public class SoakTests(ITestOutputHelper output)
     [InlineData(10)]
     public void AnHourOfRandomPlayKeepsEveryInvariant(int seed)
     {
-        bool real = SoakProgram.LevelsAreReal();
-        var run = new SoakRun(seed, real, new SoakLimits());
+        var run = new SoakRun(seed, new SoakLimits());
         run.Play(Hour);
-        output.WriteLine((real ? "" : "stand-in levels: ") + run.Summary);
+        output.WriteLine(run.Summary.ToString());
     }
 }
