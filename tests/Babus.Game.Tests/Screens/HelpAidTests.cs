@@ -8,9 +8,11 @@ namespace Babus.Game.Tests.Screens;
 /// <summary>The help-mode aids on a level: information pop-ups, hit-testable viruses and masks, panels closing.</summary>
 public class HelpAidTests
 {
+    // These click fixed points of the board; on a real board a babu walking under the pointer would take the
+    // press, so they keep the stand-in board, whose babus the pointer passes through.
     private static ScreenRun InPlayHelp(Action<ScreenRun>? beforeHelp = null)
     {
-        var run = ScreenRun.Start();
+        var run = ScreenRun.Start(standIn: true);
         run.EnterRunningLevel1();
         beforeHelp?.Invoke(run);
         run.Click("Canvas/TopBand/HelpButton");
@@ -21,7 +23,7 @@ public class HelpAidTests
     [Fact]
     public void PopUpsOpenOnAClickOnlyInHelpOneAtATimeAndCloseOnAPressOutside()
     {
-        var run = ScreenRun.Start();
+        var run = ScreenRun.Start(standIn: true);
         run.EnterRunningLevel1();
         run.Sounds.Clear();
         run.ClickAtWorld(ScreenRun.HomeAt);

@@ -99,7 +99,8 @@ public class LayoutTests
             var r = e.RectTransform!.ScreenRect;
             string name = state + ": " + Path(e.GameObject);
             Assert.True(Inside(r, canvas), name + " leaves the screen: " + r);
-            if (level) Assert.False(Overlap(r, MeterCorner), name + " lies in the meter's corner");
+            // The corner is the meter's own; everything else keeps out of it.
+            if (level && !IsMeter(e.GameObject)) Assert.False(Overlap(r, MeterCorner), name + " lies in the meter's corner");
             var parent = ParentRect(e.GameObject);
             if (parent != null) Assert.True(Inside(r, parent.Value), name + " sticks out of its panel");
             if (e is Label label)
@@ -118,6 +119,12 @@ public class LayoutTests
             Assert.False(Overlap(elements[i].RectTransform!.ScreenRect, elements[j].RectTransform!.ScreenRect),
                 state + ": " + Path(a) + " overlaps " + Path(b));
         }
+    }
+
+    private static bool IsMeter(GameObject o)
+    {
+        var meter = Babus.Platform.Objects.FindWithTag("Life");
+        return meter != null && o.IsSelfOrDescendantOf(meter);
     }
 
     // Something wholly beneath a later panel that is neither its ancestor nor its descendant.

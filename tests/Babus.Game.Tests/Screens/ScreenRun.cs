@@ -1,6 +1,7 @@
 using System.Numerics;
 using Babus.Game.Content;
 using Babus.Game.Content.Screens;
+using Babus.Game.Content.Templates;
 using Babus.Game.Core;
 using Babus.Game.Level;
 using Babus.Game.Screens;
@@ -17,10 +18,12 @@ using Babus.Platform.Scenes;
 namespace Babus.Game.Tests.Screens;
 
 /// <summary>
-/// The program as a player meets it: the real menu scene, and level scenes holding the real level screen, a
-/// spawner of plain babus and a Home and a Hospital that open their pop-ups in help. Controls are clicked through
-/// the pointer at the centre of their rectangle on the screen; every sound that starts is heard by
-/// <see cref="Sounds"/>, help mode or not, so a refused control that plays anything shows.
+/// The program as a player meets it: the real menu scene and the real level scenes (or, for a test that needs a
+/// board of its own, stand-in level scenes holding the real level screen, a spawner of plain babus and a Home
+/// and a Hospital that open their pop-ups in help). Controls are clicked through the pointer at the centre of
+/// their rectangle on the screen; every sound that starts is heard by <see cref="Sounds"/> and, unless the real
+/// catalogue's help marks are asked for, every entry may sound in help, so a refused control that plays
+/// anything shows.
 /// </summary>
 public sealed class ScreenRun
 {
@@ -36,15 +39,24 @@ public sealed class ScreenRun
     public Host Host { get; }
     public SoundLog Sounds { get; }
 
-    /// <summary>Starts on the main menu; its first frame has run.</summary>
-    public static ScreenRun Start(int seed = 1, Action<Spawner>? spawner = null, IPreferencesStore? preferences = null)
+    /// <summary>
+    /// Starts on the main menu; its first frame has run. <paramref name="spawner"/> tunes every level's spawner
+    /// after its authored values; <paramref name="standIn"/> swaps the real boards for the stand-in one;
+    /// <paramref name="realHelpSounds"/> keeps the catalogue's own help-mode marks.
+    /// </summary>
+    public static ScreenRun Start(int seed = 1, Action<Spawner>? spawner = null, IPreferencesStore? preferences = null,
+        bool standIn = false, bool realHelpSounds = false)
     {
         var program = new ProgramDefinition(
             new[]
             {
                 new SceneDefinition(BabusProgram.MenuScene, MenuSceneBuilder.Build),
-                new SceneDefinition("Level1", s => BuildLevel(s, 1, spawner)),
-                new SceneDefinition("Level2", s => BuildLevel(s, 2, spawner)),
+                standIn
+                    ? new SceneDefinition("Level1", s => BuildLevel(s, 1, spawner))
+                    : new SceneDefinition("Level1", s => LevelSceneBuilder.Build(s, 1, Tuned(LevelLayout.Level1, spawner))),
+                standIn
+                    ? new SceneDefinition("Level2", s => BuildLevel(s, 2, spawner))
+                    : new SceneDefinition("Level2", s => LevelSceneBuilder.Build(s, 2, Tuned(LevelLayout.Level2, spawner))),
             },
             ProgramStatics.Reset);
         var host = new Host(program, new HostOptions
@@ -53,13 +65,31 @@ public sealed class ScreenRun
         });
         var sounds = new SoundLog();
         host.World.Audio.Backend = sounds;
-        // Every entry may sound in help, so a request made in help mode is heard as well.
-        var entries = AudioManager.Instance!.sounds;
-        for (int i = 0; i < entries.Length; i++) entries[i].playinHelpMode = true;
+        if (!realHelpSounds)
+        {
+            // Every entry may sound in help, so a request made in help mode is heard as well.
+            var entries = AudioManager.Instance!.sounds;
+            for (int i = 0; i < entries.Length; i++) entries[i].playinHelpMode = true;
+        }
         var run = new ScreenRun(host, sounds);
         run.Frame();
         return run;
     }
+
+    /// <summary>A level's authored layout with the spawner tuned further.</summary>
+    private static LevelLayout Tuned(LevelLayout layout, Action<Spawner>? configure) => configure == null
+        ? layout
+        : new LevelLayout
+        {
+            Homes = layout.Homes, Hospitals = layout.Hospitals, Obstacles = layout.Obstacles,
+            BabuAreas = layout.BabuAreas, MaskAreas = layout.MaskAreas, VirusAreas = layout.VirusAreas,
+            Meter = layout.Meter,
+            Spawner = s =>
+            {
+                layout.Spawner?.Invoke(s);
+                configure(s);
+            },
+        };
 
     /// <summary>A level scene as the level builder will make it, reduced to what the screen works with.</summary>
     private static void BuildLevel(SceneBuilder scene, int level, Action<Spawner>? configure)

@@ -1,38 +1,92 @@
+using Babus.Game.Babu;
+using Babus.Game.Core;
 using Babus.Game.Level;
+using Babus.Game.Path;
+using Babus.Game.Tests.Play;
+using Babus.Platform;
+using Babus.Platform.Logging;
+using Xunit.Abstractions;
 
 namespace Babus.Game.Tests.Screens;
 
-/// <summary>A whole run through the screens, as a player clicks it, with its sounds and log lines in order.</summary>
+/// <summary>
+/// A whole run of the real program, clicked and dragged as a player does: the menus, babus led home, pause,
+/// a game lost by leading babus to the wrong targets, play again, level 2, quit; with its sounds and log lines
+/// in order. The catalogue keeps its own help-mode marks.
+/// </summary>
 public class WholeRunTests
 {
-    [Fact]
-    public void MenuLevelOnePauseGameOverPlayAgainMenuLevelTwoQuit()
+    // What the screens and the level's own rules sound; the babus' own events are checked per stretch.
+    private static readonly HashSet<string> ScreenSounds = new()
     {
-        var run = ScreenRun.Start(11);
+        "PlaySMenu", "Swipe", "StartL1", "PopOut", "PopOut2", "PopIn", "Click1", "Click3", "GameOver", "LevelComplete",
+    };
+
+    private readonly ITestOutputHelper _out;
+
+    public WholeRunTests(ITestOutputHelper output) => _out = output;
+
+    [Fact]
+    public void MenuLevelOneBabusHomePauseGameOverPlayAgainMenuLevelTwoQuit()
+    {
+        DebugLog.ClearCaptured();
+        var run = ScreenRun.Start(11, realHelpSounds: true);
+        var level = LevelRun.On(run.Host, run.Sounds);
+
+        // The menu, level 1 by its button, the start screen's play.
         run.EnterLevel1FromMenu();
+        Assert.Equal("Level1", run.Scene);
+        Assert.True(run.Shown("Canvas/StartScreen"));
         run.Click("Canvas/StartScreen/Card/PlayButton");
         run.Frame();
+        Assert.False(LevelManager.HelpMode);
+        Assert.False(run.Shown("Canvas/StartScreen"));
+        Assert.Equal(0, LevelManager.LevelScore);
 
-        run.Click("Canvas/TopBand/PauseButton");
-        run.Wait(0.6f);
+        // Three healthy babus pressed, dragged to a Home and released there; each arrives and scores.
+        int mark = run.Sounds.Names.Count;
+        LeadHome(level, 3);
+        var led = run.Sounds.Names.GetRange(mark, run.Sounds.Names.Count - mark);
+        // Every lead ended on its right target; a babu led again sounds again.
+        Assert.True(Count(led, "ToggleOn") >= 3);
+        Assert.True(Count(led, "ReachedHome") >= 3);
+        Assert.Equal(0, Count(led, "WrongTarget"));
+        Assert.Equal(LevelManager.LevelScore.ToString(System.Globalization.CultureInfo.InvariantCulture), Score(run));
+        Assert.True(LevelManager.LevelScore >= 3);
+
+        // Pause, then a press outside the pause menu resumes.
+        run.OpenPauseMenu();
+        Assert.True(LevelManager.paused);
+        Assert.Equal(0f, Babus.Platform.Timing.Time.TimeScale);
         run.Press(ScreenRun.OpenBoard);
         run.Release();
-        run.Wait(0.5f);
+        Assert.False(LevelManager.paused);
+        Assert.Equal(1f, Babus.Platform.Timing.Time.TimeScale);
+        run.Wait(0.6f);
 
-        LevelManager.LevelOver();
+        // Every babu led to the wrong target until the meter runs full and the level stops play.
+        mark = run.Sounds.Names.Count;
+        new ScriptedPlayer(level, right: false).Play(300f);
+        Assert.Equal(100, level.Life.CurrentLife);
+        Assert.True(run.Level.IsGameOver);
+        Assert.True(LevelManager.paused);
+        Assert.True(run.Shown("Canvas/GameOver"));
+        Assert.True(Count(run.Sounds.Names.GetRange(mark, run.Sounds.Names.Count - mark), "WrongTarget") >= 1);
         run.Wait(1f);
+
+        // Play again: level 1 afresh, straight into play.
         run.Click("Canvas/GameOver/Card/PlayAgainButton");
         run.Frame();
+        Assert.Equal("Level1", run.Scene);
+        Assert.False(run.Level.IsGameOver);
         Assert.False(run.Shown("Canvas/StartScreen"));
+        Assert.Equal(0, LevelManager.LevelScore);
+        Assert.Equal(0, level.Life.CurrentLife);
 
-        run.Click("Canvas/TopBand/PauseButton");
-        run.Wait(0.6f);
-        run.Click("Canvas/PauseMenu/BackButton");
-        run.Wait(0.5f);
-        run.Click("Canvas/BackMenu/ConfirmButton");
-        run.Frame();
-        Assert.Equal("Menu", run.Scene);
+        // Back to the menu through the pause menu and its confirmation.
+        BackToMenu(run);
 
+        // Level 2 by the level choice, one babu led home on its own board, then back and quit.
         run.Click("MenuCanvas/Start/PlayButton");
         run.Wait(1.6f);
         run.Click("MenuCanvas/Level1Choice/NextButton");
@@ -41,13 +95,16 @@ public class WholeRunTests
         run.Wait(0.6f);
         Assert.Equal("Level2", run.Scene);
         Assert.False(run.Shown("Canvas/StartScreen"));
-
-        LevelManager.LevelOver();
-        run.Wait(1f);
-        run.Click("Canvas/GameOver/Card/MainMenuButton");
-        run.Frame();
+        mark = run.Sounds.Names.Count;
+        LeadHome(level, 1);
+        Assert.Equal(1, Count(run.Sounds.Names.GetRange(mark, run.Sounds.Names.Count - mark), "ReachedHome"));
+        BackToMenu(run);
+        Assert.False(Application.QuitRequested);
         run.Click("MenuCanvas/Start/QuitButton");
+        Assert.True(Application.QuitRequested);
 
+        var screen = run.Sounds.Names.FindAll(ScreenSounds.Contains);
+        _out.WriteLine(string.Join(", ", run.Sounds.Names));
         Assert.Equal(new[]
         {
             "PlaySMenu", "StartL1",                 // menu: play, level 1
@@ -57,10 +114,75 @@ public class WholeRunTests
             "PopIn", "StartL1",                     // play again resumes, then restarts
             "PopOut", "PopOut2", "PopIn", "Click3", // pause, back, confirm
             "PlaySMenu", "Swipe", "StartL1",        // menu: play, level 2, play
-            "GameOver", "PopIn", "Click3",          // game over, main menu
-        }, run.Sounds.Names);
+            "PopOut", "PopOut2", "PopIn", "Click3", // pause, back, confirm
+        }, screen);
 
-        var log = GameWorldLog.Messages().FindAll(m => m is "WUDA: Game Over" or "WUDA: Exiting Game");
-        Assert.Equal(new[] { "WUDA: Game Over", "WUDA: Game Over", "WUDA: Exiting Game" }, log);
+        var log = GameWorldLog.Messages();
+        _out.WriteLine(string.Join("\n", log));
+        // The resolution first and once, by the level state that lives the whole run; one game over; the quit last.
+        Assert.StartsWith("WUDA: Resolution ", log[0], StringComparison.Ordinal);
+        Assert.Single(log.FindAll(m => m.StartsWith("WUDA: Resolution ", StringComparison.Ordinal)));
+        Assert.Equal(new[] { "WUDA: Game Over", "WUDA: Exiting Game" },
+            log.FindAll(m => m is "WUDA: Game Over" or "WUDA: Exiting Game" or "WUDA: Completed"));
+        Assert.Equal("WUDA: Exiting Game", log[^1]);
+        Assert.Empty(log.FindAll(m => m.Contains("not found", StringComparison.Ordinal)));
     }
+
+    private static void BackToMenu(ScreenRun run)
+    {
+        run.OpenPauseMenu();
+        run.Click("Canvas/PauseMenu/BackButton");
+        run.Wait(0.5f);
+        run.Click("Canvas/BackMenu/ConfirmButton");
+        run.Frame();
+        Assert.Equal("Menu", run.Scene);
+        Assert.Equal(1f, Babus.Platform.Timing.Time.TimeScale);
+    }
+
+    /// <summary>
+    /// Leads healthy babus home one at a time, each until it has arrived, as a player would: one that catches
+    /// the virus on its way is led to a Hospital instead and does not count.
+    /// </summary>
+    private static void LeadHome(LevelRun level, int count)
+    {
+        int home = 0;
+        for (int tries = 0; home < count; tries++)
+        {
+            Assert.True(tries < count * 4, "the babus led home kept catching the virus");
+            var babu = NextHealthy(level);
+            var target = LevelRun.TargetFor(babu, right: true);
+            int score = LevelManager.LevelScore;
+            Assert.Same(babu, level.Lead(babu, target));
+            for (int f = 0; !babu.Dead && babu.GameObject.IsLive && f < 1800; f++)
+            {
+                var right = LevelRun.TargetFor(babu, right: true);
+                bool lost = LevelRun.PathOf(babu).PathPoints.Count == 0 && babu.AutoNextDestination;
+                if (right.Tag != target.Tag || lost)
+                {
+                    target = right;
+                    level.Lead(babu, target);
+                }
+                level.Host.Step(LevelRun.Frame);
+            }
+            Assert.True(babu.Dead, "a babu led to its target did not arrive");
+            Assert.True(LevelManager.LevelScore > score);
+            if (target.Tag == "Home") home++;
+        }
+    }
+
+    private static BabuBehaviour NextHealthy(LevelRun level)
+    {
+        for (int frame = 0; frame < 6000; frame++)
+        {
+            foreach (var b in level.Babus())
+                if (!b.Dead && LevelRun.HealthOf(b) != HealthType.Infected && LevelRun.PathOf(b).PathCreationState == PathCreationStateT.Idle)
+                    return b;
+            level.Host.Step(LevelRun.Frame);
+        }
+        throw new InvalidOperationException("no healthy babu came");
+    }
+
+    private static string Score(ScreenRun run) => run.Text("Canvas/TopBand/ScoreBox/ScoreText");
+
+    private static int Count(List<string> names, string name) => names.FindAll(n => n == name).Count;
 }
