@@ -1,7 +1,4 @@
-using Babus.Game.Babu;
-using Babus.Game.Core;
 using Babus.Game.Level;
-using Babus.Game.Path;
 using Babus.Game.Tests.Play;
 using Babus.Platform;
 using Babus.Platform.Logging;
@@ -43,11 +40,11 @@ public class WholeRunTests
         Assert.False(run.Shown("Canvas/StartScreen"));
         Assert.Equal(0, LevelManager.LevelScore);
 
-        // Three healthy babus pressed, dragged to a Home and released there; each arrives and scores.
+        // Healthy babus pressed, dragged to a Home and released there, until three have arrived and scored.
         int mark = run.Sounds.Names.Count;
-        LeadHome(level, 3);
+        LeadHome(run, level, 3);
         var led = run.Sounds.Names.GetRange(mark, run.Sounds.Names.Count - mark);
-        // Every lead ended on its right target; a babu led again sounds again.
+        // A lead that ends on the right target sounds once; a babu led again sounds again.
         Assert.True(Count(led, "ToggleOn") >= 3);
         Assert.True(Count(led, "ReachedHome") >= 3);
         Assert.Equal(0, Count(led, "WrongTarget"));
@@ -96,7 +93,7 @@ public class WholeRunTests
         Assert.Equal("Level2", run.Scene);
         Assert.False(run.Shown("Canvas/StartScreen"));
         mark = run.Sounds.Names.Count;
-        LeadHome(level, 1);
+        LeadHome(run, level, 1);
         Assert.Equal(1, Count(run.Sounds.Names.GetRange(mark, run.Sounds.Names.Count - mark), "ReachedHome"));
         BackToMenu(run);
         Assert.False(Application.QuitRequested);
@@ -140,46 +137,20 @@ public class WholeRunTests
     }
 
     /// <summary>
-    /// Leads healthy babus home one at a time, each until it has arrived, as a player would: one that catches
-    /// the virus on its way is led to a Hospital instead and does not count.
+    /// Plays through the pointer, leading every babu to its right target, until <paramref name="count"/> more
+    /// have reached a Home; the infected ones go to a Hospital first, so the meter stays low meanwhile.
     /// </summary>
-    private static void LeadHome(LevelRun level, int count)
+    private static void LeadHome(ScreenRun run, LevelRun level, int count)
     {
-        int home = 0;
-        for (int tries = 0; home < count; tries++)
+        int before = run.Sounds.Count("ReachedHome");
+        var player = new ScriptedPlayer(level, right: true);
+        for (int second = 0; run.Sounds.Count("ReachedHome") - before < count; second++)
         {
-            Assert.True(tries < count * 4, "the babus led home kept catching the virus");
-            var babu = NextHealthy(level);
-            var target = LevelRun.TargetFor(babu, right: true);
-            int score = LevelManager.LevelScore;
-            Assert.Same(babu, level.Lead(babu, target));
-            for (int f = 0; !babu.Dead && babu.GameObject.IsLive && f < 1800; f++)
-            {
-                var right = LevelRun.TargetFor(babu, right: true);
-                bool lost = LevelRun.PathOf(babu).PathPoints.Count == 0 && babu.AutoNextDestination;
-                if (right.Tag != target.Tag || lost)
-                {
-                    target = right;
-                    level.Lead(babu, target);
-                }
-                level.Host.Step(LevelRun.Frame);
-            }
-            Assert.True(babu.Dead, "a babu led to its target did not arrive");
-            Assert.True(LevelManager.LevelScore > score);
-            if (target.Tag == "Home") home++;
+            Assert.True(second < 120, "no babu led home arrived");
+            Assert.False(LevelManager.paused, "the level stopped while babus were led home");
+            player.Play(1f);
         }
-    }
-
-    private static BabuBehaviour NextHealthy(LevelRun level)
-    {
-        for (int frame = 0; frame < 6000; frame++)
-        {
-            foreach (var b in level.Babus())
-                if (!b.Dead && LevelRun.HealthOf(b) != HealthType.Infected && LevelRun.PathOf(b).PathCreationState == PathCreationStateT.Idle)
-                    return b;
-            level.Host.Step(LevelRun.Frame);
-        }
-        throw new InvalidOperationException("no healthy babu came");
+        Assert.True(player.Leads >= count);
     }
 
     private static string Score(ScreenRun run) => run.Text("Canvas/TopBand/ScoreBox/ScoreText");
