@@ -18,18 +18,13 @@ using Babus.Platform.Scenes;
 namespace Babus.Game.Tests.Screens;
 
 /// <summary>
-/// The program as a player meets it: the real menu scene and the real level scenes (or, for a test that needs a
-/// board of its own, stand-in level scenes holding the real level screen, a spawner of plain babus and a Home
-/// and a Hospital that open their pop-ups in help). Controls are clicked through the pointer at the centre of
-/// their rectangle on the screen; every sound that starts is heard by <see cref="Sounds"/> and, unless the real
-/// catalogue's help marks are asked for, every entry may sound in help, so a refused control that plays
-/// anything shows.
+/// The program as a player meets it: the real menu and level scenes, the level spawners optionally tuned further.
+/// Controls are clicked through the pointer at the centre of their rectangle on the screen; every sound that
+/// starts is heard by <see cref="Sounds"/> and, unless the catalogue's own help marks are asked for, every entry
+/// may sound in help, so a refused control that plays anything shows.
 /// </summary>
 public sealed class ScreenRun
 {
-    public static readonly Vector2 HomeAt = new(-5f, 0f);
-    public static readonly Vector2 HospitalAt = new(5f, 0f);
-
     private ScreenRun(Host host, SoundLog sounds)
     {
         Host = host;
@@ -41,22 +36,17 @@ public sealed class ScreenRun
 
     /// <summary>
     /// Starts on the main menu; its first frame has run. <paramref name="spawner"/> tunes every level's spawner
-    /// after its authored values; <paramref name="standIn"/> swaps the real boards for the stand-in one;
-    /// <paramref name="realHelpSounds"/> keeps the catalogue's own help-mode marks.
+    /// after its authored values; <paramref name="realHelpSounds"/> keeps the catalogue's own help-mode marks.
     /// </summary>
     public static ScreenRun Start(int seed = 1, Action<Spawner>? spawner = null, IPreferencesStore? preferences = null,
-        bool standIn = false, bool realHelpSounds = false)
+        bool realHelpSounds = false)
     {
         var program = new ProgramDefinition(
             new[]
             {
                 new SceneDefinition(BabusProgram.MenuScene, MenuSceneBuilder.Build),
-                standIn
-                    ? new SceneDefinition("Level1", s => BuildLevel(s, 1, spawner))
-                    : new SceneDefinition("Level1", s => LevelSceneBuilder.Build(s, 1, Tuned(LevelLayout.Level1, spawner))),
-                standIn
-                    ? new SceneDefinition("Level2", s => BuildLevel(s, 2, spawner))
-                    : new SceneDefinition("Level2", s => LevelSceneBuilder.Build(s, 2, Tuned(LevelLayout.Level2, spawner))),
+                new SceneDefinition("Level1", s => LevelSceneBuilder.Build(s, 1, Tuned(LevelLayout.Level1, spawner))),
+                new SceneDefinition("Level2", s => LevelSceneBuilder.Build(s, 2, Tuned(LevelLayout.Level2, spawner))),
             },
             ProgramStatics.Reset);
         var host = new Host(program, new HostOptions
@@ -91,36 +81,7 @@ public sealed class ScreenRun
             },
         };
 
-    /// <summary>A level scene as the level builder will make it, reduced to what the screen works with.</summary>
-    private static void BuildLevel(SceneBuilder scene, int level, Action<Spawner>? configure)
-    {
-        ServicesBuilder.Add(scene);
-        var obj = scene.Add("Spawner");
-        obj.Tag = "Spawner";
-        var spawner = obj.AddComponent(new Spawner
-        {
-            templatesArray = new Template[] { () => new GameObject("Babu") { Tag = "TestBabu" }, MaskTemplate, VirusTemplate },
-            maskSpawnToutMin = 1000f, maskSpawnToutMax = 1000f,
-        });
-        spawner.babuSpawnAreas = SpawnScene.Areas(scene, "BabuAreas", new[] { new Rect2D(-1f, -1f, 2f, 2f) });
-        spawner.maskSpawnAreas = SpawnScene.Areas(scene, "MaskAreas", new[] { new Rect2D(-1f, -1f, 2f, 2f) });
-        spawner.virusSpawnAreas = SpawnScene.Areas(scene, "VirusAreas", new[] { new Rect2D(-8f, -4f, 16f, 8f) });
-        spawner.ObjectsArray = new GameObject?[] { LevelScreenBuilder.Add(scene, level), null, null, null };
-        Target(scene, "Home", HomeAt, InfoNames.Home);
-        Target(scene, "Hospital", HospitalAt, InfoNames.Hospital);
-        configure?.Invoke(spawner);
-    }
-
-    private static void Target(SceneBuilder scene, string name, Vector2 at, string info)
-    {
-        var o = scene.Add(name);
-        o.Tag = name;
-        o.Position = new Vector3(at, 0f);
-        o.AddComponent(new BoxCollider { Size = new Vector2(1.5f, 1.5f), IsTrigger = true });
-        o.AddComponent(new GetInfo { infoName = info });
-    }
-
-    /// <summary>A mask as its template makes it: passed through by the pointer, with a picture child.</summary>
+    /// <summary>A mask like the real one: passed through by the pointer, with a picture child.</summary>
     public static GameObject MaskTemplate()
     {
         var mask = new GameObject("Mask") { Tag = "Mask", Layer = Layer.IgnoreRaycast };
@@ -214,6 +175,27 @@ public sealed class ScreenRun
         Click("Canvas/TopBand/PauseButton");
         Wait(0.6f);
     }
+
+    /// <summary>
+    /// Stops the spawner and clears the board of babus, viruses and masks, so a click on a fixed point of the
+    /// board reaches what the level put there and not something that wandered under the pointer.
+    /// </summary>
+    public void ClearBoard()
+    {
+        Spawner.Enabled = false;
+        var live = Host.World.LiveObjects;
+        for (int i = 0; i < live.Count; i++)
+        {
+            var o = live[i];
+            if (o.Parent == null && (o.Tag is "Virus" or "Mask" || o.Name == "Babu")) o.Destroy();
+        }
+        Frame();
+    }
+
+    /// <summary>Level 1's first Home and its Hospital, where the level puts them.</summary>
+    public static Vector2 Level1Home => new(LevelLayout.Level1.Homes[0].X, LevelLayout.Level1.Homes[0].Y);
+
+    public static Vector2 Level1Hospital => new(LevelLayout.Level1.Hospitals[0].X, LevelLayout.Level1.Hospitals[0].Y);
 
     /// <summary>A point on the board clear of every panel the screen may show.</summary>
     public static Vector2 OpenBoard => new(150f, 360f);
