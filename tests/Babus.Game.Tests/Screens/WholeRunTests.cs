@@ -1,4 +1,6 @@
+using Babus.Game.Content.Templates;
 using Babus.Game.Level;
+using Babus.Game.Services;
 using Babus.Game.Tests.Play;
 using Babus.Platform;
 using Babus.Platform.Logging;
@@ -48,8 +50,11 @@ public class WholeRunTests
         Assert.True(Count(led, "ToggleOn") >= 3);
         Assert.True(Count(led, "ReachedHome") >= 3);
         Assert.Equal(0, Count(led, "WrongTarget"));
+        // The release on the Home sounds before the arrival does.
+        Assert.True(led.IndexOf("ToggleOn") < led.IndexOf("ReachedHome"));
         Assert.Equal(LevelManager.LevelScore.ToString(System.Globalization.CultureInfo.InvariantCulture), Score(run));
         Assert.True(LevelManager.LevelScore >= 3);
+        int scored = LevelManager.LevelScore;
 
         // Pause, then a press outside the pause menu resumes.
         run.OpenPauseMenu();
@@ -68,8 +73,14 @@ public class WholeRunTests
         Assert.True(run.Level.IsGameOver);
         Assert.True(LevelManager.paused);
         Assert.True(run.Shown("Canvas/GameOver"));
-        Assert.True(Count(run.Sounds.Names.GetRange(mark, run.Sounds.Names.Count - mark), "WrongTarget") >= 1);
+        var lost = run.Sounds.Names.GetRange(mark, run.Sounds.Names.Count - mark);
+        // The arrival that ran the meter full: its damage ends the game before its own sound plays.
+        Assert.Equal("WrongTarget", lost[lost.IndexOf("GameOver") + 1]);
+        // The score of the babus led home is the new best, stored.
+        Assert.Equal(scored, LevelManager.highScore);
+        Assert.Equal(scored, DataManger.Instance!.GetHighScore());
         run.Wait(1f);
+        Assert.Equal(scored.ToString(System.Globalization.CultureInfo.InvariantCulture), Score(run));
 
         // Play again: level 1 afresh, straight into play.
         run.Click("Canvas/GameOver/Card/PlayAgainButton");
@@ -81,7 +92,7 @@ public class WholeRunTests
         Assert.Equal(0, level.Life.CurrentLife);
 
         // Back to the menu through the pause menu and its confirmation.
-        BackToMenu(run);
+        BackToMenu(run, scored);
 
         // Level 2 by the level choice, one babu led home on its own board, then back and quit.
         run.Click("MenuCanvas/Start/PlayButton");
@@ -95,7 +106,12 @@ public class WholeRunTests
         mark = run.Sounds.Names.Count;
         LeadHome(run, level, 1);
         Assert.Equal(1, Count(run.Sounds.Names.GetRange(mark, run.Sounds.Names.Count - mark), "ReachedHome"));
-        BackToMenu(run);
+        // On level 2's own board, whose targets count double.
+        var homes = new List<System.Numerics.Vector2>();
+        foreach (var h in Objects.FindAllWithTag("Home")) homes.Add(LevelRun.At(h));
+        Assert.Equal(new[] { Where(LevelLayout.Level2.Homes[0]), Where(LevelLayout.Level2.Homes[1]) }, homes);
+        Assert.True(LevelManager.LevelScore >= 2 && LevelManager.LevelScore % 2 == 0, "level 2 score " + LevelManager.LevelScore);
+        BackToMenu(run, scored);
         Assert.False(Application.QuitRequested);
         run.Click("MenuCanvas/Start/QuitButton");
         Assert.True(Application.QuitRequested);
@@ -125,9 +141,11 @@ public class WholeRunTests
         Assert.Empty(log.FindAll(m => m.Contains("not found", StringComparison.Ordinal)));
     }
 
-    private static void BackToMenu(ScreenRun run)
+    private static void BackToMenu(ScreenRun run, int highScore)
     {
         run.OpenPauseMenu();
+        // The best score so far shows on the pause menu, whatever the level.
+        Assert.Equal(highScore.ToString(System.Globalization.CultureInfo.InvariantCulture), run.Text("Canvas/PauseMenu/HighScore/HighScoreText"));
         run.Click("Canvas/PauseMenu/BackButton");
         run.Wait(0.5f);
         run.Click("Canvas/BackMenu/ConfirmButton");
@@ -152,6 +170,8 @@ public class WholeRunTests
         }
         Assert.True(player.Leads >= count);
     }
+
+    private static System.Numerics.Vector2 Where(LevelLayout.Target t) => new(t.X, t.Y);
 
     private static string Score(ScreenRun run) => run.Text("Canvas/TopBand/ScoreBox/ScoreText");
 
