@@ -1,3 +1,4 @@
+using Babus.Game.Content.Art;
 using Babus.Desktop.Drawing;
 using Babus.Desktop.Fixtures;
 using Babus.Desktop.Input;
@@ -20,9 +21,6 @@ public static class DesktopShell
     private const int FallbackRefreshRate = 60;
     // While minimised nothing is shown: wait between frames instead of spinning.
     private const double MinimisedWait = 0.05;
-
-    /// <summary>The window's icon; a drawn stand-in when none is set.</summary>
-    public static Sprite? IconSprite { get; set; }
 
     /// <summary>Opens the window and runs the game (or draws a screenshot, see <see cref="DesktopOptions"/>).</summary>
     public static int Run(string[] args)
@@ -109,7 +107,7 @@ public static class DesktopShell
         var renderer = new FrameRenderer();
         try
         {
-            WindowIcon.Apply(IconSprite ?? WindowIcon.Placeholder());
+            WindowIcon.Apply(IconArt.Window());
             var display = CurrentDisplay();
             if (!screenshot) Raylib.SetTargetFPS(display.RefreshRate);
 
@@ -244,7 +242,7 @@ public static class DesktopShell
     }
 
     private static ProgramDefinition ProgramFor(string scene)
-        => scene == FixtureProgram.SceneName ? FixtureProgram.Create() : BabusProgram.Create();
+        => FixtureProgram.Has(scene) ? FixtureProgram.Create() : BabusProgram.Create();
 
     private static bool HasScene(ProgramDefinition program, string scene)
     {

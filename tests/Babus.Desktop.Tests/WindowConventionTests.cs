@@ -117,7 +117,8 @@ public sealed class WindowConventionTests : IDisposable
         {
             var (code, output) = _display.Tool("xprop", "-id", window.ToString(), "_NET_WM_ICON");
             Assert.Equal(0, code);
-            Assert.Contains("Icon (64 x 64)", output);
+            var icon = Babus.Game.Content.Art.IconArt.Window();
+            Assert.Contains("Icon (" + icon.PixelWidth + " x " + icon.PixelHeight + ")", output);
             _display.RequestClose(window);
             Closes(game);
         }

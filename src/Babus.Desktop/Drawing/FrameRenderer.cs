@@ -16,23 +16,34 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>The viewport's background, under everything the world draws.</summary>
     public static readonly Color BackgroundColor = new(28, 32, 44, 255);
 
-    private readonly SpriteTextures _textures = new();
+    private readonly SpriteAtlas _atlas = new();
     private readonly WorldDrawer _world;
-    private readonly TextDrawer _text = new();
+    private readonly TextDrawer _text;
     private readonly InterfaceDrawer _interface;
 
     /// <summary>Creates a renderer for the open window.</summary>
     public FrameRenderer()
     {
-        _world = new WorldDrawer(_textures);
-        _interface = new InterfaceDrawer(_text);
+        _world = new WorldDrawer(_atlas);
+        _text = new TextDrawer(_atlas);
+        _interface = new InterfaceDrawer(_text, new InterfaceSkin(_atlas), _atlas);
     }
 
     /// <summary>The camera of the last frame.</summary>
     public WorldView View { get; private set; } = new(Letterbox.Fit(Screen.Width, Screen.Height), Camera.DefaultOrthographicSize);
 
-    /// <summary>Sprites turned into textures so far.</summary>
-    public int TextureCount => _textures.Count;
+    /// <summary>Sprites placed in the atlas so far.</summary>
+    public int TextureCount => _atlas.SpriteCount;
+
+    /// <summary>Atlas pages (textures) made so far.</summary>
+    public int AtlasPageCount => _atlas.PageCount;
+
+    /// <summary>Rasterizes <paramref name="sprites"/> into the atlas now and uploads them at once, rather than on first sight.</summary>
+    public void Prewarm(IReadOnlyList<Babus.Platform.Rendering.Sprite> sprites)
+    {
+        for (int i = 0; i < sprites.Count; i++) _atlas.Get(sprites[i]);
+        _atlas.Upload();
+    }
 
     /// <summary>Works out the viewport for the window's current size and tells <see cref="Screen"/>.</summary>
     public WorldView Layout()
@@ -56,7 +67,9 @@ public sealed class FrameRenderer : IDisposable
             Rlgl.DisableBackfaceCulling();
             Raylib.ClearBackground(BarColor);
             var box = view.Viewport;
-            Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, BackgroundColor);
+            // From the atlas's white patch, so the background joins the frame's one batch.
+            var white = _atlas.White(default);
+            Raylib.DrawTexturePro(white.Texture, white.Source, new Rectangle(box.X, box.Y, box.Width, box.Height), System.Numerics.Vector2.Zero, 0f, BackgroundColor);
             Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
             _world.Draw(world, view);
             _interface.Draw(world, view);
@@ -94,7 +107,7 @@ public sealed class FrameRenderer : IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
-        _textures.Dispose();
         _text.Dispose();
+        _atlas.Dispose();
     }
 }

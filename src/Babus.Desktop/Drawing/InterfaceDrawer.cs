@@ -1,6 +1,5 @@
 using System.Numerics;
 using Babus.Platform;
-using Babus.Platform.Input;
 using Babus.Platform.Interface;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
@@ -9,84 +8,157 @@ using PColor = Babus.Platform.Rendering.Color;
 namespace Babus.Desktop.Drawing;
 
 /// <summary>
-/// Draws the interface over the world, back to front in the interface's own order: panels, buttons, toggles
-/// and labels on their rectangles. Reads the world and changes nothing.
+/// Draws the interface over the world, back to front in the interface's own order, all in one house style: panels
+/// are rounded cards with a soft shadow and a light rim (a panel over the whole screen is a plain dimming backdrop), buttons a face over a darker lip that lights up under
+/// the pointer and sinks when pressed, toggles a sliding switch, labels crisp text with a faint shadow. Scenes only
+/// choose sizes and colours. Reads the world and changes nothing.
 /// </summary>
 public sealed class InterfaceDrawer
 {
-    private const int CornerSegments = 8;
+    // Measures in reference canvas pixels, scaled with the canvas.
+    private const float PanelRadius = 16f, ButtonRadius = 14f, ButtonLip = 5f;
+    private const float ShadowMinSide = 30f, RimMinSide = 40f;
 
     private readonly List<InterfaceElement> _elements = new();
     private readonly TextDrawer _text;
+    private readonly InterfaceSkin _skin;
+    private readonly SpriteAtlas _atlas;
 
-    /// <summary>Creates a drawer writing text with <paramref name="text"/>.</summary>
-    public InterfaceDrawer(TextDrawer text) => _text = text;
+    /// <summary>Creates a drawer writing text with <paramref name="text"/> and shapes with <paramref name="skin"/>, both kept in <paramref name="atlas"/>.</summary>
+    public InterfaceDrawer(TextDrawer text, InterfaceSkin skin, SpriteAtlas atlas)
+    {
+        _text = text;
+        _skin = skin;
+        _atlas = atlas;
+    }
 
     /// <summary>Draws every shown interface element of <paramref name="world"/>.</summary>
     public void Draw(World world, in WorldView view)
     {
+        _atlas.Upload();
         _elements.Clear();
         InterfaceDrawOrder.Collect(world, _elements);
-        var pressed = world.Pointer.PressedObject;
+        var pointer = world.Pointer;
+        var pressed = pointer.PressedObject;
+        float scale = ReferenceCanvas.Scale;
         for (int i = 0; i < _elements.Count; i++)
         {
             var e = _elements[i];
             float opacity = e.GameObject.WorldOpacity;
             if (opacity <= 0f) continue;
-            var rect = WindowRect(e.RectTransform!, view);
+            var screen = e.RectTransform!.ScreenRect;
+            var rect = WindowRect(screen, view);
             if (rect.Width <= 0f || rect.Height <= 0f) continue;
             switch (e)
             {
-                case Label label: DrawLabel(label, rect, opacity); break;
-                case Panel: Fill(rect, e.Color, opacity, 0.12f); break;
-                case Button b: DrawButton(b, rect, opacity, pressed == b.GameObject); break;
-                case Toggle t: DrawToggle(t, rect, opacity); break;
+                case Label label: DrawLabel(label, rect, opacity, scale, pressed); break;
+                case Panel: DrawPanel(e.Color, rect, opacity, scale, Backdrop(rect, view)); break;
+                case Button b:
+                    bool held = pressed == b.GameObject;
+                    bool hover = pressed == null && screen.Contains(pointer.Position);
+                    DrawButton(b, rect, opacity, scale, held, hover);
+                    break;
+                case Toggle t: DrawToggle(t, rect, opacity, scale); break;
             }
         }
     }
 
     // Screen rectangles are in viewport pixels with y up; the window's y runs down from its top.
-    private static Rectangle WindowRect(RectTransform rt, in WorldView view)
+    private static Rectangle WindowRect(Babus.Platform.Rect2D r, in WorldView view)
     {
-        var r = rt.ScreenRect;
         var box = view.Viewport;
         return new Rectangle(box.X + r.X, box.Y + box.Height - (r.Y + r.Height), r.Width, r.Height);
     }
 
-    private static void Fill(Rectangle rect, PColor color, float opacity, float roundness)
+    // A panel over (nearly) the whole viewport is a backdrop that dims what is behind a dialogue: square, no rim.
+    private static bool Backdrop(Rectangle rect, in WorldView view)
+        => rect.Width >= view.Viewport.Width * 0.95f && rect.Height >= view.Viewport.Height * 0.95f;
+
+    private void DrawPanel(PColor color, Rectangle rect, float opacity, float scale, bool backdrop)
     {
-        if (color.A * opacity <= 0f) return;
-        Raylib.DrawRectangleRounded(rect, roundness, CornerSegments, Colors.ToRaylib(color, opacity));
+        float alpha = color.A * opacity;
+        if (alpha <= 0f) return;
+        if (backdrop)
+        {
+            _skin.Fill(rect, 0f, Colors.ToRaylib(color, opacity));
+            return;
+        }
+        float side = MathF.Min(rect.Width, rect.Height) / MathF.Max(scale, 1e-3f);
+        float radius = PanelRadius * scale;
+        if (side >= ShadowMinSide) _skin.Shadow(rect, radius, 14f * scale, 6f * scale, Shade(0.4f * alpha * alpha));
+        if (side >= RimMinSide)
+        {
+            // A light rim reads as the card's edge over dark and light backgrounds alike.
+            _skin.Fill(rect, radius, Colors.ToRaylib(Lighter(color, 0.18f), opacity));
+            float rim = MathF.Max(1f, 2f * scale);
+            _skin.Fill(Inset(rect, rim), radius - rim, Colors.ToRaylib(color, opacity));
+        }
+        else _skin.Fill(rect, radius, Colors.ToRaylib(color, opacity));
     }
 
-    private static void DrawButton(Button b, Rectangle rect, float opacity, bool held)
+    private void DrawButton(Button b, Rectangle rect, float opacity, float scale, bool held, bool hover)
     {
         var face = b.Color;
-        if (held) face = PColor.Lerp(face, PColor.Black, 0.25f).WithAlpha(face.A);
-        else if (!b.Interactable) face = PColor.Lerp(face, new PColor(0.5f, 0.5f, 0.5f), 0.6f).WithAlpha(face.A);
-        // A darker lip below the face makes it read as something to press.
-        Fill(rect, PColor.Lerp(face, PColor.Black, 0.45f).WithAlpha(face.A), opacity, 0.35f);
-        Fill(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height * 0.9f), face, opacity, 0.35f);
+        if (!b.Interactable) face = PColor.Lerp(face, new PColor(0.55f, 0.57f, 0.62f), 0.65f).WithAlpha(face.A);
+        else if (held) face = Darker(face, 0.12f);
+        else if (hover) face = Lighter(face, 0.14f);
+        float alpha = face.A * opacity;
+        if (alpha <= 0f) return;
+        float radius = ButtonRadius * scale;
+        float lip = MathF.Max(1f, ButtonLip * scale);
+        float sink = held ? lip * 0.8f : 0f;
+        if (!held) _skin.Shadow(rect, radius, 10f * scale, 5f * scale, Shade(0.35f * alpha * alpha));
+        // The lip is the button's full rectangle; the face sits on top of it and sinks into it when pressed.
+        _skin.Fill(rect, radius, Colors.ToRaylib(Darker(face, 0.35f), opacity));
+        var top = new Rectangle(rect.X, rect.Y + sink, rect.Width, rect.Height - lip);
+        _skin.Fill(top, radius, Colors.ToRaylib(face, opacity));
+        // A soft gloss over the upper half.
+        var gloss = new Rectangle(top.X + radius * 0.5f, top.Y + 2f * scale, top.Width - radius, top.Height * 0.42f);
+        _skin.Fill(gloss, radius * 0.7f, Colors.ToRaylib(new PColor(1f, 1f, 1f, 0.16f), opacity * face.A));
     }
 
-    private static void DrawToggle(Toggle t, Rectangle rect, float opacity)
+    private void DrawToggle(Toggle t, Rectangle rect, float opacity, float scale)
     {
         // A switch: a rounded track, its knob at the right when on.
         float h = MathF.Min(rect.Height, rect.Width * 0.6f);
         var track = new Rectangle(rect.X, rect.Y + (rect.Height - h) * 0.5f, rect.Width, h);
         var on = t.Color;
-        var off = new PColor(0.45f, 0.47f, 0.52f, on.A);
-        Fill(track, t.IsOn ? on : off, opacity, 1f);
-        float r = h * 0.4f;
-        float cx = t.IsOn ? track.X + track.Width - h * 0.5f : track.X + h * 0.5f;
-        Raylib.DrawCircleV(new Vector2(cx, track.Y + h * 0.5f), r, Colors.ToRaylib(PColor.White, opacity * on.A));
+        var color = t.IsOn ? on : new PColor(0.42f, 0.45f, 0.52f, on.A);
+        if (!t.Interactable) color = PColor.Lerp(color, new PColor(0.55f, 0.57f, 0.62f), 0.5f).WithAlpha(color.A);
+        float alpha = color.A * opacity;
+        if (alpha <= 0f) return;
+        float r = h * 0.5f;
+        _skin.Shadow(track, r, 6f * scale, 3f * scale, Shade(0.3f * alpha));
+        // Inset look: a darker rim at the top of the track.
+        _skin.Fill(track, r, Colors.ToRaylib(Darker(color, 0.3f), opacity));
+        float rim = MathF.Max(1f, 2f * scale);
+        _skin.Fill(new Rectangle(track.X + rim * 0.5f, track.Y + rim, track.Width - rim, track.Height - rim * 1.5f), r, Colors.ToRaylib(color, opacity));
+        // An "on" mark on the free side of the track.
+        if (t.IsOn)
+        {
+            var mark = new Rectangle(track.X + r - rim, track.Y + h * 0.3f, rim * 1.6f, h * 0.4f);
+            _skin.Fill(mark, rim, Colors.ToRaylib(new PColor(1f, 1f, 1f, 0.85f), opacity * on.A));
+        }
+        else
+        {
+            float d = h * 0.32f;
+            var ring = new Rectangle(track.X + track.Width - r - d * 0.5f, track.Y + h * 0.5f - d * 0.5f, d, d);
+            _skin.Fill(ring, d * 0.5f, Colors.ToRaylib(new PColor(1f, 1f, 1f, 0.6f), opacity * on.A));
+            _skin.Fill(Inset(ring, rim), d * 0.5f - rim, Colors.ToRaylib(color, opacity));
+        }
+        float knob = h - 2f * MathF.Max(2f, h * 0.1f);
+        float cx = t.IsOn ? track.X + track.Width - r : track.X + r;
+        var k = new Rectangle(cx - knob * 0.5f, track.Y + (h - knob) * 0.5f, knob, knob);
+        _skin.Shadow(k, knob * 0.5f, 3f * scale, 2f * scale, Shade(0.35f * alpha));
+        _skin.Fill(k, knob * 0.5f, Colors.ToRaylib(PColor.White, opacity * on.A));
+        _skin.Fill(Inset(k, knob * 0.18f), knob * 0.32f, Colors.ToRaylib(new PColor(0.93f, 0.94f, 0.97f), opacity * on.A));
     }
 
-    private void DrawLabel(Label label, Rectangle rect, float opacity)
+    private void DrawLabel(Label label, Rectangle rect, float opacity, float scale, GameObject? pressed)
     {
         var runs = label.Runs;
         if (runs.Count == 0 || label.Color.A * opacity <= 0f) return;
-        float size = label.FontSize * ReferenceCanvas.Scale;
+        float size = label.FontSize * scale;
         if (size < 1f) return;
         float width = _text.Measure(runs, size);
         float x = label.Alignment switch
@@ -96,6 +168,20 @@ public sealed class InterfaceDrawer
             _ => rect.X + (rect.Width - width) * 0.5f,
         };
         float y = rect.Y + (rect.Height - size) * 0.5f;
-        _text.Draw(runs, new Vector2(x, y), size, Colors.ToRaylib(label.Color, opacity));
+        // A caption sinks with its pressed button.
+        var parent = label.GameObject.Parent;
+        if (parent != null && parent == pressed && parent.GetComponent<Button>() != null) y += ButtonLip * 0.8f * scale;
+        var c = label.Color;
+        if (c.R * 0.3f + c.G * 0.59f + c.B * 0.11f > 0.6f)
+            _text.Draw(runs, new Vector2(x, y + MathF.Max(1f, size * 0.05f)), size, Shade(0.3f * c.A * opacity));
+        _text.Draw(runs, new Vector2(x, y), size, Colors.ToRaylib(c, opacity));
     }
+
+    private static Rectangle Inset(Rectangle r, float by) => new(r.X + by, r.Y + by, r.Width - 2f * by, r.Height - 2f * by);
+
+    private static Color Shade(float alpha) => new(10, 14, 30, (int)Math.Clamp(alpha * 255f, 0f, 255f));
+
+    private static PColor Lighter(PColor c, float t) => PColor.Lerp(c, new PColor(1f, 1f, 1f, c.A), t).WithAlpha(c.A);
+
+    private static PColor Darker(PColor c, float t) => PColor.Lerp(c, new PColor(0.04f, 0.05f, 0.12f, c.A), t).WithAlpha(c.A);
 }

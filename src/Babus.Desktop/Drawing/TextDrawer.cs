@@ -1,46 +1,68 @@
+using System.Diagnostics;
 using System.Numerics;
+using System.Reflection;
 using Babus.Platform.Interface;
+using Babus.Platform.Logging;
 using Raylib_cs;
 
 namespace Babus.Desktop.Drawing;
 
 /// <summary>
-/// Draws a label's runs with one font: a system sans-serif face when one is installed (loaded large and filtered,
-/// so it stays smooth when scaled), else raylib's built-in font. Superscript runs are smaller and raised.
+/// Draws a label's runs in the game's typeface, carried inside the program (Quicksand Bold); should it fail to
+/// load, the system's sans-serif face found through fontconfig, then DejaVu Sans, then raylib's own font.
+/// Glyphs are rasterized at each whole pixel size a label is shown at and kept in the sprite atlas, so text is
+/// crisp at every window size and drawn in the same batch as the panels under it; widths are kept per text and
+/// size, so a label is measured once, not every frame. Superscript runs are smaller and raised.
 /// </summary>
 public sealed unsafe class TextDrawer : IDisposable
 {
-    private const int LoadSize = 64;
     private const float SuperscriptScale = 0.6f;
-    private static readonly string[] FontFiles =
+    // Sizes seen while a window is dragged through many sizes stop here; later sizes borrow the nearest face.
+    private const int MaxFaces = 48;
+    private const string EmbeddedFont = "Babus.Fonts.Quicksand-Bold.ttf";
+    private static readonly string[] FallbackFiles =
     {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
         "/usr/share/fonts/TTF/DejaVuSans.ttf",
         "/usr/share/fonts/dejavu/DejaVuSans.ttf",
     };
 
-    private readonly Font _font;
-    private readonly bool _ownsFont;
+    // Latin-1 covers the game's texts, the degree sign included.
+    private static readonly int[] Codepoints = MakeCodepoints();
+
+    private readonly byte[]? _fontData;
+    private readonly Dictionary<int, FontFace> _faces = new();
+    private readonly SpriteAtlas _atlas;
     private readonly Dictionary<string, sbyte[]> _utf8 = new(StringComparer.Ordinal);
 
-    /// <summary>Loads the font (the window must be open).</summary>
-    public TextDrawer()
+    /// <summary>Finds the typeface (the window must be open before the first text is drawn).</summary>
+    public TextDrawer(SpriteAtlas atlas, bool useEmbedded = true)
     {
-        foreach (var file in FontFiles)
+        _atlas = atlas;
+        _fontData = useEmbedded ? ReadEmbedded() : null;
+        if (_fontData != null)
         {
-            if (!File.Exists(file)) continue;
-            // Latin-1 covers the game's texts, the degree sign included.
-            var codepoints = new int[224];
-            for (int i = 0; i < codepoints.Length; i++) codepoints[i] = i < 95 ? 32 + i : 160 + (i - 95);
-            _font = Raylib.LoadFontEx(file, LoadSize, codepoints, codepoints.Length);
-            if (_font.Texture.Id == 0) continue;
-            Raylib.GenTextureMipmaps(ref _font.Texture);
-            Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
-            _ownsFont = true;
+            Source = "embedded Quicksand Bold";
             return;
         }
-        _font = Raylib.GetFontDefault();
+        foreach (var file in Candidates())
+        {
+            try
+            {
+                _fontData = File.ReadAllBytes(file);
+                Source = file;
+                return;
+            }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+        Source = "raylib's built-in font";
+        DebugLog.Warning("No font could be loaded; text uses raylib's built-in font.");
     }
+
+    /// <summary>Where the typeface came from, for the log and the tests.</summary>
+    public string Source { get; }
 
     /// <summary>Width in pixels of <paramref name="runs"/> at <paramref name="size"/>.</summary>
     public float Measure(IReadOnlyList<TextRun> runs, float size)
@@ -59,15 +81,71 @@ public sealed unsafe class TextDrawer : IDisposable
             var run = runs[i];
             float s = run.Superscript ? size * SuperscriptScale : size;
             float y = run.Superscript ? origin.Y - size * 0.08f : origin.Y;
-            fixed (sbyte* utf8 = Utf8(run.Text)) Raylib.DrawTextEx(_font, utf8, new Vector2(x, y), s, Spacing(s), color);
-            x += MeasureRun(run, size);
+            var face = Face(s);
+            // Whole pixels keep glyphs drawn at their own size sharp.
+            var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (face.InAtlas) face.Draw(run.Text, at, s, Spacing(s), color);
+            else fixed (sbyte* utf8 = Utf8(run.Text)) Raylib.DrawTextEx(face.Font, utf8, at, s, Spacing(s), color);
+            x += face.Width(run.Text, s, Spacing(s));
         }
     }
 
     private float MeasureRun(TextRun run, float size)
     {
         float s = run.Superscript ? size * SuperscriptScale : size;
-        fixed (sbyte* utf8 = Utf8(run.Text)) return Raylib.MeasureTextEx(_font, utf8, s, Spacing(s)).X + Spacing(s);
+        return Face(s).Width(run.Text, s, Spacing(s)) + Spacing(s);
+    }
+
+    // One face per whole pixel size: a label is drawn from the face of its size rounded up, never scaled up.
+    private FontFace Face(float size)
+    {
+        int px = Math.Max(6, (int)MathF.Ceiling(size - 0.01f));
+        if (_faces.TryGetValue(px, out var face)) return face;
+        if (_faces.Count >= MaxFaces) return Nearest(px);
+        face = _fontData != null ? FontFace.Load(_fontData, px, Codepoints, _atlas) : null;
+        face ??= FontFace.Default();
+        _atlas.Upload();
+        _faces[px] = face;
+        return face;
+    }
+
+    private static byte[]? ReadEmbedded()
+    {
+        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(EmbeddedFont);
+        if (stream == null) return null;
+        var data = new byte[stream.Length];
+        stream.ReadExactly(data);
+        return data;
+    }
+
+    // The system's own choice of a bold sans face first, then well-known files.
+    private static IEnumerable<string> Candidates()
+    {
+        var matched = FontConfigMatch("sans-serif:bold");
+        if (matched != null) yield return matched;
+        foreach (var f in FallbackFiles) if (File.Exists(f)) yield return f;
+    }
+
+    private static string? FontConfigMatch(string pattern)
+    {
+        try
+        {
+            var info = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            info.ArgumentList.Add("-f");
+            info.ArgumentList.Add("%{file}");
+            info.ArgumentList.Add(pattern);
+            using var p = Process.Start(info);
+            if (p == null) return null;
+            string file = p.StandardOutput.ReadToEnd().Trim();
+            if (!p.WaitForExit(2000)) return null;
+            // raylib reads TrueType and OpenType outlines only.
+            string ext = Path.GetExtension(file).ToLowerInvariant();
+            return p.ExitCode == 0 && (ext == ".ttf" || ext == ".otf") && File.Exists(file) ? file : null;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null; // no fontconfig on this machine
+        }
     }
 
     // Labels change their text rarely (a score, a temperature), so each text is encoded once and kept.
@@ -84,9 +162,161 @@ public sealed unsafe class TextDrawer : IDisposable
 
     private static float Spacing(float size) => size * 0.02f;
 
-    /// <inheritdoc />
-    public void Dispose()
+    private static int[] MakeCodepoints()
     {
-        if (_ownsFont) Raylib.UnloadFont(_font);
+        var codepoints = new int[224];
+        for (int i = 0; i < codepoints.Length; i++) codepoints[i] = i < 95 ? 32 + i : 160 + (i - 95);
+        return codepoints;
     }
+
+    private FontFace Nearest(int px)
+    {
+        FontFace? best = null;
+        foreach (var f in _faces.Values)
+            if (best == null || Math.Abs(f.BaseSize - px) < Math.Abs(best.BaseSize - px) || (f.BaseSize >= px && best.BaseSize < px)) best = f;
+        return best!;
+    }
+
+    /// <inheritdoc />
+    public void Dispose() => _faces.Clear();
+
+    // One size of the typeface: its glyphs' places in the atlas and metrics, and the widths of the texts drawn in it.
+    private sealed class FontFace
+    {
+        private const int GlyphPadding = 1;
+        private readonly Dictionary<string, float> _widths = new(StringComparer.Ordinal);
+        private readonly int[] _index = new int[256];
+        private readonly Glyph[] _glyphs;
+        private readonly Texture2D _texture;
+
+        private FontFace(int baseSize, Glyph[] glyphs, Texture2D texture, Font font, bool inAtlas)
+        {
+            BaseSize = baseSize;
+            Array.Fill(_index, -1);
+            _glyphs = glyphs;
+            _texture = texture;
+            Font = font;
+            InAtlas = inAtlas;
+        }
+
+        public int BaseSize { get; }
+        public Font Font { get; }
+        public bool InAtlas { get; }
+
+        // Rasterizes every glyph at px pixels, packs them into one block and places it in the atlas.
+        public static FontFace? Load(byte[] data, int px, int[] codepoints, SpriteAtlas atlas)
+        {
+            GlyphInfo* infos;
+            fixed (byte* d = data)
+            fixed (int* cps = codepoints)
+                infos = Raylib.LoadFontData(d, data.Length, px, cps, codepoints.Length, FontType.Default);
+            if (infos == null) return null;
+            try
+            {
+                // Rows of glyphs in a block about as wide as it is high.
+                int blockW = Math.Max(64, (int)MathF.Ceiling(MathF.Sqrt(codepoints.Length) * px * 0.8f));
+                int x = 0, y = 0, rowH = 0;
+                var places = new (int X, int Y)[codepoints.Length];
+                for (int i = 0; i < codepoints.Length; i++)
+                {
+                    int w = infos[i].Image.Width + 2 * GlyphPadding, h = infos[i].Image.Height + 2 * GlyphPadding;
+                    if (x + w > blockW) { x = 0; y += rowH; rowH = 0; }
+                    places[i] = (x, y);
+                    x += w;
+                    rowH = Math.Max(rowH, h);
+                }
+                int blockH = y + rowH;
+                var rgba = new byte[blockW * blockH * 4];
+                for (int i = 0; i < rgba.Length; i += 4) rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
+                for (int i = 0; i < codepoints.Length; i++)
+                {
+                    var img = infos[i].Image;
+                    var gray = (byte*)img.Data;
+                    if (gray == null) continue;
+                    for (int gy = 0; gy < img.Height; gy++)
+                    for (int gx = 0; gx < img.Width; gx++)
+                        rgba[((places[i].Y + GlyphPadding + gy) * blockW + places[i].X + GlyphPadding + gx) * 4 + 3] = gray[gy * img.Width + gx];
+                }
+                var region = atlas.Place(blockW, blockH, rgba);
+                var glyphs = new Glyph[codepoints.Length];
+                for (int i = 0; i < codepoints.Length; i++)
+                {
+                    var img = infos[i].Image;
+                    glyphs[i] = new Glyph(
+                        new Rectangle(region.Source.X + places[i].X + GlyphPadding, region.Source.Y + places[i].Y + GlyphPadding, img.Width, img.Height),
+                        infos[i].OffsetX, infos[i].OffsetY, infos[i].AdvanceX != 0 ? infos[i].AdvanceX : img.Width);
+                }
+                var face = new FontFace(px, glyphs, region.Texture, default, inAtlas: true);
+                for (int i = 0; i < codepoints.Length; i++) if (codepoints[i] < 256) face._index[codepoints[i]] = i;
+                face._missing = Math.Max(0, Array.IndexOf(codepoints, '?'));
+                return face;
+            }
+            finally
+            {
+                Raylib.UnloadFontData(infos, codepoints.Length);
+            }
+        }
+
+        // raylib's own font, when no typeface could be read at all.
+        public static FontFace Default()
+        {
+            var font = Raylib.GetFontDefault();
+            var glyphs = new Glyph[font.GlyphCount];
+            for (int i = 0; i < glyphs.Length; i++)
+            {
+                int advance = font.Glyphs[i].AdvanceX;
+                glyphs[i] = new Glyph(font.Recs[i], font.Glyphs[i].OffsetX, font.Glyphs[i].OffsetY,
+                    advance != 0 ? advance : (int)font.Recs[i].Width + font.Glyphs[i].OffsetX);
+            }
+            var face = new FontFace(font.BaseSize, glyphs, font.Texture, font, inAtlas: false);
+            for (int i = 0; i < glyphs.Length; i++)
+            {
+                int cp = font.Glyphs[i].Value;
+                if (cp >= 0 && cp < 256) face._index[cp] = i;
+            }
+            face._missing = Math.Max(0, face._index['?']);
+            return face;
+        }
+
+        private int _missing;
+
+        private ref readonly Glyph GlyphOf(char c)
+        {
+            int i = c < 256 ? _index[c] : -1;
+            return ref _glyphs[i >= 0 ? i : _missing];
+        }
+
+        // As raylib measures: advances scaled to the size, plus spacing between glyphs.
+        public float Width(string text, float size, float spacing)
+        {
+            float scale = size / BaseSize;
+            if (!_widths.TryGetValue(text, out float units))
+            {
+                if (_widths.Count > 512) _widths.Clear();
+                units = 0f;
+                for (int i = 0; i < text.Length; i++) units += GlyphOf(text[i]).Advance;
+                _widths[text] = units;
+            }
+            int gaps = text.Length > 0 ? text.Length - 1 : 0;
+            return units * scale + gaps * spacing;
+        }
+
+        public void Draw(string text, Vector2 at, float size, float spacing, Color color)
+        {
+            float scale = size / BaseSize;
+            float x = at.X;
+            for (int i = 0; i < text.Length; i++)
+            {
+                ref readonly var g = ref GlyphOf(text[i]);
+                if (g.Source.Width > 0f && g.Source.Height > 0f)
+                {
+                    var dest = new Rectangle(x + g.OffsetX * scale, at.Y + g.OffsetY * scale, g.Source.Width * scale, g.Source.Height * scale);
+                    Raylib.DrawTexturePro(_texture, g.Source, dest, Vector2.Zero, 0f, color);
+                }
+                x += g.Advance * scale + spacing;
+            }
+        }
+    }
+
+    private readonly record struct Glyph(Rectangle Source, int OffsetX, int OffsetY, int Advance);
 }

@@ -6,22 +6,40 @@ using Color = Raylib_cs.Color;
 
 namespace Babus.Desktop.Drawing;
 
-/// <summary>Draws the world's renderers by order through the camera. Reads the world and changes nothing.</summary>
+/// <summary>
+/// Draws the world's renderers by order through the camera. Sprites and lines all come from the atlas and are
+/// all drawn as textured quads, so the world is one batch however the orders interleave. Reads the world and
+/// changes nothing.
+/// </summary>
 public sealed class WorldDrawer
 {
-    private const int Triangles = 4; // rlgl's RL_TRIANGLES
+    private const int Quads = 7; // rlgl's RL_QUADS, the mode raylib draws textures in
     private const int CapSegments = 6;
 
-    private readonly SpriteTextures _textures;
+    private readonly SpriteAtlas _atlas;
     private float[] _lengths = new float[64];
+    private float _u0, _u1, _uMid, _v;
+    private uint _lineTexture;
 
-    /// <summary>Creates a drawer using the given texture cache.</summary>
-    public WorldDrawer(SpriteTextures textures) => _textures = textures;
+    /// <summary>Creates a drawer taking its pictures from <paramref name="atlas"/>.</summary>
+    public WorldDrawer(SpriteAtlas atlas) => _atlas = atlas;
 
     /// <summary>Draws every shown renderer of <paramref name="world"/>.</summary>
     public void Draw(World world, in WorldView view)
     {
         var order = world.Rendering.GetDrawOrder();
+        // Sprites new this frame go into the atlas first, so it is uploaded once, before any of them is drawn.
+        for (int i = 0; i < order.Count; i++)
+            if (order[i] is SpriteRenderer { Sprite: { } sprite } sr && sr.IsShown) _atlas.Get(sprite);
+        _atlas.Upload();
+        // Lines sample the atlas's line profile across their width: clear at both edges, opaque in the middle.
+        var profile = _atlas.LineProfile(default);
+        _lineTexture = profile.Texture.Id;
+        float tw = profile.Texture.Width, th = profile.Texture.Height;
+        _u0 = profile.Source.X / tw;
+        _u1 = (profile.Source.X + profile.Source.Width) / tw;
+        _uMid = (_u0 + _u1) * 0.5f;
+        _v = profile.Source.Y / th;
         for (int i = 0; i < order.Count; i++)
         {
             var r = order[i];
@@ -41,14 +59,15 @@ public sealed class WorldDrawer
         var scale = obj.WorldScale;
         float w = sprite.Width * scale.X * view.PixelsPerUnit, h = sprite.Height * scale.Y * view.PixelsPerUnit;
         if (w == 0f || h == 0f) return;
-        var texture = _textures.Get(sprite);
+        var region = _atlas.Get(sprite);
         var centre = view.ToWindow(obj.Position);
         // A negative scale mirrors the picture.
-        var source = new Rectangle(0f, 0f, texture.Width * ((w < 0f) != r.FlipX ? -1f : 1f), texture.Height * (h < 0f ? -1f : 1f));
+        var s = region.Source;
+        var source = new Rectangle(s.X, s.Y, s.Width * ((w < 0f) != r.FlipX ? -1f : 1f), s.Height * (h < 0f ? -1f : 1f));
         w = MathF.Abs(w);
         h = MathF.Abs(h);
         var dest = new Rectangle(centre.X - w * 0.5f, centre.Y - h * 0.5f, w, h);
-        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, Colors.ToRaylib(r.Color, opacity));
+        Raylib.DrawTexturePro(region.Texture, source, dest, Vector2.Zero, 0f, Colors.ToRaylib(r.Color, opacity));
     }
 
     private void DrawLine(LineRenderer line, in WorldView view)
@@ -65,10 +84,13 @@ public sealed class WorldDrawer
             total += Vector2.Distance(new Vector2(points[i].X, points[i].Y), new Vector2(points[i - 1].X, points[i - 1].Y));
             _lengths[i] = total;
         }
-        float half = line.Width * 0.5f * view.PixelsPerUnit;
+        // Half a pixel more on each side makes up for the faded edge.
+        float half = line.Width * 0.5f * view.PixelsPerUnit + 0.5f;
         var gradient = line.ColorGradient;
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(Triangles);
+        // Two quads' worth of vertices per point and the caps: flush first if the batch cannot hold them.
+        Rlgl.CheckRenderBatchLimit(points.Length * 8 + CapSegments * 8);
+        Rlgl.SetTexture(_lineTexture);
+        Rlgl.Begin(Quads);
         // Each point gets one left and one right corner (a mitred join), so translucent lines do not overlap
         // themselves at the joins; the ends get round caps.
         var prevPoint = view.ToWindow(points[0]);
@@ -80,8 +102,8 @@ public sealed class WorldDrawer
             var p = view.ToWindow(points[i]);
             var c = ColorAt(gradient, total > 0f ? _lengths[i] / total : 0f, opacity);
             var offset = JoinOffset(view, points, i, half);
-            Vertex(prevPoint + prevOffset, prevColor); Vertex(prevPoint - prevOffset, prevColor); Vertex(p - offset, c);
-            Vertex(prevPoint + prevOffset, prevColor); Vertex(p - offset, c); Vertex(p + offset, c);
+            Vertex(prevPoint + prevOffset, prevColor, _u0); Vertex(prevPoint - prevOffset, prevColor, _u1);
+            Vertex(p - offset, c, _u1); Vertex(p + offset, c, _u0);
             prevPoint = p; prevColor = c; prevOffset = offset;
         }
         Cap(prevPoint, Direction(view, points, points.Length - 1), half, prevColor);
@@ -122,22 +144,26 @@ public sealed class WorldDrawer
         return normal * (half / MathF.Max(cos, 0.5f));
     }
 
-    private static void Cap(Vector2 c, Vector2 outward, float radius, Color color)
+    private void Cap(Vector2 c, Vector2 outward, float radius, Color color)
     {
         float start = MathF.Atan2(outward.Y, outward.X) - MathF.PI * 0.5f;
         const float step = MathF.PI / CapSegments;
         for (int k = 0; k < CapSegments; k++)
         {
             float a0 = start + k * step, a1 = a0 + step;
-            Vertex(c, color);
-            Vertex(c + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * radius, color);
-            Vertex(c + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * radius, color);
+            // A fan slice as a quad whose last corner repeats its first.
+            // The centre samples the profile's middle and the rim its edge, so the cap fades out like the sides.
+            Vertex(c, color, _uMid);
+            Vertex(c + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * radius, color, _u0);
+            Vertex(c + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * radius, color, _u0);
+            Vertex(c, color, _uMid);
         }
     }
 
-    private static void Vertex(Vector2 p, Color c)
+    private void Vertex(Vector2 p, Color c, float u)
     {
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u, _v);
         Rlgl.Vertex2f(p.X, p.Y);
     }
 }

@@ -12,7 +12,8 @@ public static class PointerFeed
     {
         bool touch = Raylib.GetTouchPointCount() > 0;
         Vector2 window = touch ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
-        // A tap quicker than a frame still counts as held for this frame, so it presses and releases.
+        // The window library keeps only each button's state at the end of a poll, so a press and release inside one
+        // frame (synthetic clicks, never a finger or a hand on a mouse) leave nothing to see.
         bool held = touch || Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
         return new PointerSample(view.ToViewport(window), held);
     }

@@ -83,6 +83,8 @@ public sealed class DriverLevel : Component
     private Action? _onGameOver;
     private Action? _onSpeedChanged;
     private PlayAnim.PlayAnimDelegate? _backMenuPopIn;
+    private Action? _onBackRequested;
+    private Action? _onFocusLost;
 
     internal bool IsGameOver => isgameOver;
 
@@ -95,6 +97,10 @@ public sealed class DriverLevel : Component
         _onSpeedChanged ??= SpeedChanged;
         LevelManager.GameOver += _onGameOver;
         Spawner.SpeedChanged += _onSpeedChanged;
+        _onBackRequested ??= OnBackRequested;
+        _onFocusLost ??= OnFocusLost;
+        Application.BackRequested += _onBackRequested;
+        Application.FocusLost += _onFocusLost;
 
         if (DataManger.HelpMode)
         {
@@ -118,6 +124,8 @@ public sealed class DriverLevel : Component
     {
         LevelManager.GameOver -= _onGameOver;
         Spawner.SpeedChanged -= _onSpeedChanged;
+        Application.BackRequested -= _onBackRequested;
+        Application.FocusLost -= _onFocusLost;
     }
 
     /// <inheritdoc />
@@ -153,6 +161,9 @@ public sealed class DriverLevel : Component
         confirmRect = confirmButton?.GameObject.GetComponent<RectTransform>();
 
         audio?.PlayTheme("ThemeL1");
+
+        // A level that comes up while the window is in the background waits in its pause menu.
+        if (!Application.IsFocused) OnFocusLost();
     }
 
     /// <inheritdoc />
@@ -167,10 +178,53 @@ public sealed class DriverLevel : Component
         if (helpMenu != null && helpMenu.ActiveSelf) return;
         if (startScreenOn) return;
 
+        ClosePauseMenu(confirming);
+    }
+
+    // Takes the pause menu in, and the confirmation with it when it is out, and plays on.
+    private void ClosePauseMenu(bool confirming)
+    {
         if (confirming) playanim?.PlayAnimation(anim, "BackMenuPopIn", animLengthbackMenu, _backMenuPopIn);
         playanim?.PlayAnimation(anim, "MenuPopIn", animLengthMenu, null);
         highscoreBG?.SetActive(false);
         LevelManager.ResumeGame();
+    }
+
+    // Esc does what the topmost panel's own control does, so its refusals and sounds are the same: on the start
+    // screen the pause control refuses it. On game over it does nothing: an Esc meant as a pause just as the
+    // meter fills must not throw the finished game away.
+    private void OnBackRequested()
+    {
+        if (isgameOver) return;
+        if (CloseInformation()) return;
+        if (helpMenu != null && helpMenu.ActiveSelf)
+        {
+            HelpBackButtonClicked();
+            return;
+        }
+        // Paused outside help and game over means the pause menu is out: Esc is the press outside that closes it.
+        if (LevelManager.paused) ClosePauseMenu(backMenu != null && backMenu.ActiveSelf);
+        else PauseButtonClicked();
+    }
+
+    // An information pop-up lies over every other panel; it closes silently, as a press outside it does.
+    private bool CloseInformation()
+    {
+        if (Infos == null || !Infos.ActiveSelf) return false;
+        var popups = Infos.Children;
+        for (int i = 0; i < popups.Count; i++)
+        {
+            if (!popups[i].ActiveSelf) continue;
+            popups[i].SetActive(false);
+            return true;
+        }
+        return false;
+    }
+
+    // A player who switches away finds the pause menu on return; a level already paused is left as it stands.
+    private void OnFocusLost()
+    {
+        if (!LevelManager.paused) PauseButtonClicked();
     }
 
     /// <summary>Pauses play and brings out the pause menu with the stored high score.</summary>

@@ -49,6 +49,17 @@ public sealed class DriverMenu : Component
 
     // Bound once; a transition hands its callback over without allocating a new delegate.
     private PlayAnim.PlayAnimDelegate? _toSettings, _toStart, _toL1, _l1ToL2, _l2ToL1, _startL1, _startL2;
+    private Action? _onBackRequested;
+
+    /// <inheritdoc />
+    protected override void OnEnable()
+    {
+        _onBackRequested ??= OnBackRequested;
+        Application.BackRequested += _onBackRequested;
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisable() => Application.BackRequested -= _onBackRequested;
 
     /// <inheritdoc />
     protected override void OnFirstFrame()
@@ -231,6 +242,20 @@ public sealed class DriverMenu : Component
         Application.Quit();
         Helpers.Log("Exiting Game");
     }
+
+    // Esc backs out one step through the same transition as the shown panel's back control: an open dialogue
+    // first, then the settings or the level choice. On the start panel, or between panels, it does nothing; while
+    // a transition plays it waits, so a swipe or a level start under way cannot end with two panels shown.
+    private void OnBackRequested()
+    {
+        if (anim != null && anim.NormalizedTime(0) < 1f) return;
+        if (Shown(loginDialogue) || Shown(logoutDialogue)) DisableStartDialogue();
+        else if (Shown(settings)) SettingstoStart();
+        else if (Shown(L2)) L2toL1();
+        else if (Shown(L1)) L1toStart();
+    }
+
+    private static bool Shown(GameObject? panel) => panel != null && panel.ActiveInHierarchy;
 
     private static bool SignedIn => LoginManager.Instance?.loggedin ?? false;
 

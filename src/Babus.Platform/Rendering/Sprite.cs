@@ -72,6 +72,42 @@ public sealed class Sprite
     public Sprite Line(float x0, float y0, float x1, float y1, float thickness, Color color)
         => Add(new SpriteShape(SpriteShapeKind.Line, color) { A = new(x0, y0), B = new(x1, y1), Thickness = thickness });
 
+    /// <summary>Adds a filled ellipse with radii <paramref name="radiusX"/> and <paramref name="radiusY"/>.</summary>
+    public Sprite Ellipse(float x, float y, float radiusX, float radiusY, Color color)
+        => Add(new SpriteShape(SpriteShapeKind.Ellipse, color) { A = new(x, y), B = new(MathF.Max(radiusX, 1e-4f), MathF.Max(radiusY, 1e-4f)) });
+
+    /// <summary>
+    /// Adds part of a circle outline with round ends, from <paramref name="fromDegrees"/> to <paramref name="toDegrees"/>
+    /// counter-clockwise (0 points right, 90 up).
+    /// </summary>
+    public Sprite Arc(float x, float y, float radius, float fromDegrees, float toDegrees, float thickness, Color color)
+    {
+        float a0 = fromDegrees * MathF.PI / 180f, a1 = toDegrees * MathF.PI / 180f;
+        if (a1 < a0) (a0, a1) = (a1, a0);
+        return Add(new SpriteShape(SpriteShapeKind.Arc, color) { A = new(x, y), B = new(a0, a1), Radius = radius, Thickness = thickness });
+    }
+
+    /// <summary>Paints only a band of <paramref name="thickness"/> centred on the last shape's edge: its outline.</summary>
+    public Sprite Stroked(float thickness)
+    {
+        if (_shapes.Count > 0) _shapes[^1].Stroke = MathF.Max(thickness, 0f);
+        return this;
+    }
+
+    /// <summary>Fades the last shape's edge out over <paramref name="width"/> world units: glows and shadows.</summary>
+    public Sprite Soft(float width)
+    {
+        if (_shapes.Count > 0) _shapes[^1].Softness = MathF.Max(width, 0f);
+        return this;
+    }
+
+    /// <summary>Blends the last shape's colour from its own at the top to <paramref name="bottom"/> at its bottom.</summary>
+    public Sprite FadeTo(Color bottom)
+    {
+        if (_shapes.Count > 0) _shapes[^1].BottomColor = bottom;
+        return this;
+    }
+
     private Sprite Add(SpriteShape shape)
     {
         _shapes.Add(shape);

@@ -15,4 +15,8 @@ public enum SpriteShapeKind
     Polygon,
     /// <summary>A straight line of a thickness with round ends.</summary>
     Line,
+    /// <summary>A filled axis-aligned ellipse.</summary>
+    Ellipse,
+    /// <summary>A part of a circle outline between two angles, with round ends.</summary>
+    Arc,
 }

@@ -8,7 +8,8 @@ namespace Babus.Desktop.Tests.Support;
 /// </summary>
 public static class DesktopRun
 {
-    public static PngImage Screenshot(string scene, int width, int height, int frames = 10)
+    /// <summary>Draws <paramref name="frames"/> frames of <paramref name="scene"/> and reads the last; <paramref name="environment"/> adds or, with null values, removes variables.</summary>
+    public static PngImage Screenshot(string scene, int width, int height, int frames = 10, IReadOnlyDictionary<string, string?>? environment = null)
     {
         string png = Path.Combine(Path.GetTempPath(), "babus-shot-" + Guid.NewGuid().ToString("N") + ".png");
         var args = new List<string> { DesktopDll(), "--screenshot", png, "--frames", frames.ToString(), "--scene", scene, "--size", width + "x" + height };
@@ -20,6 +21,12 @@ public static class DesktopRun
             file = "xvfb-run";
         }
         var info = new ProcessStartInfo(file) { RedirectStandardError = true, RedirectStandardOutput = true };
+        if (environment != null)
+            foreach (var (name, value) in environment)
+            {
+                if (value == null) info.Environment.Remove(name);
+                else info.Environment[name] = value;
+            }
         foreach (var a in args) info.ArgumentList.Add(a);
         using var process = Process.Start(info)!;
         var stderr = process.StandardError.ReadToEndAsync();

@@ -2,27 +2,210 @@ using Babus.Platform.Rendering;
 
 namespace Babus.Game.Content.Art;
 
-/// <summary>The city board: ground, Homes, Hospitals, obstacles and the target highlights.</summary>
+/// <summary>
+/// The city board: pale paved blocks between grey streets, Homes (a house with a green pitched roof and a heart),
+/// Hospitals (a flat white block with a red cross), obstacles (grey roofs of city blocks) and the glowing rings
+/// that show where a pressed babu belongs. Each size is drawn once and shared.
+/// </summary>
 public static class BoardArt
 {
+    // About one texture pixel per screen pixel at 1920 × 1080 for the ground, sharper for the smaller pieces.
+    private const float GroundPpu = 108f, PiecePpu = 150f;
+    // So the ground fits one page of the desktop's sprite atlas.
+    private const float MaxPixels = 2040f;
+    private static readonly Dictionary<(string, float, float), Sprite> Cache = new();
+
     /// <summary>The ground of a board of the given world size.</summary>
-    public static Sprite Ground(float width, float height)
-        => new Sprite("Ground", width, height, 20f).Rect(0f, 0f, width, height, Palette.Ground);
+    public static Sprite Ground(float width, float height) => Cached("Ground", width, height, DrawGround);
 
     /// <summary>A Home of the given world size.</summary>
-    public static Sprite Home(float width, float height)
-        => new Sprite("Home", width, height).RoundedRect(0f, 0f, width, height, 0.2f, Palette.Home);
+    public static Sprite Home(float width, float height) => Cached("Home", width, height, DrawHome);
 
     /// <summary>A Hospital of the given world size.</summary>
-    public static Sprite Hospital(float width, float height)
-        => new Sprite("Hospital", width, height).RoundedRect(0f, 0f, width, height, 0.2f, Palette.Hospital);
+    public static Sprite Hospital(float width, float height) => Cached("Hospital", width, height, DrawHospital);
 
-    /// <summary>An obstacle (a block of buildings, a park) of the given world size.</summary>
-    public static Sprite Obstacle(float width, float height)
-        => new Sprite("Obstacle", width, height).Rect(0f, 0f, width, height, new Color(0.5f, 0.5f, 0.55f, 1f));
+    /// <summary>An obstacle (a block of buildings) of the given world size.</summary>
+    public static Sprite Obstacle(float width, float height) => Cached("Obstacle", width, height, DrawObstacle);
 
     /// <summary>The glow shown around every Home (healthy) or Hospital (infected) while a babu is pressed.</summary>
     public static Sprite Highlight(float width, float height, bool home)
-        => new Sprite(home ? "HomeHighlight" : "HospitalHighlight", width, height)
-            .Ring(0f, 0f, MathF.Min(width, height) * 0.5f, 0.1f, home ? Palette.Home : Palette.Hospital);
+        => home ? Cached("HomeHighlight", width, height, (w, h) => DrawHighlight(w, h, true))
+                : Cached("HospitalHighlight", width, height, (w, h) => DrawHighlight(w, h, false));
+
+    private static Sprite Cached(string name, float width, float height, Func<float, float, Sprite> draw)
+    {
+        var key = (name, width, height);
+        if (!Cache.TryGetValue(key, out var sprite)) Cache[key] = sprite = draw(width, height);
+        return sprite;
+    }
+
+    private static float Ppu(float width, float height, float wanted)
+        => MathF.Min(wanted, MathF.Min(MaxPixels / MathF.Max(width, 0.01f), MaxPixels / MathF.Max(height, 0.01f)));
+
+    private static Sprite DrawGround(float w, float h)
+    {
+        var s = new Sprite("Ground", w, h, Ppu(w, h, GroundPpu));
+        s.Rect(0f, 0f, w, h, Palette.Ground);
+        // Paving stones: faint lines every half unit.
+        for (float x = -MathF.Floor(w); x <= w * 0.5f; x += 0.5f) s.Rect(x, 0f, 0.02f, h, Palette.Paving);
+        for (float y = -MathF.Floor(h); y <= h * 0.5f; y += 0.5f) s.Rect(0f, y, w, 0.02f, Palette.Paving);
+
+        // Streets cut the board into nine blocks.
+        float[] xs = { -w * 0.25f, w * 0.25f };
+        float[] ys = { -h * 0.27f, h * 0.27f };
+        const float road = 0.62f;
+        var curb = Palette.Lighter(Palette.Road, 0.55f);
+        for (int i = 0; i < 2; i++)
+        {
+            s.Rect(xs[i], 0f, road + 0.1f, h, curb);
+            s.Rect(0f, ys[i], w, road + 0.1f, curb);
+        }
+        for (int i = 0; i < 2; i++)
+        {
+            s.Rect(xs[i], 0f, road, h, Palette.Road);
+            s.Rect(0f, ys[i], w, road, Palette.Road);
+        }
+        // Dashed centre lines, left out at the crossings, and zebra stripes before each crossing.
+        for (int i = 0; i < 2; i++)
+        {
+            for (float y = -h * 0.5f + 0.2f; y < h * 0.5f; y += 0.6f)
+                if (!Near(y, ys, road)) s.Rect(xs[i], y, 0.05f, 0.3f, Palette.RoadMark.WithAlpha(0.85f));
+            for (float x = -w * 0.5f + 0.2f; x < w * 0.5f; x += 0.6f)
+                if (!Near(x, xs, road)) s.Rect(x, ys[i], 0.3f, 0.05f, Palette.RoadMark.WithAlpha(0.85f));
+        }
+        for (int i = 0; i < 2; i++)
+        for (int j = 0; j < 2; j++)
+        for (int side = -1; side <= 1; side += 2)
+        for (int k = -2; k <= 2; k++)
+        {
+            float offset = side * (road * 0.5f + 0.22f);
+            s.Rect(xs[i] + k * 0.12f, ys[j] + offset, 0.06f, 0.32f, Palette.RoadMark.WithAlpha(0.8f));
+            s.Rect(xs[i] + offset, ys[j] + k * 0.12f, 0.32f, 0.06f, Palette.RoadMark.WithAlpha(0.8f));
+        }
+        return s;
+    }
+
+    private static bool Near(float v, float[] at, float road)
+    {
+        for (int i = 0; i < at.Length; i++) if (MathF.Abs(v - at[i]) < road * 0.5f + 0.45f) return true;
+        return false;
+    }
+
+    private static Sprite DrawHome(float w, float h)
+    {
+        var s = new Sprite("Home", w, h, Ppu(w, h, PiecePpu));
+        float k = MathF.Min(w, h) * 0.5f, o = 0.035f;
+        var ink = Palette.Ink;
+        s.Ellipse(0f, -0.84f * k, 0.9f * k, 0.14f * k, Palette.Shadow).Soft(0.1f * k);
+        // Chimney behind the roof.
+        s.Rect(0.45f * k, 0.6f * k, 0.18f * k + 2f * o, 0.38f * k + 2f * o, ink);
+        s.Rect(0.45f * k, 0.6f * k, 0.18f * k, 0.38f * k, new Color(0.78f, 0.42f, 0.34f));
+        // Walls.
+        s.Rect(0f, -0.36f * k, 1.3f * k + 2f * o, 1.0f * k + 2f * o, ink);
+        s.Rect(0f, -0.36f * k, 1.3f * k, 1.0f * k, Palette.Wall).FadeTo(Palette.Darker(Palette.Wall, 0.1f));
+        // Roof: a pitched green roof with rounded eaves.
+        float[] roof = { -0.9f * k, 0.1f * k, 0.9f * k, 0.1f * k, 0f, 0.9f * k };
+        s.Polygon(ink, roof).Stroked(0.06f * k + 2f * o);
+        s.Polygon(Palette.Home, roof).Stroked(0.06f * k);
+        s.Polygon(Palette.Lighter(Palette.Home, 0.1f), roof).FadeTo(Palette.Darker(Palette.Home, 0.15f));
+        s.Line(-0.78f * k, 0.16f * k, 0.78f * k, 0.16f * k, 0.05f * k, Palette.Darker(Palette.Home, 0.25f));
+        BabuArt.Heart(s, 0f, 0.43f * k, 0.15f * k, Color.White);
+        // Door and windows.
+        s.RoundedRect(0f, -0.6f * k, 0.36f * k + 2f * o, 0.52f * k + 2f * o, 0.1f * k, ink);
+        s.RoundedRect(0f, -0.6f * k, 0.36f * k, 0.52f * k, 0.1f * k, Palette.Wood).FadeTo(Palette.Darker(Palette.Wood, 0.2f));
+        s.Circle(0.1f * k, -0.62f * k, 0.03f * k, Palette.Warning);
+        for (int side = -1; side <= 1; side += 2) Window(s, side * 0.42f * k, -0.28f * k, 0.3f * k, 0.28f * k, o);
+        s.RoundedRect(0f, -0.89f * k, 0.5f * k, 0.07f * k, 0.03f * k, Palette.Darker(Palette.Home, 0.1f));
+        return s;
+    }
+
+    private static Sprite DrawHospital(float w, float h)
+    {
+        var s = new Sprite("Hospital", w, h, Ppu(w, h, PiecePpu));
+        float k = MathF.Min(w, h) * 0.5f, o = 0.035f;
+        var ink = Palette.Ink;
+        var red = Palette.Hospital;
+        s.Ellipse(0f, -0.84f * k, 0.95f * k, 0.14f * k, Palette.Shadow).Soft(0.1f * k);
+        // A flat-roofed white block.
+        s.RoundedRect(0f, -0.1f * k, 1.6f * k + 2f * o, 1.5f * k + 2f * o, 0.08f * k + o, ink);
+        s.RoundedRect(0f, -0.1f * k, 1.6f * k, 1.5f * k, 0.08f * k, Palette.HospitalWall).FadeTo(new Color(0.85f, 0.88f, 0.93f));
+        s.RoundedRect(0f, 0.62f * k, 1.72f * k + 2f * o, 0.18f * k + 2f * o, 0.05f * k + o, ink);
+        s.RoundedRect(0f, 0.62f * k, 1.72f * k, 0.18f * k, 0.05f * k, Palette.Lighter(red, 0.05f)).FadeTo(Palette.Darker(red, 0.15f));
+        // The cross sign.
+        s.Circle(0f, 0.2f * k, 0.3f * k + o, ink);
+        s.Circle(0f, 0.2f * k, 0.3f * k, red).FadeTo(Palette.Darker(red, 0.15f));
+        s.RoundedRect(0f, 0.2f * k, 0.38f * k, 0.13f * k, 0.03f * k, Color.White);
+        s.RoundedRect(0f, 0.2f * k, 0.13f * k, 0.38f * k, 0.03f * k, Color.White);
+        // Windows on both sides of the sign, glass doors under a red awning.
+        for (int side = -1; side <= 1; side += 2)
+        {
+            Window(s, side * 0.58f * k, 0.22f * k, 0.24f * k, 0.24f * k, o);
+            Window(s, side * 0.58f * k, -0.3f * k, 0.24f * k, 0.24f * k, o);
+            Window(s, side * 0.26f * k, -0.3f * k, 0.2f * k, 0.24f * k, o);
+        }
+        s.Rect(0f, -0.64f * k, 0.46f * k + 2f * o, 0.42f * k + 2f * o, ink);
+        s.Rect(0f, -0.64f * k, 0.46f * k, 0.42f * k, Palette.Glass).FadeTo(Palette.Darker(Palette.Glass, 0.2f));
+        s.Rect(0f, -0.64f * k, 0.025f * k, 0.42f * k, ink);
+        s.RoundedRect(0f, -0.42f * k, 0.6f * k + 2f * o, 0.1f * k + 2f * o, 0.04f * k + o, ink);
+        s.RoundedRect(0f, -0.42f * k, 0.6f * k, 0.1f * k, 0.04f * k, red);
+        return s;
+    }
+
+    private static void Window(Sprite s, float x, float y, float w, float h, float o)
+    {
+        s.RoundedRect(x, y, w + 2f * o, h + 2f * o, 0.03f + o, Palette.Ink);
+        s.RoundedRect(x, y, w, h, 0.03f, Palette.Glass).FadeTo(Palette.Darker(Palette.Glass, 0.15f));
+        s.Line(x, y - h * 0.5f, x, y + h * 0.5f, o * 0.8f, Color.White);
+        s.Line(x - w * 0.5f, y, x + w * 0.5f, y, o * 0.8f, Color.White);
+        s.Line(x - w * 0.3f, y + h * 0.3f, x - w * 0.15f, y + h * 0.15f, o * 0.6f, new Color(1f, 1f, 1f, 0.8f));
+    }
+
+    private static Sprite DrawObstacle(float w, float h)
+    {
+        var s = new Sprite("Obstacle", w, h, Ppu(w, h, PiecePpu));
+        float m = MathF.Min(w, h), o = 0.035f;
+        float bw = w - 0.12f, bh = h - 0.12f, r = MathF.Min(0.18f, m * 0.2f);
+        s.RoundedRect(0.04f, -0.05f, bw, bh, r, Palette.Shadow).Soft(0.1f);
+        s.RoundedRect(0f, 0.02f, bw, bh - 0.04f, r, Palette.Ink);
+        s.RoundedRect(0f, 0.02f, bw - 2f * o, bh - 0.04f - 2f * o, r - o, Palette.Roof).FadeTo(Palette.Darker(Palette.Roof, 0.15f));
+        // A raised parapet inside the edge, then rooftop boxes and a skylight.
+        float inset = MathF.Min(0.12f, m * 0.12f);
+        s.RoundedRect(0f, 0.02f, bw - 2f * o - 2f * inset, bh - 0.04f - 2f * o - 2f * inset, MathF.Max(r - inset, 0.02f),
+            Palette.Lighter(Palette.Roof, 0.2f)).Stroked(0.03f);
+        float box = MathF.Min(0.3f, m * 0.22f);
+        s.RoundedRect(-bw * 0.22f, bh * 0.16f, box + 2f * o, box * 0.8f + 2f * o, 0.04f, Palette.Ink);
+        s.RoundedRect(-bw * 0.22f, bh * 0.16f, box, box * 0.8f, 0.04f, Palette.Lighter(Palette.Roof, 0.35f));
+        s.Circle(-bw * 0.22f, bh * 0.16f, box * 0.25f, Palette.Darker(Palette.Roof, 0.2f));
+        s.RoundedRect(bw * 0.2f, -bh * 0.14f, box * 1.4f + 2f * o, box * 0.7f + 2f * o, 0.04f, Palette.Ink);
+        s.RoundedRect(bw * 0.2f, -bh * 0.14f, box * 1.4f, box * 0.7f, 0.04f, Palette.Glass).FadeTo(Palette.Darker(Palette.Glass, 0.2f));
+        return s;
+    }
+
+    private static Sprite DrawHighlight(float w, float h, bool home)
+    {
+        var s = new Sprite(home ? "HomeHighlight" : "HospitalHighlight", w, h, Ppu(w, h, PiecePpu * 0.8f));
+        var c = home ? Palette.Home : Palette.Hospital;
+        float m = MathF.Min(w, h);
+        float rw = w - 0.3f, rh = h - 0.3f, r = MathF.Min(rw, rh) * 0.5f;
+        s.RoundedRect(0f, 0f, rw, rh, r, c.WithAlpha(0.14f));
+        s.RoundedRect(0f, 0f, rw, rh, r, Palette.Lighter(c, 0.3f).WithAlpha(0.7f)).Stroked(0.16f).Soft(0.14f);
+        s.RoundedRect(0f, 0f, rw, rh, r, Palette.Ink).Stroked(0.1f);
+        s.RoundedRect(0f, 0f, rw, rh, r, c).Stroked(0.06f);
+        // Markers on the ring say which target it is without its colour: hearts for a Home, crosses for a Hospital.
+        float mr = MathF.Min(0.14f, m * 0.1f);
+        for (int i = 0; i < 4; i++)
+        {
+            float mx = i == 0 ? -rw * 0.5f : i == 1 ? rw * 0.5f : 0f;
+            float my = i == 2 ? rh * 0.5f : i == 3 ? -rh * 0.5f : 0f;
+            s.Circle(mx, my, mr + 0.025f, Palette.Ink);
+            s.Circle(mx, my, mr, c);
+            if (home) BabuArt.Heart(s, mx, my - mr * 0.05f, mr * 0.55f, Color.White);
+            else
+            {
+                s.Rect(mx, my, mr * 1.2f, mr * 0.4f, Color.White);
+                s.Rect(mx, my, mr * 0.4f, mr * 1.2f, Color.White);
+            }
+        }
+        return s;
+    }
 }

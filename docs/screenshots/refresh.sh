@@ -1,0 +1,23 @@
+#!/usr/bin/env bash
+# Redraws the screenshots in this folder from the Release build, under Xvfb when there is no display.
+# Usage: bash docs/screenshots/refresh.sh
+set -euo pipefail
+here="$(cd "$(dirname "$0")" && pwd)"
+root="$(cd "$here/../.." && pwd)"
+dotnet build "$root/src/Babus.Desktop" -c Release -v q -nologo >/dev/null
+dll="$root/src/Babus.Desktop/bin/Release/net10.0/Babus.Desktop.dll"
+run() {
+  if [ -n "${DISPLAY:-}" ]; then dotnet "$dll" "$@"; else xvfb-run -a -s "-screen 0 1920x1080x24" dotnet "$dll" "$@"; fi
+}
+# A fontconfig that knows no fonts shows the text as a machine without any would.
+nofonts="$(mktemp -d)"
+trap 'rm -rf "$nofonts"' EXIT
+printf '<?xml version="1.0"?>\n<fontconfig><dir>%s/none</dir><cachedir>%s/cache</cachedir></fontconfig>\n' "$nofonts" "$nofonts" > "$nofonts/fonts.conf"
+for size in 1280x720 1920x1080; do
+  for scene in fixture art-gallery; do
+    run --screenshot "$here/$scene-$size.png" --frames 5 --scene "$scene" --size "$size"
+  done
+done
+run --screenshot "$here/fixture-1024x768.png" --frames 5 --scene fixture --size 1024x768
+FONTCONFIG_FILE="$nofonts/fonts.conf" run --screenshot "$here/art-gallery-1280x720-no-system-fonts.png" --frames 5 --scene art-gallery --size 1280x720
+echo "Screenshots written to $here"

@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Babus.Desktop.Tests.Support;
+
+/// <summary>
+/// The built desktop game running as a player starts it, on an <see cref="X11Display"/>, with its standard error
+/// kept line by line and its saved data in a folder of its own.
+/// </summary>
+public sealed class X11GameProcess : IDisposable
+{
+    private readonly Process _game;
+    private readonly string _home;
+    private readonly List<string> _log = new();
+    private readonly StringBuilder _all = new();
+
+    private X11GameProcess(Process game, string home)
+    {
+        _game = game;
+        _home = home;
+    }
+
+    public bool HasExited => _game.HasExited;
+
+    /// <summary>Everything written to standard error and output so far.</summary>
+    public string Log
+    {
+        get { lock (_log) return _all.ToString(); }
+    }
+
+    public static X11GameProcess Start(X11Display display, int width, int height)
+    {
+        string home = Directory.CreateTempSubdirectory("babus-home-").FullName;
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        info.ArgumentList.Add(DesktopDll());
+        info.ArgumentList.Add("--size");
+        info.ArgumentList.Add(width + "x" + height);
+        info.Environment["DISPLAY"] = display.Name;
+        // The player's own scores and settings stay untouched.
+        info.Environment["HOME"] = home;
+        info.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, ".config");
+        info.Environment["XDG_DATA_HOME"] = Path.Combine(home, ".local", "share");
+        var game = Process.Start(info)!;
+        var run = new X11GameProcess(game, home);
+        game.ErrorDataReceived += (_, e) => run.Add(e.Data);
+        game.OutputDataReceived += (_, e) => run.Add(e.Data);
+        game.BeginErrorReadLine();
+        game.BeginOutputReadLine();
+        return run;
+    }
+
+    private void Add(string? line)
+    {
+        if (line == null) return;
+        lock (_log)
+        {
+            _log.Add(line);
+            _all.AppendLine(line);
+        }
+    }
+
+    /// <summary>Whether a line starting with <paramref name="prefix"/> has been logged.</summary>
+    public bool Logged(string prefix)
+    {
+        lock (_log)
+        {
+            foreach (var l in _log)
+                if (l.StartsWith(prefix, StringComparison.Ordinal)) return true;
+        }
+        return false;
+    }
+
+    private static string DesktopDll()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        // bin/<configuration>/<framework>/ of this test project tells which build of the desktop to run.
+        string framework = dir.Name, configuration = dir.Parent!.Name;
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Babus.sln"))) dir = dir.Parent;
+        if (dir == null) throw new InvalidOperationException("Babus.sln not found above " + AppContext.BaseDirectory);
+        var dll = Path.Combine(dir.FullName, "src", "Babus.Desktop", "bin", configuration, framework, "Babus.Desktop.dll");
+        if (!File.Exists(dll)) throw new FileNotFoundException("Build the desktop first.", dll);
+        return dll;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!_game.HasExited)
+            {
+                _game.Kill(entireProcessTree: true);
+                _game.WaitForExit(5000);
+            }
+        }
+        finally
+        {
+            _game.Dispose();
+            try { Directory.Delete(_home, recursive: true); } catch (IOException) { }
+        }
+    }
+}

@@ -1,0 +1,244 @@
+using System.Diagnostics;
+using System.Drawing;
+using System.Numerics;
+using Babus.Desktop.Tests.Support;
+using Babus.Game.Content;
+using Xunit.Abstractions;
+
+namespace Babus.Desktop.Tests;
+
+/// <summary>
+/// Plays the real window as a person does: mouse events sent from outside the process through xdotool on an Xvfb
+/// screen the size of the window, each step checked on the screen's pixels. The pictures it takes are kept in
+/// window-play/ beside the test build.
+/// </summary>
+public sealed class WindowPlayTests
+{
+    private const int Width = 1280, Height = 720;
+    // The level's top band: score, help, pause.
+    private const float Band = LevelScreenBuilder.TopBandY;
+    private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(10);
+
+    private readonly ITestOutputHelper _output;
+    private readonly string _shots = Path.Combine(AppContext.BaseDirectory, "window-play");
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private X11Display _display = null!;
+    private X11GameProcess _game = null!;
+    private X11Pointer _pointer = null!;
+
+    public WindowPlayTests(ITestOutputHelper output) => _output = output;
+
+    [Fact]
+    public void APlayerStartsLevelOneDragsABabuToItsTargetAndLeavesThroughThePauseMenu()
+    {
+        if (Directory.Exists(_shots)) Directory.Delete(_shots, recursive: true);
+        Directory.CreateDirectory(_shots);
+        using var display = _display = X11Display.Start(Width, Height);
+        using var game = _game = X11GameProcess.Start(display, Width, Height);
+        var board = LevelBoard.Level1;
+
+        Until("the game logs its start", () => game.Logged("WUDA: Resolution"), TimeSpan.FromSeconds(40));
+        _pointer = X11Pointer.ForWindow(display.Name, StepTimeout);
+
+        // Main menu: the start panel's Play is out and has stopped moving.
+        var menu = Settled("01-menu", f => Filled(f, 640f, 450f, 340f, 66f));
+
+        _pointer.Click(640f, 450f);
+        // The start panel swaps for level 1's card: its Play is out, the start panel's Play is gone.
+        Settled("02-level-card", f => Filled(f, 640f, 205f, 320f, 64f) && !Filled(f, 640f, 450f, 340f, 66f));
+
+        _pointer.Click(640f, 205f);
+
+        // The level's start screen: its Play over the board, the card's Back gone.
+        Settled("03-level-start", f => Filled(f, 640f, 355f, 320f, 66f) && !Filled(f, 505f, 125f, 200f, 54f));
+        _pointer.Click(640f, 355f);
+        // Play: the start card is gone and the top band's Pause is uncovered.
+        Settled("04-play", f => !Filled(f, 640f, 355f, 320f, 66f) && Filled(f, 640f, Band, 160f, 56f));
+
+        DragABabuToItsTarget(board);
+
+        _pointer.Click(640f, Band);
+        // The pause menu drops in with its "Main menu" control.
+        Settled("08-paused", f => Filled(f, 640f, 255f, 340f, 62f));
+
+        _pointer.Click(640f, 255f);
+        // The confirmation beside it, with "Leave".
+        Settled("09-leave", f => Filled(f, 1050f, 340f, 220f, 62f) && Filled(f, 640f, 255f, 340f, 62f));
+
+        _pointer.Click(1050f, 340f);
+        // Back on the main menu, and it looks as it did at the start.
+        var again = Settled("10-menu-again", f => Filled(f, 640f, 450f, 340f, 66f) && !Filled(f, 640f, Band, 160f, 56f));
+        double changed = again.ChangedShare(menu, new Rectangle(0, 0, Width, Height));
+        Assert.True(changed < 0.02, "the menu after leaving differs from the first menu in " + changed.ToString("P1") + " of its pixels");
+        Assert.False(game.HasExited, "the game quit:\n" + game.Log);
+        _output.WriteLine("whole run " + _clock.Elapsed.TotalSeconds.ToString("F1") + " s");
+    }
+
+    // Presses a babu on the board, reads its kind from the target that lights up, draws its path there, and waits
+    // for it to arrive and score.
+    private void DragABabuToItsTarget(LevelBoard board)
+    {
+        var scoreBox = _pointer.ScreenRect(210f, Band, 120f, 44f);
+        // A press can miss a babu that walked on; a led babu can catch an infection on its way and be refused.
+        int presses = 0, attempt = 0;
+        for (; presses < 12 && attempt < 3; presses++)
+        {
+            var (babu, before) = FindMovingBabu();
+            _pointer.PressAt(babu);
+            var pressed = _display.Capture();
+            double home = Lit(board.Homes, pressed, before), hospital = Lit(board.Hospitals, pressed, before);
+            _output.WriteLine("press at " + babu + ": homes lit " + home.ToString("P0") + ", hospitals lit " + hospital.ToString("P0"));
+            if (Math.Max(home, hospital) < 0.03)
+            {
+                // Missed: the babu walked away between the picture and the press.
+                _pointer.Release();
+                continue;
+            }
+            attempt++;
+            Save("05-pressed-" + attempt, pressed);
+
+            bool toHome = home > hospital;
+            var babuWorld = _pointer.WorldOfScreen(babu);
+            var target = Nearest(toHome ? board.Homes : board.Hospitals, babuWorld);
+            // Out along the open middle row first, so the line keeps clear of the blocks beside the targets.
+            var turn = _pointer.ScreenOfWorld(new Vector2(target.Centre.X - MathF.Sign(target.Centre.X) * 2f, 0f));
+            var end = _pointer.ScreenOfWorld(target.Centre);
+            _pointer.MoveHeldTo(babu, turn);
+            _pointer.MoveHeldTo(turn, end);
+            Save("06-dragged-to-" + (toHome ? "home-" : "hospital-") + attempt, _display.Capture());
+            _pointer.Release();
+
+            var drawn = _display.Capture();
+            Save("07-path-" + attempt, drawn);
+            // The line is strongest at the babu's end and fades towards the target: look along its first stretch.
+            int marked = 0;
+            for (float along = 0.2f; along < 0.65f; along += 0.15f)
+            {
+                var p = new Point((int)(babu.X + (turn.X - babu.X) * along), (int)(babu.Y + (turn.Y - babu.Y) * along));
+                if (drawn.ChangedShare(before, new Rectangle(p.X - 8, p.Y - 8, 16, 16)) > 0.05) marked++;
+            }
+            Assert.True(marked >= 2, "no path line drawn from " + babu + " towards " + turn);
+
+            var scored = Poll(() => _display.Capture(), f => f.ChangedShare(before, scoreBox) > 0.02, TimeSpan.FromSeconds(15));
+            if (scored == null)
+            {
+                _output.WriteLine("no score after the drag, attempt " + attempt);
+                continue;
+            }
+            Save("07-scored", scored);
+            return;
+        }
+        Fail("no babu was led to its target and scored: " + presses + " presses, " + attempt + " paths drawn");
+    }
+
+    // A babu is whatever moves on the open middle of the board between two pictures a quarter second apart.
+    private (Point At, X11Frame Before) FindMovingBabu()
+    {
+        var area = _pointer.ScreenRectOfWorld(Vector2.Zero, new Vector2(8f, 3.2f));
+        const int cell = 12;
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(15);
+        while (DateTime.UtcNow < until)
+        {
+            var a = _display.Capture();
+            Thread.Sleep(250);
+            var b = _display.Capture();
+            int bestCount = 0;
+            Point best = default;
+            for (int cy = area.Top; cy + cell <= area.Bottom; cy += cell)
+            for (int cx = area.Left; cx + cell <= area.Right; cx += cell)
+            {
+                int n = 0;
+                for (int y = cy; y < cy + cell; y++)
+                for (int x = cx; x < cx + cell; x++)
+                    if (b.Differs(a, x, y)) n++;
+                if (n > bestCount) (bestCount, best) = (n, new Point(cx + cell / 2, cy + cell / 2));
+            }
+            if (bestCount >= 10)
+            {
+                // The middle of what moved near the busiest cell.
+                long sx = 0, sy = 0, count = 0;
+                var near = b.Clip(new Rectangle(best.X - 30, best.Y - 30, 60, 60));
+                for (int y = near.Top; y < near.Bottom; y++)
+                for (int x = near.Left; x < near.Right; x++)
+                    if (b.Differs(a, x, y)) (sx, sy, count) = (sx + x, sy + y, count + 1);
+                Save("04-babu-found", b);
+                return (new Point((int)(sx / count), (int)(sy / count)), b);
+            }
+        }
+        Fail("no babu moved on the middle of the board within 15 s");
+        return default;
+    }
+
+    // How much of the glow around any one of the targets changed from the picture before the press.
+    private double Lit(LevelBoard.Target[] targets, X11Frame now, X11Frame before)
+    {
+        double most = 0;
+        foreach (var t in targets)
+            most = Math.Max(most, now.ChangedShare(before, _pointer.ScreenRectOfWorld(t.Centre, t.Size + new Vector2(0.6f, 0.6f))));
+        return most;
+    }
+
+    private static LevelBoard.Target Nearest(LevelBoard.Target[] targets, Vector2 from)
+    {
+        var best = targets[0];
+        foreach (var t in targets)
+            if (Vector2.Distance(t.Centre, from) < Vector2.Distance(best.Centre, from)) best = t;
+        return best;
+    }
+
+    // A button's face is out when a band across its upper part, clear of its label and lip, is mostly its warm fill.
+    private bool Filled(X11Frame f, float centreX, float centreY, float width, float height)
+        => f.WarmShare(_pointer.ScreenRect(centreX, centreY + height * 0.3f, width * 0.8f, height * 0.12f)) > 0.8;
+
+    // Waits until the condition holds on two pictures in a row that barely differ, then keeps the second one.
+    private X11Frame Settled(string name, Func<X11Frame, bool> condition)
+    {
+        X11Frame? previous = null;
+        var frame = Poll(() => _display.Capture(), f =>
+        {
+            bool ok = condition(f) && previous != null && condition(previous)
+                && f.ChangedShare(previous, new Rectangle(0, 0, f.Width, f.Height)) < 0.01;
+            previous = f;
+            return ok;
+        }, StepTimeout);
+        if (frame == null)
+        {
+            if (previous != null) Save(name + "-failed", previous);
+            Fail("step " + name + " was not reached in " + StepTimeout.TotalSeconds + " s");
+        }
+        Save(name, frame!);
+        return frame!;
+    }
+
+    private static T? Poll<T>(Func<T> take, Func<T, bool> done, TimeSpan timeout) where T : class
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < until)
+        {
+            var value = take();
+            if (done(value)) return value;
+            Thread.Sleep(100);
+        }
+        return null;
+    }
+
+    private void Until(string what, Func<bool> done, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (!done())
+        {
+            if (_game.HasExited) Fail("the game exited before " + what);
+            if (DateTime.UtcNow > until) Fail("waited " + timeout.TotalSeconds + " s for " + what);
+            Thread.Sleep(50);
+        }
+    }
+
+    private void Save(string name, X11Frame frame)
+    {
+        frame.SavePng(Path.Combine(_shots, name + ".png"));
+        _output.WriteLine(_clock.Elapsed.TotalSeconds.ToString("F1") + " s  " + name);
+    }
+
+    private void Fail(string message)
+        => Assert.Fail(message + " (pictures in " + _shots + ")\ngame log:\n" + (_game?.Log ?? ""));
+}
