@@ -129,7 +129,7 @@ public static class LevelScreenBuilder
     private static void AddHelpMenu(GameObject root, DriverLevel driver)
     {
         // A strip over the top band, so the board stays open for tapping things in help.
-        var panel = Ui.Panel(root, "HelpMenu", 505f, 655f, 1000f, 120f, Ui.Solid).GameObject;
+        var panel = Ui.Panel(root, "HelpMenu", 500f, 655f, 990f, 120f, Ui.Solid).GameObject;
         Ui.Label(panel, "Title", "How to play", -330f, 32f, 300f, 40f, 32f, TextAlignment.Left, Palette.Button);
         Ui.Label(panel, "Line1", "Drag from a babu: healthy ones to a Home, infected to a Hospital.", -95f, -6f, 770f, 30f, 20f, TextAlignment.Left);
         Ui.Label(panel, "Line2", "Tap anything on the board to learn what it is.", -95f, -38f, 770f, 30f, 20f, TextAlignment.Left);

@@ -51,6 +51,9 @@ public sealed class LevelRun
         return new LevelRun(host, sounds);
     }
 
+    /// <summary>A hand on a run already under way, such as one that came in through the menus.</summary>
+    public static LevelRun On(Host host, SoundLog sounds) => new(host, sounds);
+
     public void Run(float seconds) => Host.Run(seconds, Frame);
 
     /// <summary>Every live babu that has set itself up and is not being destroyed.</summary>

@@ -8,10 +8,13 @@ namespace Babus.Game.Tests.Screens;
 /// <summary>The help-mode aids on a level: information pop-ups, hit-testable viruses and masks, panels closing.</summary>
 public class HelpAidTests
 {
+    // These click fixed points of the board, so the spawner is stopped and the board cleared first: a babu
+    // walking under the pointer would take the press.
     private static ScreenRun InPlayHelp(Action<ScreenRun>? beforeHelp = null)
     {
         var run = ScreenRun.Start();
         run.EnterRunningLevel1();
+        run.ClearBoard();
         beforeHelp?.Invoke(run);
         run.Click("Canvas/TopBand/HelpButton");
         run.Sounds.Clear();
@@ -23,21 +26,22 @@ public class HelpAidTests
     {
         var run = ScreenRun.Start();
         run.EnterRunningLevel1();
+        run.ClearBoard();
         run.Sounds.Clear();
-        run.ClickAtWorld(ScreenRun.HomeAt);
+        run.ClickAtWorld(ScreenRun.Level1Home);
         Assert.False(run.Shown("Canvas/InfoPanel"));
         Assert.Empty(run.Sounds.Names);
 
         run.Click("Canvas/TopBand/HelpButton");
         run.Sounds.Clear();
-        run.ClickAtWorld(ScreenRun.HomeAt);
+        run.ClickAtWorld(ScreenRun.Level1Home);
         Assert.True(run.Shown("Canvas/InfoPanel/HomeInfo"));
         Assert.Equal(new[] { "Click5" }, run.Sounds.Names);
 
-        run.ClickAtWorld(ScreenRun.HospitalAt);
+        run.ClickAtWorld(ScreenRun.Level1Hospital);
         Assert.False(run.Shown("Canvas/InfoPanel/HomeInfo"));
         Assert.True(run.Shown("Canvas/InfoPanel/HospitalInfo"));
-        run.ClickAtWorld(ScreenRun.HospitalAt);
+        run.ClickAtWorld(ScreenRun.Level1Hospital);
         Assert.True(run.Shown("Canvas/InfoPanel/HospitalInfo"));
         Assert.Equal(3, run.Sounds.Count("Click5"));
 
@@ -50,11 +54,11 @@ public class HelpAidTests
         run.Release();
 
         // Help back hides the whole panel.
-        run.ClickAtWorld(ScreenRun.HomeAt);
+        run.ClickAtWorld(ScreenRun.Level1Home);
         run.Click("Canvas/HelpMenu/HelpBackButton");
         Assert.False(run.Shown("Canvas/InfoPanel"));
         run.Sounds.Clear();
-        run.ClickAtWorld(ScreenRun.HomeAt);
+        run.ClickAtWorld(ScreenRun.Level1Home);
         Assert.False(run.Shown("Canvas/InfoPanel"));
         Assert.Empty(run.Sounds.Names);
     }

@@ -99,9 +99,11 @@ public class LayoutTests
             var r = e.RectTransform!.ScreenRect;
             string name = state + ": " + Path(e.GameObject);
             Assert.True(Inside(r, canvas), name + " leaves the screen: " + r);
-            if (level) Assert.False(Overlap(r, MeterCorner), name + " lies in the meter's corner");
+            // The corner is the meter's own; everything else keeps out of it.
+            if (level && !IsMeter(e.GameObject)) Assert.False(Overlap(r, MeterCorner), name + " lies in the meter's corner");
             var parent = ParentRect(e.GameObject);
-            if (parent != null) Assert.True(Inside(r, parent.Value), name + " sticks out of its panel");
+            // The meter lays out its own card around its glass; only the whole of it is checked against the screen.
+            if (parent != null && !IsMeter(e.GameObject)) Assert.True(Inside(r, parent.Value), name + " sticks out of its panel");
             if (e is Label label)
             {
                 float width = label.PlainText.Length * label.FontSize * GlyphWidth * ReferenceCanvas.Scale;
@@ -114,10 +116,16 @@ public class LayoutTests
         for (int j = i + 1; j < elements.Count; j++)
         {
             GameObject a = elements[i].GameObject, b = elements[j].GameObject;
-            if (a.IsSelfOrDescendantOf(b) || b.IsSelfOrDescendantOf(a) || IsOverlay(a, b)) continue;
+            if (a.IsSelfOrDescendantOf(b) || b.IsSelfOrDescendantOf(a) || IsOverlay(a, b) || (IsMeter(a) && IsMeter(b))) continue;
             Assert.False(Overlap(elements[i].RectTransform!.ScreenRect, elements[j].RectTransform!.ScreenRect),
                 state + ": " + Path(a) + " overlaps " + Path(b));
         }
+    }
+
+    private static bool IsMeter(GameObject o)
+    {
+        var meter = Babus.Platform.Objects.FindWithTag("Life");
+        return meter != null && o.IsSelfOrDescendantOf(meter);
     }
 
     // Something wholly beneath a later panel that is neither its ancestor nor its descendant.

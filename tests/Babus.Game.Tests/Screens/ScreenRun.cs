@@ -1,6 +1,7 @@
 using System.Numerics;
 using Babus.Game.Content;
 using Babus.Game.Content.Screens;
+using Babus.Game.Content.Templates;
 using Babus.Game.Core;
 using Babus.Game.Level;
 using Babus.Game.Screens;
@@ -17,16 +18,13 @@ using Babus.Platform.Scenes;
 namespace Babus.Game.Tests.Screens;
 
 /// <summary>
-/// The program as a player meets it: the real menu scene, and level scenes holding the real level screen, a
-/// spawner of plain babus and a Home and a Hospital that open their pop-ups in help. Controls are clicked through
-/// the pointer at the centre of their rectangle on the screen; every sound that starts is heard by
-/// <see cref="Sounds"/>, help mode or not, so a refused control that plays anything shows.
+/// The program as a player meets it: the real menu and level scenes, the level spawners optionally tuned further.
+/// Controls are clicked through the pointer at the centre of their rectangle on the screen; every sound that
+/// starts is heard by <see cref="Sounds"/> and, unless the catalogue's own help marks are asked for, every entry
+/// may sound in help, so a refused control that plays anything shows.
 /// </summary>
 public sealed class ScreenRun
 {
-    public static readonly Vector2 HomeAt = new(-5f, 0f);
-    public static readonly Vector2 HospitalAt = new(5f, 0f);
-
     private ScreenRun(Host host, SoundLog sounds)
     {
         Host = host;
@@ -36,15 +34,19 @@ public sealed class ScreenRun
     public Host Host { get; }
     public SoundLog Sounds { get; }
 
-    /// <summary>Starts on the main menu; its first frame has run.</summary>
-    public static ScreenRun Start(int seed = 1, Action<Spawner>? spawner = null, IPreferencesStore? preferences = null)
+    /// <summary>
+    /// Starts on the main menu; its first frame has run. <paramref name="spawner"/> tunes every level's spawner
+    /// after its authored values; <paramref name="realHelpSounds"/> keeps the catalogue's own help-mode marks.
+    /// </summary>
+    public static ScreenRun Start(int seed = 1, Action<Spawner>? spawner = null, IPreferencesStore? preferences = null,
+        bool realHelpSounds = false)
     {
         var program = new ProgramDefinition(
             new[]
             {
                 new SceneDefinition(BabusProgram.MenuScene, MenuSceneBuilder.Build),
-                new SceneDefinition("Level1", s => BuildLevel(s, 1, spawner)),
-                new SceneDefinition("Level2", s => BuildLevel(s, 2, spawner)),
+                new SceneDefinition("Level1", s => LevelSceneBuilder.Build(s, 1, Tuned(LevelLayout.Level1, spawner))),
+                new SceneDefinition("Level2", s => LevelSceneBuilder.Build(s, 2, Tuned(LevelLayout.Level2, spawner))),
             },
             ProgramStatics.Reset);
         var host = new Host(program, new HostOptions
@@ -53,44 +55,33 @@ public sealed class ScreenRun
         });
         var sounds = new SoundLog();
         host.World.Audio.Backend = sounds;
-        // Every entry may sound in help, so a request made in help mode is heard as well.
-        var entries = AudioManager.Instance!.sounds;
-        for (int i = 0; i < entries.Length; i++) entries[i].playinHelpMode = true;
+        if (!realHelpSounds)
+        {
+            // Every entry may sound in help, so a request made in help mode is heard as well.
+            var entries = AudioManager.Instance!.sounds;
+            for (int i = 0; i < entries.Length; i++) entries[i].playinHelpMode = true;
+        }
         var run = new ScreenRun(host, sounds);
         run.Frame();
         return run;
     }
 
-    /// <summary>A level scene as the level builder will make it, reduced to what the screen works with.</summary>
-    private static void BuildLevel(SceneBuilder scene, int level, Action<Spawner>? configure)
-    {
-        ServicesBuilder.Add(scene);
-        var obj = scene.Add("Spawner");
-        obj.Tag = "Spawner";
-        var spawner = obj.AddComponent(new Spawner
+    /// <summary>A level's authored layout with the spawner tuned further.</summary>
+    private static LevelLayout Tuned(LevelLayout layout, Action<Spawner>? configure) => configure == null
+        ? layout
+        : new LevelLayout
         {
-            templatesArray = new Template[] { () => new GameObject("Babu") { Tag = "TestBabu" }, MaskTemplate, VirusTemplate },
-            maskSpawnToutMin = 1000f, maskSpawnToutMax = 1000f,
-        });
-        spawner.babuSpawnAreas = SpawnScene.Areas(scene, "BabuAreas", new[] { new Rect2D(-1f, -1f, 2f, 2f) });
-        spawner.maskSpawnAreas = SpawnScene.Areas(scene, "MaskAreas", new[] { new Rect2D(-1f, -1f, 2f, 2f) });
-        spawner.virusSpawnAreas = SpawnScene.Areas(scene, "VirusAreas", new[] { new Rect2D(-8f, -4f, 16f, 8f) });
-        spawner.ObjectsArray = new GameObject?[] { LevelScreenBuilder.Add(scene, level), null, null, null };
-        Target(scene, "Home", HomeAt, InfoNames.Home);
-        Target(scene, "Hospital", HospitalAt, InfoNames.Hospital);
-        configure?.Invoke(spawner);
-    }
+            Homes = layout.Homes, Hospitals = layout.Hospitals, Obstacles = layout.Obstacles,
+            BabuAreas = layout.BabuAreas, MaskAreas = layout.MaskAreas, VirusAreas = layout.VirusAreas,
+            Meter = layout.Meter,
+            Spawner = s =>
+            {
+                layout.Spawner?.Invoke(s);
+                configure(s);
+            },
+        };
 
-    private static void Target(SceneBuilder scene, string name, Vector2 at, string info)
-    {
-        var o = scene.Add(name);
-        o.Tag = name;
-        o.Position = new Vector3(at, 0f);
-        o.AddComponent(new BoxCollider { Size = new Vector2(1.5f, 1.5f), IsTrigger = true });
-        o.AddComponent(new GetInfo { infoName = info });
-    }
-
-    /// <summary>A mask as its template makes it: passed through by the pointer, with a picture child.</summary>
+    /// <summary>A mask like the real one: passed through by the pointer, with a picture child.</summary>
     public static GameObject MaskTemplate()
     {
         var mask = new GameObject("Mask") { Tag = "Mask", Layer = Layer.IgnoreRaycast };
@@ -184,6 +175,27 @@ public sealed class ScreenRun
         Click("Canvas/TopBand/PauseButton");
         Wait(0.6f);
     }
+
+    /// <summary>
+    /// Stops the spawner and clears the board of babus, viruses and masks, so a click on a fixed point of the
+    /// board reaches what the level put there and not something that wandered under the pointer.
+    /// </summary>
+    public void ClearBoard()
+    {
+        Spawner.Enabled = false;
+        var live = Host.World.LiveObjects;
+        for (int i = 0; i < live.Count; i++)
+        {
+            var o = live[i];
+            if (o.Parent == null && (o.Tag is "Virus" or "Mask" || o.Name == "Babu")) o.Destroy();
+        }
+        Frame();
+    }
+
+    /// <summary>Level 1's first Home and its Hospital, where the level puts them.</summary>
+    public static Vector2 Level1Home => new(LevelLayout.Level1.Homes[0].X, LevelLayout.Level1.Homes[0].Y);
+
+    public static Vector2 Level1Hospital => new(LevelLayout.Level1.Hospitals[0].X, LevelLayout.Level1.Hospitals[0].Y);
 
     /// <summary>A point on the board clear of every panel the screen may show.</summary>
     public static Vector2 OpenBoard => new(150f, 360f);
