@@ -1,3 +1,4 @@
+using Babus.Game.Core;
 using System.Globalization;
 using Babus.Game.Services;
 using Babus.Platform;
@@ -44,12 +45,7 @@ public sealed class LevelManager : Component
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        if (_instance != null && _instance != this) GameObject.Destroy();
-        else
-        {
-            _instance = this;
-            Objects.DontDestroyOnLoad(GameObject);
-        }
+        Singleton.Claim(ref _instance, this);
         // A level that brings its own copy starts its score afresh, even though the copy goes.
         levelScore = 0;
     }

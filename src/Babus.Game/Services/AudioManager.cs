@@ -1,3 +1,4 @@
+using Babus.Game.Core;
 using Babus.Game.Level;
 using Babus.Platform;
 using Babus.Platform.Audio;
@@ -35,13 +36,7 @@ public sealed class AudioManager : Component
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        if (_instance != null && _instance != this)
-        {
-            GameObject.Destroy();
-            return;
-        }
-        _instance = this;
-        Objects.DontDestroyOnLoad(GameObject);
+        if (!Singleton.Claim(ref _instance, this)) return;
 
         for (int i = 0; i < sounds.Length; i++)
         {

@@ -1,3 +1,4 @@
+using Babus.Game.Core;
 using Babus.Platform;
 
 namespace Babus.Game.Services;
@@ -23,14 +24,8 @@ public sealed class DataManger : Component
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        if (_instance != null && _instance != this)
-        {
-            GameObject.Destroy();
-            return;
-        }
-        _instance = this;
+        if (!Singleton.Claim(ref _instance, this)) return;
         EncryptedPrefs.Initialize(pwd, salt);
-        Objects.DontDestroyOnLoad(GameObject);
     }
 
     /// <summary>The stored high score, 0 when none is stored.</summary>

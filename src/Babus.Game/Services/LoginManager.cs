@@ -1,3 +1,4 @@
+using Babus.Game.Core;
 using Babus.Platform;
 using Babus.Platform.Logging;
 using Babus.Platform.Randomness;
@@ -21,13 +22,7 @@ public sealed class LoginManager : Component
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        if (_instance != null && _instance != this)
-        {
-            GameObject.Destroy();
-            return;
-        }
-        _instance = this;
-        Objects.DontDestroyOnLoad(GameObject);
+        if (!Singleton.Claim(ref _instance, this)) return;
         loggedin = false;
     }
 
