@@ -25,34 +25,36 @@ public static class PickupTemplates
     /// <summary>A virus cloud; it shrinks away over its lifetime and lowers the spawner's virus count.</summary>
     public static GameObject Virus()
     {
-        var virus = new GameObject("Virus") { Tag = "Virus", Layer = Layer.IgnoreRaycast };
-        virus.AddComponent(new BoxCollider { Size = new Vector2(0.4f, 0.4f), IsTrigger = true });
-        var picture = virus.AddChild(new GameObject("Picture") { Layer = Layer.IgnoreRaycast });
-        picture.AddComponent(new SpriteRenderer { Sprite = PickupArt.Virus(), SortingOrder = PickupOrder });
-        picture.AddComponent(new Animator { Controller = _pulse ??= Pulse() });
+        var virus = Pickup("Virus", new Vector2(0.4f, 0.4f), PickupArt.Virus(), _pulse ??= Pulse(), InfoNames.Virus, out _);
         virus.AddComponent(new AutoDestruct
         {
             DestroyToutMin = 4f, DestroyToutMax = 8f, shrinkObj = virus, activeCountOf = ActiveCountOf.Virus,
         });
-        virus.AddComponent(new GetInfo { infoName = InfoNames.Virus });
         return virus;
     }
 
     /// <summary>A mask lying on the board; its picture shrinks as its time runs out.</summary>
     public static GameObject Mask()
     {
-        var mask = new GameObject("Mask") { Tag = "Mask", Layer = Layer.IgnoreRaycast };
-        mask.AddComponent(new BoxCollider { Size = new Vector2(0.5f, 0.4f), IsTrigger = true });
-        var picture = mask.AddChild(new GameObject("Picture") { Layer = Layer.IgnoreRaycast });
-        picture.AddComponent(new SpriteRenderer { Sprite = PickupArt.MaskPickup(), SortingOrder = PickupOrder });
-        picture.AddComponent(new Animator { Controller = _float ??= Float() });
+        var mask = Pickup("Mask", new Vector2(0.5f, 0.4f), PickupArt.MaskPickup(), _float ??= Float(), InfoNames.Mask, out var picture);
         // The picture shrinks over twice the lifetime, so it is still half there when the mask goes.
         mask.AddComponent(new AutoDestruct
         {
             DestroyToutMin = 15f, DestroyToutMax = 25f, shrinkObj2 = picture, activeCountOf = ActiveCountOf.Mask,
         });
-        mask.AddComponent(new GetInfo { infoName = InfoNames.Mask });
         return mask;
+    }
+
+    // A trigger tagged and named alike, off the pointer's layer, with an animated picture and its help pop-up.
+    private static GameObject Pickup(string name, Vector2 size, Sprite sprite, AnimatorController motion, string info, out GameObject picture)
+    {
+        var pickup = new GameObject(name) { Tag = name, Layer = Layer.IgnoreRaycast };
+        pickup.AddComponent(new BoxCollider { Size = size, IsTrigger = true });
+        picture = pickup.AddChild(new GameObject("Picture") { Layer = Layer.IgnoreRaycast });
+        picture.AddComponent(new SpriteRenderer { Sprite = sprite, SortingOrder = PickupOrder });
+        picture.AddComponent(new Animator { Controller = motion });
+        pickup.AddComponent(new GetInfo { infoName = info });
+        return pickup;
     }
 
     private static AnimatorController Float()
