@@ -20,6 +20,11 @@ internal static class BoardProfile
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++) board.Frame();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (Environment.GetEnvironmentVariable("BOARD_SPIN") != null)
+        {
+            for (int i = 0; i < frames; i++) board.Frame();
+            return;
+        }
         if (Environment.GetEnvironmentVariable("BOARD_TRACE") != null)
         {
             using var trace = new AllocTrace();
