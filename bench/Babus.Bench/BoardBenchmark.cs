@@ -20,8 +20,8 @@ public class BoardBenchmark
     public void Setup()
     {
         _board = new BoardFixture(Scale);
-        // Two rounds of the hand: every babu on a path, every list and pool at its steady size.
-        for (int i = 0, n = 2 * _board.HandCycle; i < n; i++) _board.Frame();
+        // Every babu is on a path already; a while of the hand's round brings every list and pool to its size.
+        for (int i = 0; i < BoardFixture.WarmUpFrames; i++) _board.Frame();
     }
 
     [Benchmark]

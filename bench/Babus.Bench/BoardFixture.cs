@@ -11,6 +11,7 @@ using Babus.Platform.Logging;
 using Babus.Platform.Preferences;
 using Babus.Platform.Randomness;
 using Babus.Platform.Scenes;
+using Babus.Platform.Timing;
 
 namespace Babus.Bench;
 
@@ -18,7 +19,7 @@ namespace Babus.Bench;
 /// The real level 1 (tiled <c>scale</c> times) in play past the start screen, filled to full load: 24 babus a tile
 /// walking paths drawn through their own path creators, the viruses at the spawner's cap, masks on the board. A
 /// hand on the pointer draws all the time, one pointer event a frame: it presses the babus in turn and drags each
-/// a long loop round its tile's open square, off every target, so no babu arrives and the load stays full.
+/// a long loop round its tile's open square (one of a few sizes), off every target, so no babu arrives and the load stays full.
 /// Viruses and masks are given lifetimes longer than any run, so nothing is created or destroyed once filled.
 /// </summary>
 internal sealed class BoardFixture
@@ -26,8 +27,11 @@ internal sealed class BoardFixture
     public const int BabusPerTile = 24, VirusesPerTile = 74, MasksPerTile = 2;
     public const float FrameTime = 1f / 60f;
 
+    /// <summary>Frames to run before measuring: two of the hand's rounds at 1×.</summary>
+    public const int WarmUpFrames = 2016;
+
     // The loop: an ellipse round the open square, clear of the blocks, the targets and the mask areas.
-    private const float LoopRadiusX = 3.4f, LoopRadiusY = 1.5f;
+    private const float LoopRadiusX = 3.2f, LoopRadiusY = 1.2f;
     private const float Lifetime = 1e5f;
 
     private readonly Vector2[] _loop;
@@ -39,7 +43,11 @@ internal sealed class BoardFixture
     // The hand: which babu is next, and the path being drawn.
     private int _next;
     private int _drawn = -1;
-    private int _index, _direction = 1;
+    private int _index, _direction = 1, _strokes;
+    private float _size = 1f;
+
+    // Loops of a few sizes, all walked the same way round, so the crowd spreads out instead of meeting head on.
+    private static readonly float[] Sizes = { 1f, 0.8f, 0.6f };
     private Vector2 _centre, _at;
 
     public BoardFixture(int scale)
@@ -65,9 +73,11 @@ internal sealed class BoardFixture
         Camera.Main.OrthographicSize = MathF.Max(halfH, halfW * Screen.Height / Screen.Width);
         Host.Step(FrameTime);
 
-        // A fast hand at 1×; on the bigger board one hand must draw ten times the paths, so its strokes are longer.
-        float spacing = scale == 1 ? 0.5f : 4.5f;
-        _dragsPerPath = scale == 1 ? 40 : 32;
+        // A fast hand at 1×, its strokes outlasting its round. A babu gives up on a point after three seconds, so
+        // a drag gives at most three seconds of walking, and one hand cannot keep ten times the babus walking for
+        // good: on the big board the strokes are long enough (a quarter of an hour of walking each) to outlast a run.
+        float spacing = scale == 1 ? 0.5f : 2.9f;
+        _dragsPerPath = scale == 1 ? 40 : 300;
         _loop = Loop(spacing);
 
         var spawner = Objects.FindWithTag("Spawner")!.GetComponent<Spawner>()!;
@@ -90,24 +100,31 @@ internal sealed class BoardFixture
                 Outlive(Objects.Instantiate(PickupTemplates.Mask, p));
             }
         }
-        // The spawner has started a few babus itself; the rest come in every tile's arrival square.
-        int live = CountBabus();
-        for (int i = live; i < BabusPerTile * scale; i++)
+        // The spawner has started a few babus itself; the rest come in every tile's arrival square. Each is given
+        // its path as soon as it is there, so none wanders off onto a target before the hand first reaches it.
+        // The clock stands while the hand gives every babu its first path, so the first are not done before the last.
+        Time.TimeScale = 0f;
+        FindBabus();
+        int made = _babus.Count;
+        // Counted at once, so the spawner, at its cap, adds none while the hand draws.
+        for (int i = made; i < BabusPerTile * scale; i++) spawner.IncrActiveCount(ActiveCountOf.Babu);
+        for (int i = 0; i < made; i++) DrawNow(_babus[i]);
+        for (int i = made; i < BabusPerTile * scale; i++)
         {
             var (x, y) = BoardLayout.TileCentre(scale, i % scale);
             var area = LevelLayout.Level1.BabuAreas[0];
             var p = new Vector3(x + area.X + Range(random, 0f, area.Width), y + area.Y + Range(random, 0f, area.Height), 0f);
-            Objects.Instantiate(BabuTemplate.Create, p);
-            spawner.IncrActiveCount(ActiveCountOf.Babu);
+            var babu = Objects.Instantiate(BabuTemplate.Create, p);
+            Host.Step(FrameTime);
+            DrawNow(babu);
         }
-        Host.Step(FrameTime);
         FindBabus();
+        Time.TimeScale = 1f;
     }
 
     public Host Host { get; }
     public World World { get; }
     public int BabuCount => _babus.Count;
-    public int HandState => _drawn;
 
     /// <summary>Frames for the hand to give every babu a path once.</summary>
     public int HandCycle => _babus.Count * (_dragsPerPath + 2);
@@ -137,19 +154,22 @@ internal sealed class BoardFixture
         {
             // A babu that lost its path may wander onto a target now and then; its successor joins the round.
             if (_next >= _babus.Count || !_babus[_next].IsLive || _babus[_next].IsDestroyRequested) FindBabus();
-            var babu = _babus[_next % _babus.Count];
-            _next = (_next + 1) % _babus.Count;
-            var p = babu.Position;
-            _at = new Vector2(p.X, p.Y);
-            StartLoop(_at);
-            Host.PressAtWorld(_at);
-            _drawn = 0;
+            // A babu under a panel of the interface, or under another babu, is left for its next turn.
+            for (int tries = 0; tries < 4; tries++)
+            {
+                var babu = _babus[_next % _babus.Count];
+                _next = (_next + 1) % _babus.Count;
+                if (!Pressable(babu)) continue;
+                Press(babu);
+                return;
+            }
+            Host.Step(FrameTime);
             return;
         }
         if (_drawn < _dragsPerPath && World.Pointer.PressedObject != null)
         {
             _index = (_index + _direction + _loop.Length) % _loop.Length;
-            _at = _centre + _loop[_index];
+            _at = _centre + _loop[_index] * _size;
             Host.MoveToWorld(_at);
             _drawn++;
             return;
@@ -158,7 +178,31 @@ internal sealed class BoardFixture
         _drawn = -1;
     }
 
-    // The loop round the nearest tile's centre, from the point nearest the babu, each babu the other way round.
+    private void Press(GameObject babu)
+    {
+        var p = babu.Position;
+        _at = new Vector2(p.X, p.Y);
+        StartLoop(_at);
+        Host.PressAtWorld(_at);
+        _drawn = 0;
+    }
+
+    private bool Pressable(GameObject babu)
+    {
+        var p = babu.Position;
+        var screen = Camera.Main.WorldToScreen(p);
+        return World.Pointer.HitTest(new Vector2(screen.X, screen.Y)) == babu;
+    }
+
+    // One whole stroke for this babu, a frame a pointer event.
+    private void DrawNow(GameObject babu)
+    {
+        if (!Pressable(babu)) return;
+        Press(babu);
+        while (_drawn >= 0) Hand();
+    }
+
+    // The loop round the nearest tile's centre, from the point nearest the babu.
     private void StartLoop(Vector2 babu)
     {
         float best = float.MaxValue;
@@ -172,7 +216,7 @@ internal sealed class BoardFixture
         float angle = MathF.Atan2(local.Y / LoopRadiusY, local.X / LoopRadiusX);
         if (angle < 0f) angle += 2f * MathF.PI;
         _index = (int)(angle / (2f * MathF.PI) * _loop.Length) % _loop.Length;
-        _direction = -_direction;
+        _size = Sizes[_strokes++ % Sizes.Length];
     }
 
     private static Vector2[] Loop(float spacing)
@@ -188,12 +232,6 @@ internal sealed class BoardFixture
             loop[i] = new Vector2(a * MathF.Cos(angle), b * MathF.Sin(angle));
         }
         return loop;
-    }
-
-    private int CountBabus()
-    {
-        FindBabus();
-        return _babus.Count;
     }
 
     private void FindBabus()

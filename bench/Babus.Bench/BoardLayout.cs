@@ -8,7 +8,7 @@ namespace Babus.Bench;
 /// <summary>
 /// Level 1's board for the benchmark: at scale 1 level 1 itself, at scale n level 1 tiled n times (five tiles a
 /// row) with the same targets, obstacles and spawn areas in every tile, so the crowding stays the same. The meter
-/// takes no damage, so infections spreading over a long run never end the level.
+/// takes no damage, so infections spreading and strays over a long run never end the level.
 /// </summary>
 internal static class BoardLayout
 {
@@ -69,7 +69,7 @@ internal static class BoardLayout
             Meter = m =>
             {
                 level.Meter?.Invoke(m);
-                m.virusInfectDamage = m.ContactInfectDamage = 0;
+                m.virusInfectDamage = m.ContactInfectDamage = m.WrongHomeDamage = m.WrongHospitalDamage = 0;
             },
         };
     }

@@ -15,30 +15,11 @@ internal static class BoardProfile
     {
         var board = new BoardFixture(scale);
         var world = board.World;
-        for (int i = 0, n = 2 * board.HandCycle; i < n; i++) board.Frame();
+        for (int i = 0; i < BoardFixture.WarmUpFrames; i++) board.Frame();
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++) board.Frame();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        if (Environment.GetEnvironmentVariable("BOARD_SPIN") != null)
-        {
-            for (int i = 0; i < frames; i++) board.Frame();
-            return;
-        }
-        if (Environment.GetEnvironmentVariable("BOARD_TRACE") != null)
-        {
-            using var trace = new AllocTrace();
-            for (int i = 0; i < 200000; i++) board.Frame();
-            foreach (var kv in trace.Types) Console.WriteLine($"{kv.Key}: {kv.Value}");
-        }
-        if (Environment.GetEnvironmentVariable("BOARD_ALLOC") != null)
-            for (int i = 0; i < 600; i++)
-            {
-                long b0 = GC.GetAllocatedBytesForCurrentThread();
-                board.Frame();
-                long b1 = GC.GetAllocatedBytesForCurrentThread() - b0;
-                if (b1 > 0) Console.WriteLine($"frame {i}: {b1} B, hand {board.HandState}");
-            }
         Console.WriteLine($"scale {scale}: {board.BabuCount} babus, {board.WalkingPaths()} on a drawn path, {world.LiveObjects.Count} live objects");
 
         double frame = Time(frames, () => board.Frame());
