@@ -21,7 +21,7 @@ public class BoardBenchmark
     {
         _board = new BoardFixture(Scale);
         // Every babu is on a path already; a while of the hand's round brings every list and pool to its size.
-        for (int i = 0; i < BoardFixture.WarmUpFrames; i++) _board.Frame();
+        _board.WarmUp();
     }
 
     [Benchmark]

@@ -27,8 +27,8 @@ internal sealed class BoardFixture
     public const int BabusPerTile = 24, VirusesPerTile = 74, MasksPerTile = 2;
     public const float FrameTime = 1f / 60f;
 
-    /// <summary>Frames to run before measuring: two of the hand's rounds at 1×.</summary>
-    public const int WarmUpFrames = 2016;
+    // Frames to run before measuring: two of the hand's rounds at 1×.
+    private const int WarmUpFrames = 2016;
 
     // The loop: an ellipse round the open square, clear of the blocks, the targets and the mask areas.
     private const float LoopRadiusX = 3.2f, LoopRadiusY = 1.2f;
@@ -39,6 +39,7 @@ internal sealed class BoardFixture
     private readonly int _scale;
     private readonly List<GameObject> _babus = new();
     private readonly List<InterfaceElement> _elements = new();
+    private readonly List<(GameObject Virus, Vector3 Scale)> _viruses = new();
 
     // The hand: which babu is next, and the path being drawn.
     private int _next;
@@ -90,6 +91,7 @@ internal sealed class BoardFixture
                 var p = new Vector3(x + Range(random, -8.6f, 8.6f), y + Range(random, -4.8f, 4.8f), 0f);
                 var virus = Objects.Instantiate(PickupTemplates.Virus, p);
                 virus.LocalScale *= Rng.Range(0.4f, 0.99f);
+                _viruses.Add((virus, virus.LocalScale));
                 Outlive(virus);
                 spawner.IncrActiveCount(ActiveCountOf.Virus);
             }
@@ -128,6 +130,17 @@ internal sealed class BoardFixture
 
     /// <summary>Frames for the hand to give every babu a path once.</summary>
     public int HandCycle => _babus.Count * (_dragsPerPath + 2);
+
+    /// <summary>
+    /// Runs the board until every list and pool has its size and the babus have caught what they will catch.
+    /// A virus grows with each babu it infects; living a few seconds it meets a few, living all run it would meet
+    /// them all, so the viruses are given back the size they were born with.
+    /// </summary>
+    public void WarmUp()
+    {
+        for (int i = 0; i < WarmUpFrames; i++) Frame();
+        foreach (var (virus, scale) in _viruses) virus.LocalScale = scale;
+    }
 
     /// <summary>One frame: the hand's pointer event and the world's step, then the draw orders the desktop reads.</summary>
     public int Frame()

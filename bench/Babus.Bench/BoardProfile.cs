@@ -15,7 +15,7 @@ internal static class BoardProfile
     {
         var board = new BoardFixture(scale);
         var world = board.World;
-        for (int i = 0; i < BoardFixture.WarmUpFrames; i++) board.Frame();
+        board.WarmUp();
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++) board.Frame();
