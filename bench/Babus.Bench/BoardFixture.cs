@@ -166,7 +166,11 @@ internal sealed class BoardFixture
         if (_drawn < 0)
         {
             // A babu that lost its path may wander onto a target now and then; its successor joins the round.
-            if (_next >= _babus.Count || !_babus[_next].IsLive || _babus[_next].IsDestroyRequested) FindBabus();
+            if (_next >= _babus.Count || !_babus[_next].IsLive || _babus[_next].IsDestroyRequested)
+            {
+                FindBabus();
+                _next %= _babus.Count;
+            }
             // A babu under a panel of the interface, or under another babu, is left for its next turn.
             for (int tries = 0; tries < 4; tries++)
             {

@@ -66,6 +66,9 @@ public sealed class PhysicsWorld
     /// <summary>How many times the colliders without a body were put into grid cells (for tests of that economy).</summary>
     internal int RestingBuilds => _grid.RestingBuilds;
 
+    /// <summary>The grid's cell size (for tests of its choice).</summary>
+    internal float CellSize => _grid.CellSize;
+
     /// <summary>A body has just been created (enabled or not): every collider looks for its body again.</summary>
     internal void OnBodyCreated() => _bodies++;
 
