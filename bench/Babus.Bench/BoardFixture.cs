@@ -31,7 +31,7 @@ internal sealed class BoardFixture
     private const int WarmUpFrames = 2016;
 
     // The loop: an ellipse round the open square, clear of the blocks, the targets and the mask areas.
-    private const float LoopRadiusX = 3.2f, LoopRadiusY = 1.2f;
+    private const float LoopRadiusX = 3.2f, LoopRadiusY = 1.2f, VertexSpacing = 2.9f;
     private const float Lifetime = 1e5f;
 
     private readonly Vector2[] _loop;
@@ -76,10 +76,10 @@ internal sealed class BoardFixture
 
         // A fast hand at 1×, its strokes outlasting its round. A babu gives up on a point after three seconds, so
         // a drag gives at most three seconds of walking, and one hand cannot keep ten times the babus walking for
-        // good: on the big board the strokes are long enough (a quarter of an hour of walking each) to outlast a run.
-        float spacing = scale == 1 ? 0.5f : 2.9f;
+        // good: on the big board each drag goes corner to corner and the strokes are long enough (a quarter of an
+        // hour of walking each) to outlast a run. The babus walk the same loops at both scales.
         _dragsPerPath = scale == 1 ? 40 : 300;
-        _loop = Loop(spacing);
+        _loop = Loop(scale == 1 ? 6 : 1);
 
         var spawner = Objects.FindWithTag("Spawner")!.GetComponent<Spawner>()!;
         var random = new Random(3);
@@ -236,17 +236,21 @@ internal sealed class BoardFixture
         _size = Sizes[_strokes++ % Sizes.Length];
     }
 
-    private static Vector2[] Loop(float spacing)
+    // A polygon in the ellipse with corners about VertexSpacing apart, each side cut into `cuts` drags: the same
+    // walk at every scale, only drawn in more or fewer strokes.
+    private static Vector2[] Loop(int cuts)
     {
-        // Ramanujan's perimeter of the ellipse, for a spacing near the asked one.
+        // Ramanujan's perimeter of the ellipse.
         float a = LoopRadiusX, b = LoopRadiusY;
         float perimeter = MathF.PI * (3f * (a + b) - MathF.Sqrt((3f * a + b) * (a + 3f * b)));
-        int count = Math.Max(4, (int)MathF.Round(perimeter / spacing));
-        var loop = new Vector2[count];
-        for (int i = 0; i < count; i++)
+        int corners = Math.Max(4, (int)MathF.Round(perimeter / VertexSpacing));
+        var loop = new Vector2[corners * cuts];
+        for (int i = 0; i < corners; i++)
         {
-            float angle = 2f * MathF.PI * i / count;
-            loop[i] = new Vector2(a * MathF.Cos(angle), b * MathF.Sin(angle));
+            float from = 2f * MathF.PI * i / corners, to = 2f * MathF.PI * (i + 1) / corners;
+            var p = new Vector2(a * MathF.Cos(from), b * MathF.Sin(from));
+            var q = new Vector2(a * MathF.Cos(to), b * MathF.Sin(to));
+            for (int k = 0; k < cuts; k++) loop[i * cuts + k] = Vector2.Lerp(p, q, (float)k / cuts);
         }
         return loop;
     }
