@@ -19,8 +19,9 @@ namespace Babus.Bench;
 /// The real level 1 (tiled <c>scale</c> times) in play past the start screen, filled to full load: 24 babus a tile
 /// walking paths drawn through their own path creators, the viruses at the spawner's cap, masks on the board. A
 /// hand on the pointer draws all the time, one pointer event a frame: it presses the babus in turn and drags each
-/// a long loop round its tile's open square (one of a few sizes), off every target, so no babu arrives and the load stays full.
-/// Viruses and masks are given lifetimes longer than any run, so nothing is created or destroyed once filled.
+/// a long loop round its tile's open square (one of a few sizes), off every target, so no babu arrives and the
+/// load stays full. Viruses and masks are given lifetimes longer than any run, so nothing is created or destroyed
+/// once filled; the meter takes no damage (see <see cref="BoardLayout"/>).
 /// </summary>
 internal sealed class BoardFixture
 {
@@ -30,7 +31,7 @@ internal sealed class BoardFixture
     // Frames to run before measuring: two of the hand's rounds at 1×.
     private const int WarmUpFrames = 2016;
 
-    // The loop: an ellipse round the open square, clear of the blocks, the targets and the mask areas.
+    // The loops: polygons in an ellipse round the open square, clear of the blocks, the targets and the mask areas.
     private const float LoopRadiusX = 3.2f, LoopRadiusY = 1.2f, VertexSpacing = 2.9f;
     private const float Lifetime = 1e5f;
 
@@ -44,12 +45,12 @@ internal sealed class BoardFixture
     // The hand: which babu is next, and the path being drawn.
     private int _next;
     private int _drawn = -1;
-    private int _index, _direction = 1, _strokes;
+    private int _index, _strokes;
     private float _size = 1f;
+    private Vector2 _centre, _at;
 
     // Loops of a few sizes, all walked the same way round, so the crowd spreads out instead of meeting head on.
     private static readonly float[] Sizes = { 1f, 0.8f, 0.6f };
-    private Vector2 _centre, _at;
 
     public BoardFixture(int scale)
     {
@@ -103,8 +104,8 @@ internal sealed class BoardFixture
             }
         }
         // The spawner has started a few babus itself; the rest come in every tile's arrival square. Each is given
-        // its path as soon as it is there, so none wanders off onto a target before the hand first reaches it.
-        // The clock stands while the hand gives every babu its first path, so the first are not done before the last.
+        // its path as soon as it is there, so none wanders off onto a target before the hand first reaches it, and
+        // the clock stands meanwhile, so the first paths are not walked to their end before the last are drawn.
         Time.TimeScale = 0f;
         FindBabus();
         int made = _babus.Count;
@@ -165,7 +166,7 @@ internal sealed class BoardFixture
     {
         if (_drawn < 0)
         {
-            // A babu that lost its path may wander onto a target now and then; its successor joins the round.
+            // A babu that lost its path may wander onto a target now and then; the round is gathered again.
             if (_next >= _babus.Count || !_babus[_next].IsLive || _babus[_next].IsDestroyRequested)
             {
                 FindBabus();
@@ -185,7 +186,7 @@ internal sealed class BoardFixture
         }
         if (_drawn < _dragsPerPath && World.Pointer.PressedObject != null)
         {
-            _index = (_index + _direction + _loop.Length) % _loop.Length;
+            _index = (_index + 1) % _loop.Length;
             _at = _centre + _loop[_index] * _size;
             Host.MoveToWorld(_at);
             _drawn++;
