@@ -1,13 +1,11 @@
 using BenchmarkDotNet.Attributes;
-using Babus.Platform;
-using Babus.Platform.Physics;
 
 namespace Babus.Bench;
 
 /// <summary>
-/// One headless frame of a level board at full load: 24 babus walking drawn paths and turning now and then, the
-/// viruses at their cap, mask pickups, homes and hospitals, obstacles, and one point query as dragging makes.
-/// Scale multiplies every count on a board of that many times the area, so the crowding stays the same.
+/// One headless frame of the real level 1 at full load (see <see cref="BoardFixture"/>): a pointer event of the
+/// hand drawing paths, the world's step, and the world and interface draw orders the desktop reads. Scale tiles
+/// the board that many times with that many times the objects, so the crowding stays the same.
 /// </summary>
 [MemoryDiagnoser]
 public class BoardBenchmark
@@ -22,11 +20,10 @@ public class BoardBenchmark
     public void Setup()
     {
         _board = new BoardFixture(Scale);
-        // Warm up: every facing met, lists and pair sets at their steady size.
-        for (int i = 0; i < 1200; i++) _board.Frame();
+        // Every babu is on a path already; a while of the hand's round brings every list and pool to its size.
+        _board.WarmUp();
     }
 
-    /// <summary>One frame: the world's step, the drag's point query and the draw order the desktop asks for.</summary>
     [Benchmark]
-    public BoxCollider? Frame() => _board.Frame();
+    public int Frame() => _board.Frame();
 }

@@ -1,167 +1,277 @@
 using System.Numerics;
+using Babus.Game.Content;
+using Babus.Game.Content.Templates;
+using Babus.Game.Core;
+using Babus.Game.Path;
+using Babus.Game.Screens;
+using Babus.Game.Spawning;
 using Babus.Platform;
-using Babus.Platform.Animation;
-using Babus.Platform.Physics;
-using Babus.Platform.Rendering;
+using Babus.Platform.Interface;
+using Babus.Platform.Logging;
+using Babus.Platform.Preferences;
+using Babus.Platform.Randomness;
 using Babus.Platform.Scenes;
+using Babus.Platform.Timing;
 
 namespace Babus.Bench;
 
 /// <summary>
-/// A level board built from platform parts in the shape the game's babus, viruses, masks, homes, hospitals and
-/// obstacles have, so the engine's frame can be measured at full load.
+/// The real level 1 (tiled <c>scale</c> times) in play past the start screen, filled to full load: 24 babus a tile
+/// walking paths drawn through their own path creators, the viruses at the spawner's cap, masks on the board. A
+/// hand on the pointer draws all the time, one pointer event a frame: it presses the babus in turn and drags each
+/// a long loop round its tile's open square (one of a few sizes), off every target, so no babu arrives and the
+/// load stays full. Viruses and masks are given lifetimes longer than any run, so nothing is created or destroyed
+/// once filled; the meter takes no damage (see <see cref="BoardLayout"/>).
 /// </summary>
 internal sealed class BoardFixture
 {
-    public const int Babus = 24, Viruses = 5, Masks = 3, Homes = 2, Hospitals = 2, Obstacles = 10;
+    public const int BabusPerTile = 24, VirusesPerTile = 74, MasksPerTile = 2;
     public const float FrameTime = 1f / 60f;
 
-    private static readonly string[] Facings = { "S", "SW", "W", "NW", "N", "NE", "E", "SE" };
+    // Frames to run before measuring: two of the hand's rounds at 1×.
+    private const int WarmUpFrames = 2016;
 
-    private readonly GameObject[] _babus;
-    private readonly float _halfW, _halfH;
-    private int _tick;
+    // The loops: polygons in an ellipse round the open square, clear of the blocks, the targets and the mask areas.
+    private const float LoopRadiusX = 3.2f, LoopRadiusY = 1.2f, VertexSpacing = 2.9f;
+    private const float Lifetime = 1e5f;
+
+    private readonly Vector2[] _loop;
+    private readonly int _dragsPerPath;
+    private readonly int _scale;
+    private readonly List<GameObject> _babus = new();
+    private readonly List<InterfaceElement> _elements = new();
+    private readonly List<(GameObject Virus, Vector3 Scale)> _viruses = new();
+
+    // The hand: which babu is next, and the path being drawn.
+    private int _next;
+    private int _drawn = -1;
+    private int _index, _strokes;
+    private float _size = 1f;
+    private Vector2 _centre, _at;
+
+    // Loops of a few sizes, all walked the same way round, so the crowd spreads out instead of meeting head on.
+    private static readonly float[] Sizes = { 1f, 0.8f, 0.6f };
 
     public BoardFixture(int scale)
     {
-        float side = MathF.Sqrt(scale);
-        _halfW = 8.9f * side;
-        _halfH = 5f * side;
-        var random = new Random(11);
-        _babus = new GameObject[Babus * scale];
-        var sprite = new Sprite("stand-in", 0.5f, 0.5f).Circle(0.25f, 0.25f, 0.2f, Color.White);
-        var facingController = FacingController();
-        var pulse = PulseController();
-        float halfW = _halfW, halfH = _halfH;
-        Vector3 Anywhere() => new((float)(random.NextDouble() * 2 - 1) * halfW, (float)(random.NextDouble() * 2 - 1) * halfH, 0f);
-
-        var scene = new SceneDefinition("Menu", s =>
+        _scale = scale;
+        var layout = BoardLayout.Tiled(scale);
+        var program = new ProgramDefinition(new[]
         {
-            var board = s.Add("Board");
-            board.AddComponent<SpriteRenderer>().Sprite = sprite;
-            for (int i = 0; i < Homes * scale; i++) Target(s, "Home", Anywhere(), sprite);
-            for (int i = 0; i < Hospitals * scale; i++) Target(s, "Hospital", Anywhere(), sprite);
-            for (int i = 0; i < Obstacles * scale; i++)
-            {
-                var o = s.Add("Obstacle");
-                o.Tag = "Obstacles";
-                o.LocalPosition = Anywhere();
-                o.AddComponent<BoxCollider>().Size = new Vector2(1f, 0.6f);
-                o.AddComponent<SpriteRenderer>().Sprite = sprite;
-            }
-            for (int i = 0; i < Viruses * scale; i++)
-            {
-                var v = Pickup(s, "Virus", Anywhere(), sprite);
-                v.AddComponent<Animator>().Controller = pulse;
-            }
-            for (int i = 0; i < Masks * scale; i++) Pickup(s, "Mask", Anywhere(), sprite);
-            for (int i = 0; i < _babus.Length; i++)
-                _babus[i] = s.Add(Babu(Anywhere(), sprite, facingController, new Random(100 + i), halfW, halfH, i % 3 == 0));
+            new SceneDefinition(BabusProgram.MenuScene, MenuSceneBuilder.Build),
+            new SceneDefinition("Level1", s => LevelSceneBuilder.Build(s, 1, layout)),
+        }, ProgramStatics.Reset);
+        Host = new Host(program, new HostOptions
+        {
+            Seed = 5, Preferences = new MemoryPreferencesStore(), Configure = () => DriverLevel.startScreenOn = false,
         });
-        Host = new Host(new ProgramDefinition(new[] { scene }));
         World = Host.World;
+        // As the desktop does: lines go to the output only, not into a list that grows all run.
+        DebugLog.Capture = false;
+        World.LoadScene(1);
+        Host.Step(FrameTime);
+        // The view takes in the whole tiled board, as the babus' walking range is the camera's.
+        var (halfW, halfH) = BoardLayout.HalfSize(scale);
+        Camera.Main.OrthographicSize = MathF.Max(halfH, halfW * Screen.Height / Screen.Width);
+        Host.Step(FrameTime);
+
+        // A fast hand at 1×, its strokes outlasting its round. A babu gives up on a point after three seconds, so
+        // a drag gives at most three seconds of walking, and one hand cannot keep ten times the babus walking for
+        // good: on the big board each drag goes corner to corner and the strokes are long enough (a quarter of an
+        // hour of walking each) to outlast a run. The babus walk the same loops at both scales.
+        _dragsPerPath = scale == 1 ? 40 : 300;
+        _loop = Loop(scale == 1 ? 6 : 1);
+
+        var spawner = Objects.FindWithTag("Spawner")!.GetComponent<Spawner>()!;
+        var random = new Random(3);
+        for (int t = 0; t < scale; t++)
+        {
+            var (x, y) = BoardLayout.TileCentre(scale, t);
+            for (int i = 0; i < VirusesPerTile; i++)
+            {
+                var p = new Vector3(x + Range(random, -8.6f, 8.6f), y + Range(random, -4.8f, 4.8f), 0f);
+                var virus = Objects.Instantiate(PickupTemplates.Virus, p);
+                virus.LocalScale *= Rng.Range(0.4f, 0.99f);
+                _viruses.Add((virus, virus.LocalScale));
+                Outlive(virus);
+                spawner.IncrActiveCount(ActiveCountOf.Virus);
+            }
+            for (int i = 0; i < MasksPerTile; i++)
+            {
+                var area = LevelLayout.Level1.MaskAreas[i % LevelLayout.Level1.MaskAreas.Length];
+                var p = new Vector3(x + area.X + Range(random, 0f, area.Width), y + area.Y + Range(random, 0f, area.Height), 0f);
+                Outlive(Objects.Instantiate(PickupTemplates.Mask, p));
+            }
+        }
+        // The spawner has started a few babus itself; the rest come in every tile's arrival square. Each is given
+        // its path as soon as it is there, so none wanders off onto a target before the hand first reaches it, and
+        // the clock stands meanwhile, so the first paths are not walked to their end before the last are drawn.
+        Time.TimeScale = 0f;
+        FindBabus();
+        int made = _babus.Count;
+        // Counted at once, so the spawner, at its cap, adds none while the hand draws.
+        for (int i = made; i < BabusPerTile * scale; i++) spawner.IncrActiveCount(ActiveCountOf.Babu);
+        for (int i = 0; i < made; i++) DrawNow(_babus[i]);
+        for (int i = made; i < BabusPerTile * scale; i++)
+        {
+            var (x, y) = BoardLayout.TileCentre(scale, i % scale);
+            var area = LevelLayout.Level1.BabuAreas[0];
+            var p = new Vector3(x + area.X + Range(random, 0f, area.Width), y + area.Y + Range(random, 0f, area.Height), 0f);
+            var babu = Objects.Instantiate(BabuTemplate.Create, p);
+            Host.Step(FrameTime);
+            DrawNow(babu);
+        }
+        FindBabus();
+        Time.TimeScale = 1f;
     }
 
     public Host Host { get; }
     public World World { get; }
+    public int BabuCount => _babus.Count;
 
-    /// <summary>The world's frame, the drag's point query over a babu and the draw order the desktop reads.</summary>
-    public BoxCollider? Frame()
+    /// <summary>Frames for the hand to give every babu a path once.</summary>
+    public int HandCycle => _babus.Count * (_dragsPerPath + 2);
+
+    /// <summary>
+    /// Runs the board until every list and pool has its size and the babus have caught what they will catch.
+    /// A virus grows with each babu it infects; living a few seconds it meets a few, living all run it would meet
+    /// them all, so the viruses are given back the size they were born with.
+    /// </summary>
+    public void WarmUp()
     {
-        Host.Step(FrameTime);
-        var hit = QueryPoint();
+        for (int i = 0; i < WarmUpFrames; i++) Frame();
+        foreach (var (virus, scale) in _viruses) virus.LocalScale = scale;
+    }
+
+    /// <summary>One frame: the hand's pointer event and the world's step, then the draw orders the desktop reads.</summary>
+    public int Frame()
+    {
+        Hand();
         World.Rendering.GetDrawOrder();
-        return hit;
+        _elements.Clear();
+        InterfaceDrawOrder.Collect(World, _elements);
+        return _elements.Count;
     }
 
-    /// <summary>One point query where a drag would be: near a babu, moving from babu to babu.</summary>
-    public BoxCollider? QueryPoint()
+    /// <summary>Babus with a drawn path still to walk.</summary>
+    public int WalkingPaths()
     {
-        _tick++;
-        var p = _babus[(_tick / 30) % _babus.Length].Position;
-        return World.Physics.OverlapPoint(new Vector2(p.X + 0.1f, p.Y - 0.05f));
+        int n = 0;
+        for (int i = 0; i < _babus.Count; i++)
+            if (_babus[i].GetComponent<PathCreator>() is { PathPoints.Count: > 0 }) n++;
+        return n;
     }
 
-    private static void Target(SceneBuilder s, string tag, Vector3 at, Sprite sprite)
+    private void Hand()
     {
-        var t = s.Add(tag);
-        t.Tag = tag;
-        t.LocalPosition = at;
-        var box = t.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Size = new Vector2(1.5f, 1.5f);
-        t.AddComponent<SpriteRenderer>().Sprite = sprite;
-    }
-
-    private static GameObject Pickup(SceneBuilder s, string tag, Vector3 at, Sprite sprite)
-    {
-        var p = s.Add(tag);
-        p.Tag = tag;
-        p.LocalPosition = at;
-        var box = p.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Size = new Vector2(0.4f, 0.4f);
-        p.AddComponent<SpriteRenderer>().Sprite = sprite;
-        return p;
-    }
-
-    private static GameObject Babu(Vector3 at, Sprite sprite, AnimatorController facing, Random random,
-        float halfW, float halfH, bool infected)
-    {
-        var root = new GameObject("Babu") { Tag = "Babu", LocalPosition = at };
-        root.AddComponent<Rigidbody2D>();
-        root.AddComponent<BoxCollider>().Size = new Vector2(0.5f, 0.6f);
-        var inner = root.CreateChild("InnerBabu");
-        var innerBox = inner.AddComponent<BoxCollider>();
-        innerBox.IsTrigger = true;
-        innerBox.Size = new Vector2(0.3f, 0.3f);
-
-        var sprites = root.CreateChild("Sprites");
-        var facings = new GameObject[Facings.Length];
-        for (int d = 0; d < Facings.Length; d++)
+        if (_drawn < 0)
         {
-            var f = sprites.CreateChild(Facings[d]);
-            f.AddComponent<Animator>().Controller = facing;
-            f.AddComponent<SpriteRenderer>().Sprite = sprite;
-            f.SetActive(d == 0);
-            facings[d] = f;
+            // A babu that lost its path may wander onto a target now and then; the round is gathered again.
+            if (_next >= _babus.Count || !_babus[_next].IsLive || _babus[_next].IsDestroyRequested)
+            {
+                FindBabus();
+                _next %= _babus.Count;
+            }
+            // A babu under a panel of the interface, or under another babu, is left for its next turn.
+            for (int tries = 0; tries < 4; tries++)
+            {
+                var babu = _babus[_next % _babus.Count];
+                _next = (_next + 1) % _babus.Count;
+                if (!Pressable(babu)) continue;
+                Press(babu);
+                return;
+            }
+            Host.Step(FrameTime);
+            return;
         }
-        var color = root.CreateChild("Color");
-        color.AddComponent<SpriteRenderer>().Sprite = sprite;
-        var masks = root.CreateChild("Masks");
-        for (int d = 0; d < Facings.Length; d++)
+        if (_drawn < _dragsPerPath && World.Pointer.PressedObject != null)
         {
-            var m = masks.CreateChild(Facings[d]);
-            m.AddComponent<SpriteRenderer>().Sprite = sprite;
-            m.SetActive(false);
+            _index = (_index + 1) % _loop.Length;
+            _at = _centre + _loop[_index] * _size;
+            Host.MoveToWorld(_at);
+            _drawn++;
+            return;
         }
-        var line = root.AddComponent<LineRenderer>();
-        line.Width = 0.08f;
-        root.AddComponent(new BoardWalker(facings, random, halfW, halfH, infected));
-        return root;
+        Host.ReleaseAtWorld(_at);
+        _drawn = -1;
     }
 
-    // Walking, idle and infected poses that loop, switched by the two bools, as the facing controllers are.
-    private static AnimatorController FacingController()
+    private void Press(GameObject babu)
     {
-        var c = new AnimatorController("Facing").AddBool("idle").AddBool("infected");
-        var walk = new AnimationClip("Walk", 0.5f, loop: true)
-            .Animate(AnimatedProperty.ScaleY, new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.25f, 0.95f), new Keyframe(0.5f, 1f)));
-        var idle = new AnimationClip("Idle", 1f, loop: true)
-            .Animate(AnimatedProperty.PositionY, new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.5f, 0.02f), new Keyframe(1f, 0f)));
-        var sick = new AnimationClip("Infected", 0.8f, loop: true)
-            .Animate(AnimatedProperty.Opacity, new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.4f, 0.8f), new Keyframe(0.8f, 1f)));
-        c.AddState("Walk", walk).When("Idle", new BoolCondition("idle", true)).When("Infected", new BoolCondition("infected", true));
-        c.AddState("Idle", idle).When("Walk", new BoolCondition("idle", false));
-        c.AddState("Infected", sick).When("Walk", new BoolCondition("infected", false));
-        return c;
+        var p = babu.Position;
+        _at = new Vector2(p.X, p.Y);
+        StartLoop(_at);
+        Host.PressAtWorld(_at);
+        _drawn = 0;
     }
 
-    private static AnimatorController PulseController()
+    private bool Pressable(GameObject babu)
     {
-        var c = new AnimatorController("Pulse");
-        c.AddState("Pulse", new AnimationClip("Pulse", 1f, loop: true)
-            .Animate(AnimatedProperty.Scale, new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.5f, 1.1f), new Keyframe(1f, 1f))));
-        return c;
+        var p = babu.Position;
+        var screen = Camera.Main.WorldToScreen(p);
+        return World.Pointer.HitTest(new Vector2(screen.X, screen.Y)) == babu;
     }
+
+    // One whole stroke for this babu, a frame a pointer event.
+    private void DrawNow(GameObject babu)
+    {
+        if (!Pressable(babu)) return;
+        Press(babu);
+        while (_drawn >= 0) Hand();
+    }
+
+    // The loop round the nearest tile's centre, from the point nearest the babu.
+    private void StartLoop(Vector2 babu)
+    {
+        float best = float.MaxValue;
+        for (int t = 0; t < _scale; t++)
+        {
+            var (x, y) = BoardLayout.TileCentre(_scale, t);
+            float d = Vector2.DistanceSquared(babu, new Vector2(x, y));
+            if (d < best) { best = d; _centre = new Vector2(x, y); }
+        }
+        var local = babu - _centre;
+        float angle = MathF.Atan2(local.Y / LoopRadiusY, local.X / LoopRadiusX);
+        if (angle < 0f) angle += 2f * MathF.PI;
+        _index = (int)(angle / (2f * MathF.PI) * _loop.Length) % _loop.Length;
+        _size = Sizes[_strokes++ % Sizes.Length];
+    }
+
+    // A polygon in the ellipse with corners about VertexSpacing apart, each side cut into `cuts` drags: the same
+    // walk at every scale, only drawn in more or fewer strokes.
+    private static Vector2[] Loop(int cuts)
+    {
+        // Ramanujan's perimeter of the ellipse.
+        float a = LoopRadiusX, b = LoopRadiusY;
+        float perimeter = MathF.PI * (3f * (a + b) - MathF.Sqrt((3f * a + b) * (a + 3f * b)));
+        int corners = Math.Max(4, (int)MathF.Round(perimeter / VertexSpacing));
+        var loop = new Vector2[corners * cuts];
+        for (int i = 0; i < corners; i++)
+        {
+            float from = 2f * MathF.PI * i / corners, to = 2f * MathF.PI * (i + 1) / corners;
+            var p = new Vector2(a * MathF.Cos(from), b * MathF.Sin(from));
+            var q = new Vector2(a * MathF.Cos(to), b * MathF.Sin(to));
+            for (int k = 0; k < cuts; k++) loop[i * cuts + k] = Vector2.Lerp(p, q, (float)k / cuts);
+        }
+        return loop;
+    }
+
+    private void FindBabus()
+    {
+        _babus.Clear();
+        var live = World.LiveObjects;
+        for (int i = 0; i < live.Count; i++)
+        {
+            var o = live[i];
+            if (o.Parent == null && !o.IsDestroyRequested && o.GetComponent<PathCreator>() != null) _babus.Add(o);
+        }
+    }
+
+    private static void Outlive(GameObject pickup)
+    {
+        var end = pickup.GetComponent<AutoDestruct>()!;
+        end.DestroyToutMin = end.DestroyToutMax = Lifetime;
+    }
+
+    private static float Range(Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);
 }

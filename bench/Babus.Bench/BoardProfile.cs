@@ -1,11 +1,13 @@
 using System.Diagnostics;
+using System.Numerics;
+using Babus.Platform.Interface;
 
 namespace Babus.Bench;
 
 /// <summary>
 /// A quick split of the board frame by facility, timed with a stopwatch over many frames: the whole frame, then
-/// each facility's own pass on the same board (physics step, animation, point query, draw order) and a facing
-/// change; the rest of the frame is the every-frame steps and the world's bookkeeping.
+/// each facility's own pass on the same board (physics step, animation, a point query as a drag makes, the two
+/// draw orders); the rest of the frame is the components' steps, the pointer and the world's bookkeeping.
 /// </summary>
 internal static class BoardProfile
 {
@@ -13,27 +15,33 @@ internal static class BoardProfile
     {
         var board = new BoardFixture(scale);
         var world = board.World;
-        for (int i = 0; i < 1200; i++) board.Frame();
+        board.WarmUp();
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++) board.Frame();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"scale {scale}: {board.BabuCount} babus, {board.WalkingPaths()} on a drawn path, {world.LiveObjects.Count} live objects");
+
         double frame = Time(frames, () => board.Frame());
         double physics = Time(frames, () => world.Physics.Step());
         double animation = Time(frames, () => world.Animation.Advance(BoardFixture.FrameTime, BoardFixture.FrameTime));
-        double query = Time(frames, () => board.QueryPoint());
+        var at = new Vector2(1.7f, 0.4f);
+        double query = Time(frames, () => world.Physics.OverlapPoint(at));
         double order = Time(frames, () => world.Rendering.GetDrawOrder());
-        var facing = world.Roots[world.Roots.Count - 1].Find("Sprites")!.Children[0];
-        double turn = Time(frames, () => { facing.SetActive(!facing.ActiveSelf); }) * 2;
-        double rest = frame - physics - animation - query - order;
-        Console.WriteLine($"scale {scale}: frame {frame:F2} µs, {allocated / (double)frames:F1} B/frame");
-        Console.WriteLine($"  physics step {physics:F2} µs ({100 * physics / frame:F0}%)");
-        Console.WriteLine($"  animation    {animation:F2} µs ({100 * animation / frame:F0}%)");
-        Console.WriteLine($"  point query  {query:F2} µs ({100 * query / frame:F0}%)");
-        Console.WriteLine($"  draw order   {order:F2} µs ({100 * order / frame:F0}%)");
-        Console.WriteLine($"  rest (steps, bookkeeping) {rest:F2} µs ({100 * rest / frame:F0}%)");
-        Console.WriteLine($"  one facing change (off and on) {turn:F2} µs");
+        var elements = new List<InterfaceElement>();
+        double ui = Time(frames, () => { elements.Clear(); InterfaceDrawOrder.Collect(world, elements); });
+        double rest = frame - physics - animation - query - order - ui;
+        Console.WriteLine($"  frame {frame:F2} µs, {allocated / (double)frames:F1} B/frame");
+        Line("physics step", physics, frame);
+        Line("animation", animation, frame);
+        Line("point query", query, frame);
+        Line("draw order", order, frame);
+        Line("interface order", ui, frame);
+        Line("rest (steps, pointer, bookkeeping)", rest, frame);
     }
+
+    private static void Line(string name, double part, double frame)
+        => Console.WriteLine($"  {name,-36} {part,7:F2} µs ({100 * part / frame:F0}%)");
 
     private static double Time(int frames, Action pass)
     {

@@ -105,4 +105,33 @@ public class TimeAndRoutineTests
         Assert.Equal(0, ran);
         Assert.Equal(0, World.Current.Routines.Count);
     }
+
+    [Fact]
+    public void DroppingOneObjectsRoutinesLeavesEveryOtherOwnersAndLaterOnes()
+    {
+        GameObject a = null!, b = null!;
+        var host = TestWorld.Start(s => { a = s.Add("a"); b = s.Add("b"); });
+        var first = a.AddComponent<Owner>();
+        var second = a.AddComponent<Owner>();
+        var other = b.AddComponent<Owner>();
+        var ran = new List<string>();
+        first.StartRoutine(0.3f, () => ran.Add("first"));
+        second.StartRoutine(0.05f, () => ran.Add("second"));
+        other.StartRoutine(0.3f, () => ran.Add("other"));
+        // Stopping one component spares its neighbour on the same object.
+        first.StopAllRoutines();
+        host.Step(0.1f);
+        // Switched off and on again: what it owned is gone, what it starts afterwards runs.
+        a.SetActive(false);
+        a.SetActive(true);
+        second.StartRoutine(0.1f, () => ran.Add("second again"));
+        first.StartRoutine(0.5f, () => ran.Add("first again"));
+        host.Run(0.35f, 0.1f);
+        Assert.Equal(new[] { "second", "second again", "other" }, ran);
+        // The finished and dropped ones leave no trace that a later drop or run could trip over.
+        b.SetActive(false);
+        host.Run(0.5f, 0.1f);
+        Assert.Equal(new[] { "second", "second again", "other", "first again" }, ran);
+        Assert.Equal(0, World.Current.Routines.Count);
+    }
 }

@@ -7,6 +7,7 @@ using Babus.Game.Spawning;
 using Babus.Platform;
 using Babus.Platform.Animation;
 using Babus.Platform.Input;
+using Babus.Platform.Logging;
 using Babus.Platform.Physics;
 using Babus.Platform.Randomness;
 using Babus.Platform.Rendering;
@@ -244,18 +245,18 @@ public sealed class BabuBehaviour : Component
     /// <inheritdoc />
     protected override void OnCollisionEnter(BoxCollider other)
     {
-        Helpers.Log(CollisionLine(other.GameObject.Tag));
+        DebugLog.Info(CollisionLine(other.GameObject.Tag));
         if (other.GameObject.Tag == "Obstacles") Move(true);
     }
 
-    // Babus bump into one another all the time; each tag's line is built once.
+    // Babus bump into one another all the time; each tag's line is built once, with the game's prefix.
     private static readonly Dictionary<string, string> CollisionLines = new(StringComparer.Ordinal);
 
     private static string CollisionLine(string tag)
     {
         if (!CollisionLines.TryGetValue(tag, out var line))
         {
-            line = "Collided with " + tag;
+            line = Helpers.Prefix + "Collided with " + tag;
             CollisionLines[tag] = line;
         }
         return line;

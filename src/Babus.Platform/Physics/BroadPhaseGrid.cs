@@ -24,6 +24,8 @@ internal sealed class BroadPhaseGrid
     private int[] _movingIndex = Array.Empty<int>();
     private readonly List<CandidatePair> _scratch = new();
     private int _sizedFor;
+    private float[] _sizes = Array.Empty<float>();
+    private int _sizeCount;
 
     /// <summary>The cell size both layers use.</summary>
     public float CellSize { get; private set; } = 1f;
@@ -41,8 +43,20 @@ internal sealed class BroadPhaseGrid
     /// </summary>
     public void SetResting(Bounds2D[] boxes, int count, Bounds2D[] moving, int movingCount, int total = -1)
     {
-        _sizedFor = total < 0 ? count + movingCount : total;
-        CellSize = ChooseCellSize(boxes, count, moving, movingCount);
+        ClearSizes();
+        for (int i = 0; i < count; i++) AddSize(boxes[i]);
+        for (int i = 0; i < movingCount; i++) AddSize(moving[i]);
+        SetResting(boxes, count, ChosenCellSize(), total < 0 ? count + movingCount : total);
+    }
+
+    /// <summary>
+    /// Replaces the resting boxes with the first <paramref name="count"/> of <paramref name="boxes"/>, in cells of
+    /// <paramref name="cellSize"/> chosen by the caller for a crowd of <paramref name="sizedFor"/> boxes.
+    /// </summary>
+    public void SetResting(Bounds2D[] boxes, int count, float cellSize, int sizedFor)
+    {
+        _sizedFor = sizedFor;
+        CellSize = cellSize;
         _resting.Build(boxes, count, 1f / CellSize, allPassive: true);
         RestingBuilds++;
     }
@@ -107,25 +121,29 @@ internal sealed class BroadPhaseGrid
         }
     }
 
-    private static float ChooseCellSize(Bounds2D[] a, int countA, Bounds2D[] b, int countB)
+    /// <summary>Forgets the box sizes gathered for the next cell size.</summary>
+    public void ClearSizes() => _sizeCount = 0;
+
+    /// <summary>Gathers one box's largest side for <see cref="ChosenCellSize"/>; empty or wild boxes are left out.</summary>
+    public void AddSize(Bounds2D box)
     {
-        double sum = 0;
-        int n = 0;
-        Sum(a, countA, ref sum, ref n);
-        Sum(b, countB, ref sum, ref n);
-        float mean = n == 0 ? 1f : (float)(sum / n);
-        return MathF.Max(mean * 2f, MinCellSize);
+        var s = box.Size;
+        float d = MathF.Max(s.X, s.Y);
+        if (!float.IsFinite(d) || d <= 0f) return;
+        if (_sizeCount == _sizes.Length) Array.Resize(ref _sizes, Math.Max(64, _sizes.Length * 2));
+        _sizes[_sizeCount++] = d;
     }
 
-    private static void Sum(Bounds2D[] boxes, int count, ref double sum, ref int n)
+    /// <summary>
+    /// Two typical box sizes across: twice the median of the gathered sizes. The median, not the mean, so one box
+    /// grown huge (it is kept aside as a large one anyway) cannot make the whole board one cell.
+    /// </summary>
+    public float ChosenCellSize()
     {
-        for (int i = 0; i < count; i++)
-        {
-            var s = boxes[i].Size;
-            float d = MathF.Max(s.X, s.Y);
-            if (!float.IsFinite(d) || d <= 0f) continue;
-            sum += d;
-            n++;
-        }
+        if (_sizeCount == 0) return 2f;
+        var span = _sizes.AsSpan(0, _sizeCount);
+        span.Sort();
+        float median = _sizeCount % 2 == 1 ? span[_sizeCount / 2] : 0.5f * (span[_sizeCount / 2 - 1] + span[_sizeCount / 2]);
+        return MathF.Max(median * 2f, MinCellSize);
     }
 }

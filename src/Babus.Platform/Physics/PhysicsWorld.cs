@@ -66,6 +66,9 @@ public sealed class PhysicsWorld
     /// <summary>How many times the colliders without a body were put into grid cells (for tests of that economy).</summary>
     internal int RestingBuilds => _grid.RestingBuilds;
 
+    /// <summary>The grid's cell size (for tests of its choice).</summary>
+    internal float CellSize => _grid.CellSize;
+
     /// <summary>A body has just been created (enabled or not): every collider looks for its body again.</summary>
     internal void OnBodyCreated() => _bodies++;
 
@@ -295,7 +298,8 @@ public sealed class PhysicsWorld
             _restingBoxes = new Bounds2D[size];
         }
         Array.Clear(_restingEntries, 0, _restingCount);
-        int n = 0;
+        int n = 0, measured = 0;
+        _grid.ClearSizes();
         for (int k = 0; k < all; k++)
         {
             var c = _colliders.Slot(k)!;
@@ -303,6 +307,9 @@ public sealed class PhysicsWorld
             cache.InResting = false;
             if (!c.Started) continue;
             cache.Refresh(c, _bodies);
+            // The cells fit every box as it stands now, bodies included: the last step's may be a crowd ago.
+            _grid.AddSize(cache.Bounds.Expanded(ContactSkin));
+            measured++;
             bool still = cache.StepStamp == cache.Stamp && cache.QuietSteps >= RestingPeriod;
             if (cache.Body != null || !still) continue;
             var bounds = cache.Bounds;
@@ -315,7 +322,8 @@ public sealed class PhysicsWorld
             n++;
         }
         _restingCount = n;
-        _grid.SetResting(_restingBoxes, n, _searchBoxes, _movingCount, _colliders.Count);
+        // Sized for the colliders measured, so those not started yet bring the next choice once they are.
+        _grid.SetResting(_restingBoxes, n, _grid.ChosenCellSize(), measured);
     }
 
     private void Classify(CandidatePair pair)

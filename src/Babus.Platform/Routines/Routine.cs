@@ -6,12 +6,17 @@ public sealed class Routine
     internal Routine(Component owner, double due, Action continuation, bool realTime)
     {
         Owner = owner;
+        OwnerObject = owner.GameObject;
         Due = due;
         Continuation = continuation;
         RealTime = realTime;
     }
 
     internal Component Owner { get; }
+
+    // The owner's object when the routine started: the scheduler files routines by it.
+    internal GameObject OwnerObject { get; }
+
     internal double Due { get; }
     internal Action Continuation { get; }
     internal bool RealTime { get; }

@@ -178,4 +178,29 @@ public class RestingCollidersTests
         }
         return best;
     }
+
+    // Walls first, then a crowd arriving after the first steps, one of them huge: the cells must fit the crowd as
+    // it stands, not the walls alone nor the giant, or every step would compare the whole crowd in a few cells.
+    [Fact]
+    public void CellsFitTheCrowdThatArrivedLaterWhateverOneGiant()
+    {
+        var host = TestWorld.Start(s =>
+        {
+            for (int i = 0; i < 10; i++) Box(s, "wall" + i, i * 8f, 20f, trigger: false, size: 6f);
+        });
+        host.Run(1f);
+        for (int i = 0; i < 200; i++)
+        {
+            float size = i == 0 ? 5000f : 0.4f;
+            Objects.Instantiate(() =>
+            {
+                var o = new GameObject("walker");
+                o.AddComponent(new BoxCollider { Size = new Vector2(size, size), IsTrigger = true });
+                o.AddComponent<Rigidbody2D>();
+                return o;
+            }, new Vector3(i % 20, i / 20, 0));
+        }
+        host.Run(1f);
+        Assert.InRange(host.World.Physics.CellSize, 0.5f, 1.5f);
+    }
 }
