@@ -9,7 +9,7 @@
 # its screenshot mode). The first frame is timed from outside, alike for both: a small preloaded library notes
 # when the first drawn frame is handed to the X server. The bare window's own stamp is shown beside it as a
 # check. Peak RSS comes from /usr/bin/time -v. --breakdown also runs the bare window with one of the game's
-# start-up costs added or removed at a time: MSAA, the 64 px font, sprite-sized textures, each with mipmaps made
+# start-up costs added or removed at a time: MSAA (which the game does not ask for), the 64 px font, sprite-sized textures, each with mipmaps made
 # by the GL (as the game does), by the CPU before the upload, or none. Needs Xvfb, gcc and /usr/bin/time.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -87,8 +87,8 @@ declare -A cmd
 cmd[bare]="$bare"
 cmd[game]="$game${scene:+ --scene $scene}"
 if [ "$breakdown" = 1 ]; then
-  variants+=(bare-no-msaa bare-font64 bare-font64-cpu-mip bare-font64-no-mip bare-font32 bare-tex44 bare-tex44-cpu-mip bare-tex44-no-mip)
-  cmd[bare-no-msaa]="$bare --no-msaa"
+  variants+=(bare-msaa bare-font64 bare-font64-cpu-mip bare-font64-no-mip bare-font32 bare-tex44 bare-tex44-cpu-mip bare-tex44-no-mip)
+  cmd[bare-msaa]="$bare --msaa"
   cmd[bare-font64]="$bare --font"
   cmd[bare-font64-cpu-mip]="$bare --font --cpu-mipmaps"
   cmd[bare-font64-no-mip]="$bare --font --no-font-mipmaps"

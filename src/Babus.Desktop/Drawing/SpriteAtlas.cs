@@ -107,8 +107,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
             var blank = Raylib.GenImageColor(width, height, new Raylib_cs.Color(255, 255, 255, 0));
             _texture = Raylib.LoadTextureFromImage(blank);
             Raylib.UnloadImage(blank);
-            Raylib.GenTextureMipmaps(ref _texture);
-            Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
+            // The mipmaps and their filter come with the first upload, which the white patch below makes sure of.
             var white = new byte[WhiteSize * WhiteSize * 4];
             Array.Fill(white, (byte)255);
             TryReserve(WhiteSize + 2 * Padding, WhiteSize + 2 * Padding, out int x, out int y);
@@ -184,7 +183,9 @@ public sealed unsafe class SpriteAtlas : IDisposable
             for (int i = 0; i < _pending.Count; i++)
                 fixed (byte* data = _pending[i].Pixels) Raylib.UpdateTextureRec(_texture, _pending[i].Rect, data);
             _pending.Clear();
+            // In software GL this is the cost of a new picture, so it is done once per upload, not per picture.
             Raylib.GenTextureMipmaps(ref _texture);
+            Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
         }
 
         public void Dispose() => Raylib.UnloadTexture(_texture);
