@@ -67,7 +67,8 @@ run() {
   if [ "${name%%-*}" = bare ]; then stamp=(--launched-at-ns "$t0"); fi
   if ! /usr/bin/time -v -o "$work/time" env LD_PRELOAD="$work/first_present.so" FIRST_PRESENT_FILE="$work/present" \
       "$@" "${stamp[@]}" --frames "$frames" --size "$size" --screenshot "$work/shot.png" >"$work/out" 2>"$work/err"; then
-    echo "startup.sh: $name failed:" >&2; cat "$work/err" >&2; exit 1
+    echo "startup.sh: $name failed ($(awk -F': ' '/Exit status|Command terminated/ { print }' "$work/time" | tr '\n' ' ')):" >&2
+    cat "$work/out" "$work/err" >&2; exit 1
   fi
   t1=$(date +%s%N)
   rss=$(awk -F': ' '/Maximum resident set size/ { print $2 }' "$work/time")

@@ -49,12 +49,13 @@ public sealed unsafe class SpriteAtlas : IDisposable
         int w = width + 2 * Padding, h = height + 2 * Padding;
         Page? page = null;
         int x = 0, y = 0;
-        for (int i = 0; i < _pages.Count && page == null; i++)
+        // A picture too large to share a page well (the ground) gets one of its own size, beside the page's patches,
+        // so the shared pages stay free for the many small ones.
+        bool alone = w > PageSize / 2 || h > PageSize / 2;
+        for (int i = 0; i < _pages.Count && page == null && !alone; i++)
             if (_pages[i].TryReserve(w, h, out x, out y)) page = _pages[i];
         if (page == null)
         {
-            // A picture too large to share a page (the ground) gets one of its own size, beside the page's patches.
-            bool alone = w > PageSize / 2 || h > PageSize / 2;
             page = alone ? new Page(w + PatchesWidth, Math.Max(h, PatchesHeight)) : new Page(PageSize, PageSize);
             _pages.Add(page);
             page.TryReserve(w, h, out x, out y);
