@@ -50,12 +50,19 @@ gcc -shared -fPIC -O2 -o "$work/first_present.so" bench/Babus.BareWindow/first_p
 game=src/Babus.Desktop/bin/Release/net10.0/Babus.Desktop
 bare=bench/Babus.BareWindow/bin/Release/net10.0/Babus.BareWindow
 
-# One X server for every run, on a display number it picks itself.
-Xvfb -displayfd 3 -screen 0 1920x1080x24 -nolisten tcp 3>"$work/display" 2>"$work/xvfb.log" &
-xvfb_pid=$!
-for _ in $(seq 50); do [ -s "$work/display" ] && break; sleep 0.1; done
-[ -s "$work/display" ] || { echo "startup.sh: Xvfb did not start" >&2; cat "$work/xvfb.log" >&2; exit 1; }
-export DISPLAY=":$(head -n1 "$work/display")"
+# One X server for every run, on a free display number well away from the low ones other servers take first
+# (a server starting or stopping on the same number would cut the runs' connections).
+display=""
+for n in $(shuf -i 300-899 -n 40); do
+  [ -e "/tmp/.X$n-lock" ] || [ -e "/tmp/.X11-unix/X$n" ] && continue
+  Xvfb ":$n" -screen 0 1920x1080x24 -nolisten tcp 2>"$work/xvfb.log" &
+  xvfb_pid=$!
+  for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X$n" ] && break; kill -0 "$xvfb_pid" 2>/dev/null || break; sleep 0.1; done
+  if [ -e "/tmp/.X11-unix/X$n" ] && kill -0 "$xvfb_pid" 2>/dev/null; then display=$n; break; fi
+  wait "$xvfb_pid" 2>/dev/null || true; xvfb_pid=""
+done
+[ -n "$display" ] || { echo "startup.sh: Xvfb did not start" >&2; cat "$work/xvfb.log" >&2; exit 1; }
+export DISPLAY=":$display"
 
 # run NAME CMD...: one timed run; appends "first_ms wall_ms rss_kib in_process_ms" to $work/NAME
 run() {
