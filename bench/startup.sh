@@ -9,7 +9,7 @@
 # its screenshot mode). The first frame is timed from outside, alike for both: a small preloaded library notes
 # when the first drawn frame is handed to the X server. The bare window's own stamp is shown beside it as a
 # check. Peak RSS comes from /usr/bin/time -v. --breakdown also runs the bare window with one of the game's
-# start-up costs added or removed at a time: MSAA, the 64 px font, sprite-sized textures, each with mipmaps made
+# start-up costs added or removed at a time: MSAA (which the game does not ask for), the 64 px font, sprite-sized textures, each with mipmaps made
 # by the GL (as the game does), by the CPU before the upload, or none. Needs Xvfb, gcc and /usr/bin/time.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -50,12 +50,19 @@ gcc -shared -fPIC -O2 -o "$work/first_present.so" bench/Babus.BareWindow/first_p
 game=src/Babus.Desktop/bin/Release/net10.0/Babus.Desktop
 bare=bench/Babus.BareWindow/bin/Release/net10.0/Babus.BareWindow
 
-# One X server for every run, on a display number it picks itself.
-Xvfb -displayfd 3 -screen 0 1920x1080x24 -nolisten tcp 3>"$work/display" 2>"$work/xvfb.log" &
-xvfb_pid=$!
-for _ in $(seq 50); do [ -s "$work/display" ] && break; sleep 0.1; done
-[ -s "$work/display" ] || { echo "startup.sh: Xvfb did not start" >&2; cat "$work/xvfb.log" >&2; exit 1; }
-export DISPLAY=":$(head -n1 "$work/display")"
+# One X server for every run, on a free display number well away from the low ones other servers take first
+# (a server starting or stopping on the same number would cut the runs' connections).
+display=""
+for n in $(shuf -i 300-899 -n 40); do
+  [ -e "/tmp/.X$n-lock" ] || [ -e "/tmp/.X11-unix/X$n" ] && continue
+  Xvfb ":$n" -screen 0 1920x1080x24 -nolisten tcp 2>"$work/xvfb.log" &
+  xvfb_pid=$!
+  for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X$n" ] && break; kill -0 "$xvfb_pid" 2>/dev/null || break; sleep 0.1; done
+  if [ -e "/tmp/.X11-unix/X$n" ] && kill -0 "$xvfb_pid" 2>/dev/null; then display=$n; break; fi
+  wait "$xvfb_pid" 2>/dev/null || true; xvfb_pid=""
+done
+[ -n "$display" ] || { echo "startup.sh: Xvfb did not start" >&2; cat "$work/xvfb.log" >&2; exit 1; }
+export DISPLAY=":$display"
 
 # run NAME CMD...: one timed run; appends "first_ms wall_ms rss_kib in_process_ms" to $work/NAME
 run() {
@@ -67,7 +74,8 @@ run() {
   if [ "${name%%-*}" = bare ]; then stamp=(--launched-at-ns "$t0"); fi
   if ! /usr/bin/time -v -o "$work/time" env LD_PRELOAD="$work/first_present.so" FIRST_PRESENT_FILE="$work/present" \
       "$@" "${stamp[@]}" --frames "$frames" --size "$size" --screenshot "$work/shot.png" >"$work/out" 2>"$work/err"; then
-    echo "startup.sh: $name failed:" >&2; cat "$work/err" >&2; exit 1
+    echo "startup.sh: $name failed ($(awk -F': ' '/Exit status|Command terminated/ { print }' "$work/time" | tr '\n' ' ')):" >&2
+    cat "$work/out" "$work/err" >&2; exit 1
   fi
   t1=$(date +%s%N)
   rss=$(awk -F': ' '/Maximum resident set size/ { print $2 }' "$work/time")
@@ -87,8 +95,8 @@ declare -A cmd
 cmd[bare]="$bare"
 cmd[game]="$game${scene:+ --scene $scene}"
 if [ "$breakdown" = 1 ]; then
-  variants+=(bare-no-msaa bare-font64 bare-font64-cpu-mip bare-font64-no-mip bare-font32 bare-tex44 bare-tex44-cpu-mip bare-tex44-no-mip)
-  cmd[bare-no-msaa]="$bare --no-msaa"
+  variants+=(bare-msaa bare-font64 bare-font64-cpu-mip bare-font64-no-mip bare-font32 bare-tex44 bare-tex44-cpu-mip bare-tex44-no-mip)
+  cmd[bare-msaa]="$bare --msaa"
   cmd[bare-font64]="$bare --font"
   cmd[bare-font64-cpu-mip]="$bare --font --cpu-mipmaps"
   cmd[bare-font64-no-mip]="$bare --font --no-font-mipmaps"

@@ -2,7 +2,7 @@ namespace Babus.BareWindow;
 
 /// <summary>
 /// What the bare window does: <c>--frames N --size WxH</c> like the desktop, and switches that add or remove one
-/// start-up cost of the game's shell at a time (<c>--no-msaa</c>, <c>--font</c>, <c>--textures N</c>, <c>--screenshot</c>).
+/// start-up cost of the game's shell at a time (<c>--msaa</c>, <c>--font</c>, <c>--textures N</c>, <c>--screenshot</c>).
 /// </summary>
 public sealed class BareOptions
 {
@@ -15,8 +15,8 @@ public sealed class BareOptions
     /// <summary>Window height in pixels.</summary>
     public int Height { get; private set; } = 720;
 
-    /// <summary>Ask for 4x multisampling, as the desktop does.</summary>
-    public bool Msaa { get; private set; } = true;
+    /// <summary>Ask for 4x multisampling (the desktop does not: its drawing smooths its own edges).</summary>
+    public bool Msaa { get; private set; }
 
     /// <summary>Wait for vertical sync (the desktop does except when it draws a screenshot).</summary>
     public bool VSync { get; private set; }
@@ -58,7 +58,7 @@ public sealed class BareOptions
             {
                 case "--frames" when value != null && int.TryParse(value, out int f) && f > 0: o.Frames = f; i++; break;
                 case "--size" when value != null && TryParseSize(value, out int w, out int h): o.Width = w; o.Height = h; i++; break;
-                case "--no-msaa": o.Msaa = false; break;
+                case "--msaa": o.Msaa = true; break;
                 case "--vsync": o.VSync = true; break;
                 case "--font": o.FontSize = 64; break;
                 case "--font-size" when value != null && int.TryParse(value, out int s) && s > 0: o.FontSize = s; i++; break;
@@ -70,7 +70,7 @@ public sealed class BareOptions
                 case "--screenshot" when value != null: o.ScreenshotPath = value; i++; break;
                 case "--launched-at-ns" when value != null && long.TryParse(value, out long ns): o.LaunchedAtNs = ns; i++; break;
                 default:
-                    error = "Unknown or incomplete argument '" + a + "'. Use --frames N --size WxH [--no-msaa] [--vsync] "
+                    error = "Unknown or incomplete argument '" + a + "'. Use --frames N --size WxH [--msaa] [--vsync] "
                         + "[--font | --font-size PX] [--no-font-mipmaps] [--textures N] [--texture-size PX] [--no-texture-mipmaps] [--cpu-mipmaps] "
                         + "[--screenshot PATH] [--launched-at-ns NS].";
                     return null;

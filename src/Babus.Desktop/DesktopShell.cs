@@ -72,12 +72,13 @@ public static class DesktopShell
         return RunInWindow(options, program, scene, replay);
     }
 
-    /// <summary>Opens the resizable, antialiased window, fitted to the display.</summary>
+    /// <summary>Opens the resizable window, fitted to the display.</summary>
     public static void OpenWindow(int width, int height, bool vsync)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Always run: the loop must go on while minimised, or a close request would wait for the restore.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow;
+        // No multisampling: lines, sprites and panels smooth their own edges, and in software GL it costs start-up time and memory.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, "Babus");

@@ -26,7 +26,7 @@ public sealed class FrameRenderer : IDisposable
     {
         _world = new WorldDrawer(_atlas);
         _text = new TextDrawer(_atlas);
-        _interface = new InterfaceDrawer(_text, new InterfaceSkin(_atlas), _atlas);
+        _interface = new InterfaceDrawer(_text, new InterfaceSkin(_atlas));
     }
 
     /// <summary>The camera of the last frame.</summary>
@@ -65,14 +65,17 @@ public sealed class FrameRenderer : IDisposable
         {
             // Lines are built from triangles of either winding; 2D drawing has no back faces to cull.
             Rlgl.DisableBackfaceCulling();
-            Raylib.ClearBackground(BarColor);
+            // The clear paints the viewport's background; only the bars beside it are drawn. In software GL a quad
+            // over the whole viewport costs more than the clear.
+            Raylib.ClearBackground(BackgroundColor);
             var box = view.Viewport;
-            // From the atlas's white patch, so the background joins the frame's one batch.
-            var white = _atlas.White(default);
-            Raylib.DrawTexturePro(white.Texture, white.Source, new Rectangle(box.X, box.Y, box.Width, box.Height), System.Numerics.Vector2.Zero, 0f, BackgroundColor);
+            DrawBars(box);
             Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
             _world.Draw(world, view);
             _interface.Draw(world, view);
+            // Glyphs of a text size new this frame were placed while drawing; they reach the card before the batch
+            // is drawn, so each frame renews the mipmaps at most once more.
+            _atlas.Upload();
             Raylib.EndScissorMode();
             if (capturePath != null) Capture(capturePath);
         }
@@ -81,6 +84,24 @@ public sealed class FrameRenderer : IDisposable
             world.IsDrawing = false;
             Raylib.EndDrawing();
         }
+    }
+
+    // From the atlas's white patch, so the bars join the frame's one batch.
+    private void DrawBars(Letterbox box)
+    {
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        if (box.X <= 0 && box.Y <= 0 && box.Width >= w && box.Height >= h) return;
+        var white = _atlas.White(default);
+        Bar(white, 0, 0, w, box.Y);
+        Bar(white, 0, box.Y + box.Height, w, h - box.Y - box.Height);
+        Bar(white, 0, box.Y, box.X, box.Height);
+        Bar(white, box.X + box.Width, box.Y, w - box.X - box.Width, box.Height);
+    }
+
+    private static void Bar(AtlasRegion white, int x, int y, int w, int h)
+    {
+        if (w <= 0 || h <= 0) return;
+        Raylib.DrawTexturePro(white.Texture, white.Source, new Rectangle(x, y, w, h), System.Numerics.Vector2.Zero, 0f, BarColor);
     }
 
     /// <summary>A frame with nothing in it: clear and present (the benchmarks' baseline).</summary>

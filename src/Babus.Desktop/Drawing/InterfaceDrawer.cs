@@ -22,20 +22,17 @@ public sealed class InterfaceDrawer
     private readonly List<InterfaceElement> _elements = new();
     private readonly TextDrawer _text;
     private readonly InterfaceSkin _skin;
-    private readonly SpriteAtlas _atlas;
 
-    /// <summary>Creates a drawer writing text with <paramref name="text"/> and shapes with <paramref name="skin"/>, both kept in <paramref name="atlas"/>.</summary>
-    public InterfaceDrawer(TextDrawer text, InterfaceSkin skin, SpriteAtlas atlas)
+    /// <summary>Creates a drawer writing text with <paramref name="text"/> and shapes with <paramref name="skin"/>, both kept in the sprite atlas.</summary>
+    public InterfaceDrawer(TextDrawer text, InterfaceSkin skin)
     {
         _text = text;
         _skin = skin;
-        _atlas = atlas;
     }
 
     /// <summary>Draws every shown interface element of <paramref name="world"/>.</summary>
     public void Draw(World world, in WorldView view)
     {
-        _atlas.Upload();
         _elements.Clear();
         InterfaceDrawOrder.Collect(world, _elements);
         var pointer = world.Pointer;

@@ -19,6 +19,10 @@ public sealed unsafe class SpriteAtlas : IDisposable
     // Narrow, so a line of ordinary width samples it near full resolution; the ramp spans about a pixel or two.
     private const int ProfileWidth = 12, ProfileHeight = 4;
     private const float ProfileRamp = 1.5f;
+    // Every place starts and ends on this grid, so the first levels of mipmaps are made from each picture alone.
+    private const int Align = 16, AlignedLevels = 4;
+    private const int PatchesWidth = 48, PatchesHeight = 16; // the white patch and the line profile, aligned
+    private static readonly Raylib_cs.Color Clear = new(255, 255, 255, 0);
 
     private readonly List<Page> _pages = new();
     private readonly Dictionary<Sprite, AtlasRegion> _sprites = new(ReferenceEqualityComparer.Instance);
@@ -45,11 +49,14 @@ public sealed unsafe class SpriteAtlas : IDisposable
         int w = width + 2 * Padding, h = height + 2 * Padding;
         Page? page = null;
         int x = 0, y = 0;
-        for (int i = 0; i < _pages.Count && page == null; i++)
+        // A picture too large to share a page well (the ground) gets one of its own size, beside the page's patches,
+        // so the shared pages stay free for the many small ones.
+        bool alone = w > PageSize / 2 || h > PageSize / 2;
+        for (int i = 0; i < _pages.Count && page == null && !alone; i++)
             if (_pages[i].TryReserve(w, h, out x, out y)) page = _pages[i];
         if (page == null)
         {
-            page = new Page(Math.Max(PageSize, w), Math.Max(PageSize, h));
+            page = alone ? new Page(w + PatchesWidth, Math.Max(h, PatchesHeight)) : new Page(PageSize, PageSize);
             _pages.Add(page);
             page.TryReserve(w, h, out x, out y);
         }
@@ -93,22 +100,39 @@ public sealed unsafe class SpriteAtlas : IDisposable
     }
 
     // A page: shelves filled left to right, then top to bottom; what is written waits in a list until uploaded.
+    // Each placed block is aligned, so its first mipmap levels are made from it alone on the CPU and written in;
+    // the small levels below are kept here whole and renewed from the last aligned level.
     private sealed class Page : IDisposable
     {
-        private readonly int _width, _height;
+        private readonly int _width, _height, _levels;
         private readonly List<(Rectangle Rect, byte[] Pixels)> _pending = new();
+        private readonly byte[]? _tail;
+        private readonly int _tailWidth, _tailHeight;
         private int _shelfY, _shelfHeight, _cursorX;
         private Texture2D _texture;
 
         public Page(int width, int height)
         {
-            _width = width;
-            _height = height;
-            var blank = Raylib.GenImageColor(width, height, new Raylib_cs.Color(255, 255, 255, 0));
-            _texture = Raylib.LoadTextureFromImage(blank);
-            Raylib.UnloadImage(blank);
-            Raylib.GenTextureMipmaps(ref _texture);
-            Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
+            _width = RoundUp(width);
+            _height = RoundUp(height);
+            if (MipUpload.Available)
+            {
+                _levels = 1 + (int)MathF.Floor(MathF.Log2(Math.Max(_width, _height)));
+                uint id = Rlgl.LoadTexture(null, _width, _height, PixelFormat.UncompressedR8G8B8A8, _levels);
+                _texture = new Texture2D { Id = id, Width = _width, Height = _height, Mipmaps = _levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+                ClearLevels();
+                _tailWidth = _width >> AlignedLevels;
+                _tailHeight = _height >> AlignedLevels;
+                _tail = new byte[_tailWidth * _tailHeight * 4];
+                Fill(_tail);
+            }
+            else
+            {
+                var blank = Raylib.GenImageColor(_width, _height, Clear);
+                _texture = Raylib.LoadTextureFromImage(blank);
+                Raylib.UnloadImage(blank);
+            }
+            // The filter comes with the first upload, which the white patch below makes sure of.
             var white = new byte[WhiteSize * WhiteSize * 4];
             Array.Fill(white, (byte)255);
             TryReserve(WhiteSize + 2 * Padding, WhiteSize + 2 * Padding, out int x, out int y);
@@ -141,6 +165,8 @@ public sealed unsafe class SpriteAtlas : IDisposable
         public bool TryReserve(int w, int h, out int x, out int y)
         {
             x = y = 0;
+            w = RoundUp(w);
+            h = RoundUp(h);
             if (w > _width || h > _height) return false;
             if (_cursorX + w > _width)
             {
@@ -156,18 +182,21 @@ public sealed unsafe class SpriteAtlas : IDisposable
             return true;
         }
 
-        // The picture with a margin repeating its edge pixels, so filtering at the edge sees the picture's own colours.
+        // The picture with a margin repeating its edge pixels, so filtering at the edge sees the picture's own
+        // colours; the rest of its aligned block is clear.
         public void Write(int x, int y, int width, int height, byte[] rgba, int pad)
         {
             int w = width + 2 * pad, h = height + 2 * pad;
-            var pixels = new byte[w * h * 4];
+            int bw = RoundUp(w), bh = RoundUp(h);
+            var pixels = new byte[bw * bh * 4];
+            Fill(pixels);
             for (int row = 0; row < h; row++)
             {
                 int sy = Math.Clamp(row - pad, 0, height - 1);
                 for (int col = 0; col < w; col++)
                 {
                     int sx = Math.Clamp(col - pad, 0, width - 1);
-                    int s = (sy * width + sx) * 4, d = (row * w + col) * 4;
+                    int s = (sy * width + sx) * 4, d = (row * bw + col) * 4;
                     bool margin = row < pad || row >= height + pad || col < pad || col >= width + pad;
                     pixels[d] = rgba[s];
                     pixels[d + 1] = rgba[s + 1];
@@ -175,17 +204,83 @@ public sealed unsafe class SpriteAtlas : IDisposable
                     pixels[d + 3] = margin ? (byte)0 : rgba[s + 3];
                 }
             }
-            _pending.Add((new Rectangle(x, y, w, h), pixels));
+            _pending.Add((new Rectangle(x, y, bw, bh), pixels));
         }
 
         public void Upload()
         {
             if (_pending.Count == 0) return;
+            if (_tail == null)
+            {
+                for (int i = 0; i < _pending.Count; i++)
+                    fixed (byte* data = _pending[i].Pixels) Raylib.UpdateTextureRec(_texture, _pending[i].Rect, data);
+                _pending.Clear();
+                Raylib.GenTextureMipmaps(ref _texture);
+                Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
+                return;
+            }
+            int aligned = Math.Min(AlignedLevels, _levels - 1);
             for (int i = 0; i < _pending.Count; i++)
-                fixed (byte* data = _pending[i].Pixels) Raylib.UpdateTextureRec(_texture, _pending[i].Rect, data);
+            {
+                var (rect, pixels) = _pending[i];
+                int x = (int)rect.X, y = (int)rect.Y, w = (int)rect.Width, h = (int)rect.Height;
+                MipUpload.Write(_texture.Id, 0, x, y, w, h, pixels);
+                for (int level = 1; level <= aligned; level++)
+                {
+                    pixels = MipUpload.Halve(pixels, w, h, out w, out h);
+                    MipUpload.Write(_texture.Id, level, x >> level, y >> level, w, h, pixels);
+                }
+                if (aligned == AlignedLevels)
+                    for (int row = 0; row < h; row++)
+                        Buffer.BlockCopy(pixels, row * w * 4, _tail, (((y >> AlignedLevels) + row) * _tailWidth + (x >> AlignedLevels)) * 4, w * 4);
+            }
             _pending.Clear();
-            Raylib.GenTextureMipmaps(ref _texture);
+            if (aligned == AlignedLevels)
+            {
+                // Below the aligned levels the page is small: renew those levels whole.
+                byte[] level = _tail;
+                int lw = _tailWidth, lh = _tailHeight;
+                for (int k = AlignedLevels + 1; k < _levels; k++)
+                {
+                    level = MipUpload.Halve(level, lw, lh, out lw, out lh);
+                    MipUpload.Write(_texture.Id, k, 0, 0, lw, lh, level);
+                }
+            }
+            Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
         }
+
+        // Every level clear to begin with, a band of rows at a time, so no block of a blank page is left undefined.
+        private void ClearLevels()
+        {
+            const int Band = 64;
+            var band = new byte[_width * Band * 4];
+            Fill(band);
+            int w = _width, h = _height;
+            for (int level = 0; level < _levels; level++)
+            {
+                for (int y = 0; y < h; y += Band)
+                {
+                    int rows = Math.Min(Band, h - y);
+                    if (rows < Band || w < _width) MipUpload.Write(_texture.Id, level, 0, y, w, rows, Sized(band, w * rows * 4));
+                    else MipUpload.Write(_texture.Id, level, 0, y, w, rows, band);
+                }
+                w = Math.Max(1, w / 2);
+                h = Math.Max(1, h / 2);
+            }
+        }
+
+        private static byte[] Sized(byte[] band, int length) => length == band.Length ? band : band.AsSpan(0, length).ToArray();
+
+        private static void Fill(byte[] pixels)
+        {
+            for (int i = 0; i < pixels.Length; i += 4)
+            {
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = 0;
+            }
+        }
+
+        private static int RoundUp(int n) => (n + Align - 1) / Align * Align;
 
         public void Dispose() => Raylib.UnloadTexture(_texture);
     }

@@ -104,7 +104,6 @@ public sealed unsafe class TextDrawer : IDisposable
         if (_faces.Count >= MaxFaces) return Nearest(px);
         face = _fontData != null ? FontFace.Load(_fontData, px, Codepoints, _atlas) : null;
         face ??= FontFace.Default();
-        _atlas.Upload();
         _faces[px] = face;
         return face;
     }
