@@ -1,0 +1,301 @@
+using System.Diagnostics;
+using System.Drawing;
+using System.Globalization;
+using System.Numerics;
+using Babus.Desktop.Tests.Support;
+using Babus.Game.Content;
+using Xunit.Abstractions;
+
+namespace Babus.Desktop.Tests;
+
+/// <summary>
+/// Walks through every screen of the game in the real window, as a player reaches them, and keeps a picture of
+/// each as &lt;screen&gt;-&lt;W&gt;x&lt;H&gt;.png in screen-tour/ beside the test build, and also in the folder
+/// BABUS_SCREENSHOTS_DIR names when it is set (docs/screenshots/refresh.sh points it at the docs).
+/// </summary>
+public sealed class ScreenTourTests
+{
+    private const float Band = LevelScreenBuilder.TopBandY;
+    private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(10);
+    // Leading babus to the wrong target is the quickest way a player fills the meter.
+    private static readonly TimeSpan GameOverBudget = TimeSpan.FromSeconds(60);
+
+    private readonly ITestOutputHelper _output;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly string _shots = Path.Combine(AppContext.BaseDirectory, "screen-tour");
+    private readonly string? _docs = Environment.GetEnvironmentVariable("BABUS_SCREENSHOTS_DIR");
+    private string _size = "";
+    private X11Display _display = null!;
+    private X11GameProcess _game = null!;
+    private X11Pointer _pointer = null!;
+
+    public ScreenTourTests(ITestOutputHelper output) => _output = output;
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void EveryScreenComesUpAsAPlayerReachesIt(int width, int height)
+    {
+        _size = "-" + width + "x" + height;
+        Directory.CreateDirectory(_shots);
+        if (!string.IsNullOrEmpty(_docs)) Directory.CreateDirectory(_docs);
+        using var display = _display = X11Display.Start(width, height);
+        using var game = _game = X11GameProcess.Start(display, width, height);
+        var board = LevelBoard.Level1;
+
+        Until("the game logs its start", () => game.Logged("WUDA: Resolution"), TimeSpan.FromSeconds(40));
+        _pointer = X11Pointer.ForWindow(display.Name, StepTimeout);
+        Park();
+
+        // Main menu, its start panel out.
+        Settled("menu", f => Filled(f, 640f, 450f, 340f, 66f));
+
+        Press(640f, 300f);
+        // Settings: their Back is out where the start panel's Quit was not, and the start panel's Play is gone.
+        Settled("settings", f => Filled(f, 640f, 165f, 300f, 58f) && !Filled(f, 640f, 450f, 340f, 66f));
+        Press(640f, 165f);
+        Settled("menu-again", f => Filled(f, 640f, 450f, 340f, 66f), keep: false);
+
+        Press(640f, 450f);
+        // Level 1's card: Play, Back and "Level 2 >".
+        Settled("level1-card", f => Filled(f, 640f, 205f, 320f, 64f) && Filled(f, 775f, 125f, 200f, 54f) && !Filled(f, 640f, 450f, 340f, 66f));
+        Press(775f, 125f);
+        // Level 2's card: "< Level 1" where Back was, nothing where "Level 2 >" was.
+        Settled("level2-card", f => Filled(f, 640f, 205f, 320f, 64f) && Filled(f, 505f, 125f, 200f, 54f) && !Filled(f, 775f, 125f, 200f, 54f));
+        Press(505f, 125f);
+        Settled("level1-card-again", f => Filled(f, 640f, 205f, 320f, 64f) && Filled(f, 775f, 125f, 200f, 54f), keep: false);
+
+        Press(640f, 205f);
+        // The level's start screen: its Play over the board, the card's buttons gone.
+        Settled("level-start", f => Filled(f, 640f, 355f, 320f, 66f) && !Filled(f, 505f, 125f, 200f, 54f));
+
+        Press(640f, 275f);
+        // Help: the strip over the top band with its Back, the start card gone.
+        var help = Settled("help", f => Filled(f, 910f, 655f, 150f, 64f) && !Filled(f, 640f, 355f, 320f, 66f));
+        PressAt(_pointer.ScreenOfWorld(board.Homes[0].Centre));
+        // A Home tapped in help opens its pop-up at the bottom of the board.
+        var popup = _pointer.ScreenRect(640f, 62f, 720f, 110f);
+        Settled("help-info", f => f.ChangedShare(help, popup) > 0.4 && Filled(f, 910f, 655f, 150f, 64f));
+
+        Press(910f, 655f);
+        Settled("level-start-again", f => Filled(f, 640f, 355f, 320f, 66f), keep: false);
+        Press(640f, 355f);
+        // Play: the start card is gone and the top band's Pause is uncovered.
+        Settled("level1-start-play", f => !Filled(f, 640f, 355f, 320f, 66f) && Filled(f, 640f, Band, 160f, 56f), keep: false);
+
+        FillTheMeterThroughWrongArrivals(board);
+        Settled("game-over", f => Filled(f, 640f, 330f, 320f, 66f) && Filled(f, 640f, 245f, 320f, 62f));
+
+        Press(640f, 245f);
+        Settled("menu-after-game-over", f => Filled(f, 640f, 450f, 340f, 66f), keep: false);
+        Press(640f, 450f);
+        Settled("level1-card-third", f => Filled(f, 775f, 125f, 200f, 54f), keep: false);
+        Press(775f, 125f);
+        Settled("level2-card-again", f => Filled(f, 505f, 125f, 200f, 54f) && !Filled(f, 775f, 125f, 200f, 54f), keep: false);
+        Press(640f, 205f);
+        // A player who has started a level once goes straight into play; a start screen, if shown, is passed.
+        var entered = Settled("level2-entered", f => Filled(f, 640f, 355f, 320f, 66f) || Filled(f, 640f, Band, 160f, 56f), keep: false);
+        if (Filled(entered, 640f, 355f, 320f, 66f)) Press(640f, 355f);
+        Settled("level2-play", f => !Filled(f, 640f, 355f, 320f, 66f) && Filled(f, 640f, Band, 160f, 56f) && !Filled(f, 505f, 125f, 200f, 54f));
+
+        Press(640f, Band);
+        // The pause menu drops in with its "Main menu" control.
+        Settled("pause", f => Filled(f, 640f, 255f, 340f, 62f));
+        Press(640f, 255f);
+        // The confirmation beside it, with "Leave".
+        Settled("leave-confirm", f => Filled(f, 1050f, 340f, 220f, 62f) && Filled(f, 640f, 255f, 340f, 62f));
+
+        Assert.False(game.HasExited, "the game quit:\n" + game.Log);
+        _output.WriteLine("tour at " + width + "x" + height + " took " + _clock.Elapsed.TotalSeconds.ToString("F1") + " s");
+    }
+
+    // Leads babu after babu to the target they must not reach until the meter is full. The first path goes where
+    // it should, as a player's would, and is pictured while the pointer still holds it.
+    private void FillTheMeterThroughWrongArrivals(LevelBoard board)
+    {
+        var until = DateTime.UtcNow + GameOverBudget;
+        bool pictured = false;
+        int paths = 0;
+        while (DateTime.UtcNow < until)
+        {
+            if (GameOverShows(_display.Capture())) return;
+            var found = FindMovingBabu(until);
+            if (found == null) break;
+            var (babu, before) = found.Value;
+            _pointer.PressAt(babu);
+            var pressed = _display.Capture();
+            double home = Lit(board.Homes, pressed, before), hospital = Lit(board.Hospitals, pressed, before);
+            if (Math.Max(home, hospital) < 0.03)
+            {
+                // Missed: the babu walked away between the picture and the press.
+                _pointer.Release();
+                continue;
+            }
+            bool healthy = home > hospital;
+            bool toHome = pictured ? !healthy : healthy;
+            var target = Nearest(toHome ? board.Homes : board.Hospitals, _pointer.WorldOfScreen(babu));
+            // Out along the open middle row first, so the line keeps clear of the blocks beside the targets.
+            var turn = _pointer.ScreenOfWorld(new Vector2(target.Centre.X - MathF.Sign(target.Centre.X) * 2f, 0f));
+            _pointer.MoveHeldTo(babu, turn);
+            _pointer.MoveHeldTo(turn, _pointer.ScreenOfWorld(target.Centre));
+            if (!pictured)
+            {
+                var held = _display.Capture();
+                if (PathDrawn(held, before, babu, turn))
+                {
+                    Save("level1-play", held);
+                    pictured = true;
+                }
+            }
+            _pointer.Release();
+            paths++;
+        }
+        var over = Poll(() => _display.Capture(), GameOverShows, TimeSpan.FromSeconds(10));
+        if (over == null) Fail("the meter did not fill after " + paths + " paths to the wrong target");
+        if (!pictured) Fail("no picture of a drawn path was taken in " + paths + " paths");
+    }
+
+    // A click that then takes the pointer off to the window's corner, so no control in the picture shows hover.
+    private void Press(float canvasX, float canvasY) => PressAt(_pointer.Screen(canvasX, canvasY));
+
+    private void PressAt(Point p)
+    {
+        _pointer.ClickAt(p);
+        Park();
+    }
+
+    private void Park()
+    {
+        var corner = _pointer.Screen(X11Pointer.CanvasWidth - 4f, 4f);
+        X11Tools.Xdotool(_display.Name, new[] { "mousemove", corner.X.ToString(CultureInfo.InvariantCulture), corner.Y.ToString(CultureInfo.InvariantCulture) });
+        // A hover fades over a few frames.
+        Thread.Sleep(300);
+    }
+
+    private bool GameOverShows(X11Frame f) => Filled(f, 640f, 330f, 320f, 66f) && Filled(f, 640f, 245f, 320f, 62f);
+
+    // The line is strongest at the babu's end and fades towards the target: look along its first stretch.
+    private static bool PathDrawn(X11Frame drawn, X11Frame before, Point babu, Point turn)
+    {
+        int marked = 0;
+        for (float along = 0.2f; along < 0.65f; along += 0.15f)
+        {
+            var p = new Point((int)(babu.X + (turn.X - babu.X) * along), (int)(babu.Y + (turn.Y - babu.Y) * along));
+            if (drawn.ChangedShare(before, new Rectangle(p.X - 8, p.Y - 8, 16, 16)) > 0.05) marked++;
+        }
+        return marked >= 2;
+    }
+
+    // A babu is whatever moves on the open middle of the board between two pictures a quarter second apart.
+    private (Point At, X11Frame Before)? FindMovingBabu(DateTime until)
+    {
+        var area = _pointer.ScreenRectOfWorld(Vector2.Zero, new Vector2(8f, 3.2f));
+        int cell = Math.Max(12, area.Width / 48);
+        while (DateTime.UtcNow < until)
+        {
+            var a = _display.Capture();
+            Thread.Sleep(250);
+            var b = _display.Capture();
+            if (GameOverShows(b)) return null;
+            int bestCount = 0;
+            Point best = default;
+            for (int cy = area.Top; cy + cell <= area.Bottom; cy += cell)
+            for (int cx = area.Left; cx + cell <= area.Right; cx += cell)
+            {
+                int n = 0;
+                for (int y = cy; y < cy + cell; y++)
+                for (int x = cx; x < cx + cell; x++)
+                    if (b.Differs(a, x, y)) n++;
+                if (n > bestCount) (bestCount, best) = (n, new Point(cx + cell / 2, cy + cell / 2));
+            }
+            if (bestCount >= cell * cell / 14)
+            {
+                // The middle of what moved near the busiest cell.
+                long sx = 0, sy = 0, count = 0;
+                var near = b.Clip(new Rectangle(best.X - cell * 5 / 2, best.Y - cell * 5 / 2, cell * 5, cell * 5));
+                for (int y = near.Top; y < near.Bottom; y++)
+                for (int x = near.Left; x < near.Right; x++)
+                    if (b.Differs(a, x, y)) (sx, sy, count) = (sx + x, sy + y, count + 1);
+                return (new Point((int)(sx / count), (int)(sy / count)), b);
+            }
+        }
+        return null;
+    }
+
+    // How much of the glow around any one of the targets changed from the picture before the press.
+    private double Lit(LevelBoard.Target[] targets, X11Frame now, X11Frame before)
+    {
+        double most = 0;
+        foreach (var t in targets)
+            most = Math.Max(most, now.ChangedShare(before, _pointer.ScreenRectOfWorld(t.Centre, t.Size + new Vector2(0.6f, 0.6f))));
+        return most;
+    }
+
+    private static LevelBoard.Target Nearest(LevelBoard.Target[] targets, Vector2 from)
+    {
+        var best = targets[0];
+        foreach (var t in targets)
+            if (Vector2.Distance(t.Centre, from) < Vector2.Distance(best.Centre, from)) best = t;
+        return best;
+    }
+
+    // A button's face is out when a band across its upper part, clear of its label and lip, is mostly its warm fill.
+    private bool Filled(X11Frame f, float centreX, float centreY, float width, float height)
+        => f.WarmShare(_pointer.ScreenRect(centreX, centreY + height * 0.3f, width * 0.8f, height * 0.12f)) > 0.8;
+
+    // Waits until the condition holds on two pictures in a row that barely differ; keeps the second as the
+    // screen's picture unless it is only a step on the way.
+    private X11Frame Settled(string name, Func<X11Frame, bool> condition, bool keep = true)
+    {
+        X11Frame? previous = null;
+        var frame = Poll(() => _display.Capture(), f =>
+        {
+            bool ok = condition(f) && previous != null && condition(previous)
+                && f.ChangedShare(previous, new Rectangle(0, 0, f.Width, f.Height)) < 0.01;
+            previous = f;
+            return ok;
+        }, StepTimeout);
+        if (frame == null)
+        {
+            if (previous != null) previous.SavePng(Path.Combine(_shots, name + _size + "-failed.png"));
+            Fail("screen " + name + " did not come up in " + StepTimeout.TotalSeconds + " s");
+        }
+        if (keep) Save(name, frame!);
+        else _output.WriteLine(_clock.Elapsed.TotalSeconds.ToString("F1") + " s  " + name);
+        return frame!;
+    }
+
+    private static T? Poll<T>(Func<T> take, Func<T, bool> done, TimeSpan timeout) where T : class
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < until)
+        {
+            var value = take();
+            if (done(value)) return value;
+            Thread.Sleep(100);
+        }
+        return null;
+    }
+
+    private void Until(string what, Func<bool> done, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (!done())
+        {
+            if (_game.HasExited) Fail("the game exited before " + what);
+            if (DateTime.UtcNow > until) Fail("waited " + timeout.TotalSeconds + " s for " + what);
+            Thread.Sleep(50);
+        }
+    }
+
+    private void Save(string name, X11Frame frame)
+    {
+        string file = name + _size + ".png";
+        frame.SavePng(Path.Combine(_shots, file));
+        if (!string.IsNullOrEmpty(_docs)) frame.SavePng(Path.Combine(_docs, file));
+        _output.WriteLine(_clock.Elapsed.TotalSeconds.ToString("F1") + " s  " + file);
+    }
+
+    private void Fail(string message)
+        => Assert.Fail(message + " (pictures in " + _shots + ")\ngame log:\n" + (_game?.Log ?? ""));
+}
