@@ -11,14 +11,13 @@ namespace Babus.Desktop.Tests;
 /// <summary>
 /// Walks through every screen of the game in the real window, as a player reaches them, and keeps a picture of
 /// each as &lt;screen&gt;-&lt;W&gt;x&lt;H&gt;.png in screen-tour/ beside the test build, and also in the folder
-/// BABUS_SCREENSHOTS_DIR names when it is set (docs/screenshots/refresh.sh points it at the docs).
+/// BABUS_SCREENSHOTS_DIR names when it is set (docs/screenshots/refresh.sh points it at the docs). Only the
+/// game-over panel comes from a fixture run of level 1, since filling the meter by hand is too slow to rely on.
 /// </summary>
 public sealed class ScreenTourTests
 {
     private const float Band = LevelScreenBuilder.TopBandY;
     private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(10);
-    // Leading babus to the wrong target is the quickest way a player fills the meter.
-    private static readonly TimeSpan GameOverBudget = TimeSpan.FromSeconds(60);
 
     private readonly ITestOutputHelper _output;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
@@ -40,139 +39,189 @@ public sealed class ScreenTourTests
         Directory.CreateDirectory(_shots);
         if (!string.IsNullOrEmpty(_docs)) Directory.CreateDirectory(_docs);
         using var display = _display = X11Display.Start(width, height);
-        using var game = _game = X11GameProcess.Start(display, width, height);
+        using (var game = _game = X11GameProcess.Start(display, width, height))
+            TourTheWindow(game);
+        // The game-over panel is drawn by a run of its own, on the same screen once the window is gone.
+        GameOver(width, height);
+        _output.WriteLine("tour at " + width + "x" + height + " took " + _clock.Elapsed.TotalSeconds.ToString("F1") + " s");
+    }
+
+    private void TourTheWindow(X11GameProcess game)
+    {
         var board = LevelBoard.Level1;
 
         Until("the game logs its start", () => game.Logged("WUDA: Resolution"), TimeSpan.FromSeconds(40));
-        _pointer = X11Pointer.ForWindow(display.Name, StepTimeout);
+        _pointer = X11Pointer.ForWindow(_display.Name, StepTimeout);
         Park();
 
         // Main menu, its start panel out.
         Settled("menu", f => Filled(f, 640f, 450f, 340f, 66f));
 
-        Press(640f, 300f);
         // Settings: their Back is out where the start panel's Quit was not, and the start panel's Play is gone.
-        Settled("settings", f => Filled(f, 640f, 165f, 300f, 58f) && !Filled(f, 640f, 450f, 340f, 66f));
-        Press(640f, 165f);
-        Settled("menu-again", f => Filled(f, 640f, 450f, 340f, 66f), keep: false);
+        Go(640f, 300f, "settings", f => Filled(f, 640f, 165f, 300f, 58f) && !Filled(f, 640f, 450f, 340f, 66f));
+        Go(640f, 165f, "menu-again", f => Filled(f, 640f, 450f, 340f, 66f), keep: false);
 
-        Press(640f, 450f);
         // Level 1's card: Play, Back and "Level 2 >".
-        Settled("level1-card", f => Filled(f, 640f, 205f, 320f, 64f) && Filled(f, 775f, 125f, 200f, 54f) && !Filled(f, 640f, 450f, 340f, 66f));
-        Press(775f, 125f);
+        Go(640f, 450f, "level1-card", f => Filled(f, 640f, 205f, 320f, 64f) && Filled(f, 775f, 125f, 200f, 54f) && !Filled(f, 640f, 450f, 340f, 66f));
         // Level 2's card: "< Level 1" where Back was, nothing where "Level 2 >" was.
-        Settled("level2-card", f => Filled(f, 640f, 205f, 320f, 64f) && Filled(f, 505f, 125f, 200f, 54f) && !Filled(f, 775f, 125f, 200f, 54f));
-        Press(505f, 125f);
-        Settled("level1-card-again", f => Filled(f, 640f, 205f, 320f, 64f) && Filled(f, 775f, 125f, 200f, 54f), keep: false);
+        Go(775f, 125f, "level2-card", f => Filled(f, 640f, 205f, 320f, 64f) && Filled(f, 505f, 125f, 200f, 54f) && !Filled(f, 775f, 125f, 200f, 54f));
+        Go(505f, 125f, "level1-card-again", f => Filled(f, 640f, 205f, 320f, 64f) && Filled(f, 775f, 125f, 200f, 54f), keep: false);
 
-        Press(640f, 205f);
         // The level's start screen: its Play over the board, the card's buttons gone.
-        Settled("level-start", f => Filled(f, 640f, 355f, 320f, 66f) && !Filled(f, 505f, 125f, 200f, 54f));
+        Go(640f, 205f, "level-start", f => Filled(f, 640f, 355f, 320f, 66f) && !Filled(f, 505f, 125f, 200f, 54f));
 
-        Press(640f, 275f);
         // Help: the strip over the top band with its Back, the start card gone.
-        var help = Settled("help", f => Filled(f, 910f, 655f, 150f, 64f) && !Filled(f, 640f, 355f, 320f, 66f));
-        PressAt(_pointer.ScreenOfWorld(board.Homes[0].Centre));
+        var help = Go(640f, 275f, "help", f => Filled(f, 910f, 655f, 150f, 64f) && !Filled(f, 640f, 355f, 320f, 66f));
         // A Home tapped in help opens its pop-up at the bottom of the board.
         var popup = _pointer.ScreenRect(640f, 62f, 720f, 110f);
-        Settled("help-info", f => f.ChangedShare(help, popup) > 0.4 && Filled(f, 910f, 655f, 150f, 64f));
+        GoAt(_pointer.ScreenOfWorld(board.Homes[0].Centre), "help-info", f => f.ChangedShare(help, popup) > 0.4 && Filled(f, 910f, 655f, 150f, 64f));
 
-        Press(910f, 655f);
-        Settled("level-start-again", f => Filled(f, 640f, 355f, 320f, 66f), keep: false);
-        Press(640f, 355f);
+        Go(910f, 655f, "level-start-again", f => Filled(f, 640f, 355f, 320f, 66f), keep: false);
         // Play: the start card is gone and the top band's Pause is uncovered.
-        Settled("level1-start-play", f => !Filled(f, 640f, 355f, 320f, 66f) && Filled(f, 640f, Band, 160f, 56f), keep: false);
+        Go(640f, 355f, "level1-start-play", f => !Filled(f, 640f, 355f, 320f, 66f) && Filled(f, 640f, Band, 160f, 56f), keep: false);
 
-        FillTheMeterThroughWrongArrivals(board);
-        Settled("game-over", f => Filled(f, 640f, 330f, 320f, 66f) && Filled(f, 640f, 245f, 320f, 62f));
+        DrawAPath(board);
 
-        Press(640f, 245f);
-        Settled("menu-after-game-over", f => Filled(f, 640f, 450f, 340f, 66f), keep: false);
-        Press(640f, 450f);
-        Settled("level1-card-third", f => Filled(f, 775f, 125f, 200f, 54f), keep: false);
-        Press(775f, 125f);
-        Settled("level2-card-again", f => Filled(f, 505f, 125f, 200f, 54f) && !Filled(f, 775f, 125f, 200f, 54f), keep: false);
-        Press(640f, 205f);
-        // A player who has started a level once goes straight into play; a start screen, if shown, is passed.
-        var entered = Settled("level2-entered", f => Filled(f, 640f, 355f, 320f, 66f) || Filled(f, 640f, Band, 160f, 56f), keep: false);
-        if (Filled(entered, 640f, 355f, 320f, 66f)) Press(640f, 355f);
-        Settled("level2-play", f => !Filled(f, 640f, 355f, 320f, 66f) && Filled(f, 640f, Band, 160f, 56f) && !Filled(f, 505f, 125f, 200f, 54f));
-
-        Press(640f, Band);
         // The pause menu drops in with its "Main menu" control.
-        Settled("pause", f => Filled(f, 640f, 255f, 340f, 62f));
-        Press(640f, 255f);
+        Go(640f, Band, "pause", f => Filled(f, 640f, 255f, 340f, 62f));
         // The confirmation beside it, with "Leave".
-        Settled("leave-confirm", f => Filled(f, 1050f, 340f, 220f, 62f) && Filled(f, 640f, 255f, 340f, 62f));
+        Go(640f, 255f, "leave-confirm", f => Filled(f, 1050f, 340f, 220f, 62f) && Filled(f, 640f, 255f, 340f, 62f));
 
+        Go(1050f, 340f, "menu-after-leaving", f => Filled(f, 640f, 450f, 340f, 66f) && !Filled(f, 640f, Band, 160f, 56f), keep: false);
+        Go(640f, 450f, "level1-card-third", f => Filled(f, 775f, 125f, 200f, 54f), keep: false);
+        Go(775f, 125f, "level2-card-again", f => Filled(f, 505f, 125f, 200f, 54f) && !Filled(f, 775f, 125f, 200f, 54f), keep: false);
+        // A player who has started a level once goes straight into play; a start screen, if shown, is passed.
+        var entered = Go(640f, 205f, "level2-entered", f => Filled(f, 640f, 355f, 320f, 66f) || Filled(f, 640f, Band, 160f, 56f), keep: false);
+        if (Filled(entered, 640f, 355f, 320f, 66f)) Press(_pointer.Screen(640f, 355f));
+        Settled("level2-play", f => !Filled(f, 640f, 355f, 320f, 66f) && Filled(f, 640f, Band, 160f, 56f) && !Filled(f, 505f, 125f, 200f, 54f));
         Assert.False(game.HasExited, "the game quit:\n" + game.Log);
-        _output.WriteLine("tour at " + width + "x" + height + " took " + _clock.Elapsed.TotalSeconds.ToString("F1") + " s");
     }
 
-    // Leads babu after babu to the target they must not reach until the meter is full. The first path goes where
-    // it should, as a player's would, and is pictured while the pointer still holds it.
-    private void FillTheMeterThroughWrongArrivals(LevelBoard board)
+    // Presses a babu, reads its kind from the target that lights up, and draws its path there; the picture is
+    // taken while the pointer still holds the path.
+    private void DrawAPath(LevelBoard board)
     {
-        var until = DateTime.UtcNow + GameOverBudget;
-        bool pictured = false;
-        int paths = 0;
-        while (DateTime.UtcNow < until)
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        for (int presses = 0; presses < 12; presses++)
         {
-            if (GameOverShows(_display.Capture())) return;
             var found = FindMovingBabu(until);
             if (found == null) break;
             var (babu, before) = found.Value;
-            _pointer.PressAt(babu);
+            Xdotool("mousemove", babu.X.ToString(CultureInfo.InvariantCulture), babu.Y.ToString(CultureInfo.InvariantCulture));
+            Xdotool("mousedown", "1");
+            Thread.Sleep(150);
             var pressed = _display.Capture();
             double home = Lit(board.Homes, pressed, before), hospital = Lit(board.Hospitals, pressed, before);
             if (Math.Max(home, hospital) < 0.03)
             {
                 // Missed: the babu walked away between the picture and the press.
-                _pointer.Release();
+                Xdotool("mouseup", "1");
                 continue;
             }
-            bool healthy = home > hospital;
-            bool toHome = pictured ? !healthy : healthy;
-            var target = Nearest(toHome ? board.Homes : board.Hospitals, _pointer.WorldOfScreen(babu));
+            var target = Nearest(home > hospital ? board.Homes : board.Hospitals, _pointer.WorldOfScreen(babu));
             // Out along the open middle row first, so the line keeps clear of the blocks beside the targets.
             var turn = _pointer.ScreenOfWorld(new Vector2(target.Centre.X - MathF.Sign(target.Centre.X) * 2f, 0f));
             _pointer.MoveHeldTo(babu, turn);
             _pointer.MoveHeldTo(turn, _pointer.ScreenOfWorld(target.Centre));
-            if (!pictured)
+            var held = _display.Capture();
+            Thread.Sleep(100);
+            Xdotool("mouseup", "1");
+            Park();
+            if (PathDrawn(held, before, babu, turn))
             {
-                var held = _display.Capture();
-                if (PathDrawn(held, before, babu, turn))
-                {
-                    Save("level1-play", held);
-                    pictured = true;
-                }
+                Save("level1-play", held);
+                return;
             }
-            _pointer.Release();
-            paths++;
         }
-        var over = Poll(() => _display.Capture(), GameOverShows, TimeSpan.FromSeconds(10));
-        if (over == null) Fail("the meter did not fill after " + paths + " paths to the wrong target");
-        if (!pictured) Fail("no picture of a drawn path was taken in " + paths + " paths");
+        Fail("no path was drawn from a babu in 12 presses");
     }
 
-    // A click that then takes the pointer off to the window's corner, so no control in the picture shows hover.
-    private void Press(float canvasX, float canvasY) => PressAt(_pointer.Screen(canvasX, canvasY));
-
-    private void PressAt(Point p)
+    // Filling the meter by hand takes too long to be dependable, so the game-over panel comes from the level built
+    // as the game builds it, with its meter raised to 100 through its own damage call.
+    private void GameOver(int width, int height)
     {
-        _pointer.ClickAt(p);
+        string png = Path.Combine(_shots, "game-over-" + width + "x" + height + ".png");
+        File.Delete(png);
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { DesktopDll(), "--screenshot", png, "--frames", "240", "--scene", "game-over", "--size", width + "x" + height })
+            info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = _display.Name;
+        using (var run = Process.Start(info)!)
+        {
+            var stderr = run.StandardError.ReadToEndAsync();
+            var stdout = run.StandardOutput.ReadToEndAsync();
+            if (!run.WaitForExit(60_000))
+            {
+                run.Kill(entireProcessTree: true);
+                Fail("the game-over scene did not finish drawing in a minute");
+            }
+            Assert.True(run.ExitCode == 0 && File.Exists(png), "the game-over scene failed:\n" + stdout.Result + stderr.Result);
+        }
+        var image = PngImage.Load(png);
+        // Its Play again and Main menu are out.
+        foreach (var (y, h) in new[] { (330f, 66f), (245f, 62f) })
+        {
+            var r = _pointer.ScreenRect(640f, y + h * 0.3f, 320f * 0.8f, h * 0.12f);
+            int warm = 0;
+            for (int py = r.Top; py < r.Bottom; py++)
+            for (int px = r.Left; px < r.Right; px++)
+            {
+                var (cr, cg, cb) = image[px, py];
+                if (cr > 160 && cg > 110 && cr - cb > 90) warm++;
+            }
+            Assert.True(warm > 0.8 * r.Width * r.Height, "no game-over control at canvas y " + y + " in " + png);
+        }
+        if (!string.IsNullOrEmpty(_docs)) File.Copy(png, Path.Combine(_docs, Path.GetFileName(png)), overwrite: true);
+        _output.WriteLine(_clock.Elapsed.TotalSeconds.ToString("F1") + " s  " + Path.GetFileName(png));
+    }
+
+    private static string DesktopDll()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        // bin/<configuration>/<framework>/ of this test project tells which build of the desktop to run.
+        string framework = dir.Name, configuration = dir.Parent!.Name;
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Babus.sln"))) dir = dir.Parent;
+        if (dir == null) throw new InvalidOperationException("Babus.sln not found above " + AppContext.BaseDirectory);
+        return Path.Combine(dir.FullName, "src", "Babus.Desktop", "bin", configuration, framework, "Babus.Desktop.dll");
+    }
+
+    // Clicks a control and waits for the screen it leads to. A click the game never saw (a slow frame can take in
+    // both the press and the release) is made once more.
+    private X11Frame Go(float canvasX, float canvasY, string name, Func<X11Frame, bool> condition, bool keep = true)
+        => GoAt(_pointer.Screen(canvasX, canvasY), name, condition, keep);
+
+    private X11Frame GoAt(Point p, string name, Func<X11Frame, bool> condition, bool keep = true)
+    {
+        Press(p);
+        if (TrySettled(condition, TimeSpan.FromSeconds(5), out _) is { } first) return Keep(name, first, keep);
+        _output.WriteLine("clicked again for " + name);
+        Press(p);
+        return Settled(name, condition, keep);
+    }
+
+    // A click, then the pointer goes off to the window's corner, so no control in the picture shows hover.
+    private void Press(Point p)
+    {
+        // Over the control for a few frames first, so the press is not read where the pointer was parked.
+        MoveTo(p);
+        Xdotool("mousedown", "1");
+        Thread.Sleep(250);
+        Xdotool("mouseup", "1");
+        // The game takes the release where the pointer is in that frame: moved off at once, it is no click.
+        Thread.Sleep(250);
         Park();
     }
 
-    private void Park()
+    private void Park() => MoveTo(_pointer.Screen(X11Pointer.CanvasWidth - 4f, 4f));
+
+    private void MoveTo(Point p)
     {
-        var corner = _pointer.Screen(X11Pointer.CanvasWidth - 4f, 4f);
-        X11Tools.Xdotool(_display.Name, new[] { "mousemove", corner.X.ToString(CultureInfo.InvariantCulture), corner.Y.ToString(CultureInfo.InvariantCulture) });
-        // A hover fades over a few frames.
+        Xdotool("mousemove", p.X.ToString(CultureInfo.InvariantCulture), p.Y.ToString(CultureInfo.InvariantCulture));
+        // A hover takes a few frames to come and go.
         Thread.Sleep(300);
     }
 
-    private bool GameOverShows(X11Frame f) => Filled(f, 640f, 330f, 320f, 66f) && Filled(f, 640f, 245f, 320f, 62f);
+    private void Xdotool(params string[] args) => X11Tools.Xdotool(_display.Name, args);
 
     // The line is strongest at the babu's end and fades towards the target: look along its first stretch.
     private static bool PathDrawn(X11Frame drawn, X11Frame before, Point babu, Point turn)
@@ -196,7 +245,6 @@ public sealed class ScreenTourTests
             var a = _display.Capture();
             Thread.Sleep(250);
             var b = _display.Capture();
-            if (GameOverShows(b)) return null;
             int bestCount = 0;
             Point best = default;
             for (int cy = area.Top; cy + cell <= area.Bottom; cy += cell)
@@ -206,7 +254,8 @@ public sealed class ScreenTourTests
                 for (int y = cy; y < cy + cell; y++)
                 for (int x = cx; x < cx + cell; x++)
                     if (b.Differs(a, x, y)) n++;
-                if (n > bestCount) (bestCount, best) = (n, new Point(cx + cell / 2, cy + cell / 2));
+                var centre = new Point(cx + cell / 2, cy + cell / 2);
+                if (n > bestCount) (bestCount, best) = (n, centre);
             }
             if (bestCount >= cell * cell / 14)
             {
@@ -247,6 +296,17 @@ public sealed class ScreenTourTests
     // screen's picture unless it is only a step on the way.
     private X11Frame Settled(string name, Func<X11Frame, bool> condition, bool keep = true)
     {
+        var frame = TrySettled(condition, StepTimeout, out var last);
+        if (frame == null)
+        {
+            last?.SavePng(Path.Combine(_shots, name + _size + "-failed.png"));
+            Fail("screen " + name + " did not come up in " + StepTimeout.TotalSeconds + " s");
+        }
+        return Keep(name, frame!, keep);
+    }
+
+    private X11Frame? TrySettled(Func<X11Frame, bool> condition, TimeSpan timeout, out X11Frame? last)
+    {
         X11Frame? previous = null;
         var frame = Poll(() => _display.Capture(), f =>
         {
@@ -254,15 +314,16 @@ public sealed class ScreenTourTests
                 && f.ChangedShare(previous, new Rectangle(0, 0, f.Width, f.Height)) < 0.01;
             previous = f;
             return ok;
-        }, StepTimeout);
-        if (frame == null)
-        {
-            if (previous != null) previous.SavePng(Path.Combine(_shots, name + _size + "-failed.png"));
-            Fail("screen " + name + " did not come up in " + StepTimeout.TotalSeconds + " s");
-        }
-        if (keep) Save(name, frame!);
+        }, timeout);
+        last = previous;
+        return frame;
+    }
+
+    private X11Frame Keep(string name, X11Frame frame, bool keep)
+    {
+        if (keep) Save(name, frame);
         else _output.WriteLine(_clock.Elapsed.TotalSeconds.ToString("F1") + " s  " + name);
-        return frame!;
+        return frame;
     }
 
     private static T? Poll<T>(Func<T> take, Func<T, bool> done, TimeSpan timeout) where T : class
