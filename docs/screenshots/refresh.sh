@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# Redraws the screenshots in this folder from the Release build, under Xvfb when there is no display.
+# Redraws the screenshots in this folder from the Release build, under Xvfb when there is no display, then
+# tours every screen of the game in the real window at 1280x720 and 1920x1080 (the tour starts its own Xvfb).
 # Usage: bash docs/screenshots/refresh.sh
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
@@ -20,4 +21,6 @@ for size in 1280x720 1920x1080; do
 done
 run --screenshot "$here/fixture-1024x768.png" --frames 5 --scene fixture --size 1024x768
 FONTCONFIG_FILE="$nofonts/fonts.conf" run --screenshot "$here/art-gallery-1280x720-no-system-fonts.png" --frames 5 --scene art-gallery --size 1280x720
+BABUS_SCREENSHOTS_DIR="$here" dotnet test "$root/tests/Babus.Desktop.Tests" -c Release -v q -nologo \
+  --filter "FullyQualifiedName~ScreenTourTests"
 echo "Screenshots written to $here"

@@ -1,0 +1,362 @@
+using System.Diagnostics;
+using System.Drawing;
+using System.Globalization;
+using System.Numerics;
+using Babus.Desktop.Tests.Support;
+using Babus.Game.Content;
+using Xunit.Abstractions;
+
+namespace Babus.Desktop.Tests;
+
+/// <summary>
+/// Walks through every screen of the game in the real window, as a player reaches them, and keeps a picture of
+/// each as &lt;screen&gt;-&lt;W&gt;x&lt;H&gt;.png in screen-tour/ beside the test build, and also in the folder
+/// BABUS_SCREENSHOTS_DIR names when it is set (docs/screenshots/refresh.sh points it at the docs). Only the
+/// game-over panel comes from a fixture run of level 1, since filling the meter by hand is too slow to rely on.
+/// </summary>
+public sealed class ScreenTourTests
+{
+    private const float Band = LevelScreenBuilder.TopBandY;
+    private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(10);
+
+    private readonly ITestOutputHelper _output;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly string _shots = Path.Combine(AppContext.BaseDirectory, "screen-tour");
+    private readonly string? _docs = Environment.GetEnvironmentVariable("BABUS_SCREENSHOTS_DIR");
+    private string _size = "";
+    private X11Display _display = null!;
+    private X11GameProcess _game = null!;
+    private X11Pointer _pointer = null!;
+
+    public ScreenTourTests(ITestOutputHelper output) => _output = output;
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void EveryScreenComesUpAsAPlayerReachesIt(int width, int height)
+    {
+        _size = "-" + width + "x" + height;
+        Directory.CreateDirectory(_shots);
+        if (!string.IsNullOrEmpty(_docs)) Directory.CreateDirectory(_docs);
+        using var display = _display = X11Display.Start(width, height);
+        using (var game = _game = X11GameProcess.Start(display, width, height))
+            TourTheWindow(game);
+        // The game-over panel is drawn by a run of its own, on the same screen once the window is gone.
+        GameOver(width, height);
+        _output.WriteLine("tour at " + width + "x" + height + " took " + _clock.Elapsed.TotalSeconds.ToString("F1") + " s");
+    }
+
+    private void TourTheWindow(X11GameProcess game)
+    {
+        var board = LevelBoard.Level1;
+
+        Until("the game logs its start", () => game.Logged("WUDA: Resolution"), TimeSpan.FromSeconds(40));
+        _pointer = X11Pointer.ForWindow(_display.Name, StepTimeout);
+        Park();
+
+        // Main menu, its start panel out.
+        Settled("menu", f => Filled(f, 640f, 450f, 340f, 66f));
+
+        // Settings: their Back is out where the start panel's Quit was not, and the start panel's Play is gone.
+        Go(640f, 300f, "settings", f => Filled(f, 640f, 165f, 300f, 58f) && !Filled(f, 640f, 450f, 340f, 66f));
+        Go(640f, 165f, "menu-again", f => Filled(f, 640f, 450f, 340f, 66f), keep: false);
+
+        // Level 1's card: Play, Back and "Level 2 >".
+        Go(640f, 450f, "level1-card", f => Filled(f, 640f, 205f, 320f, 64f) && Filled(f, 775f, 125f, 200f, 54f) && !Filled(f, 640f, 450f, 340f, 66f));
+        // Level 2's card: "< Level 1" where Back was, nothing where "Level 2 >" was.
+        Go(775f, 125f, "level2-card", f => Filled(f, 640f, 205f, 320f, 64f) && Filled(f, 505f, 125f, 200f, 54f) && !Filled(f, 775f, 125f, 200f, 54f));
+        Go(505f, 125f, "level1-card-again", f => Filled(f, 640f, 205f, 320f, 64f) && Filled(f, 775f, 125f, 200f, 54f), keep: false);
+
+        // The level's start screen: its Play over the board, the card's buttons gone.
+        Go(640f, 205f, "level-start", f => Filled(f, 640f, 355f, 320f, 66f) && !Filled(f, 505f, 125f, 200f, 54f));
+
+        // Help: the strip over the top band with its Back, the start card gone.
+        var help = Go(640f, 275f, "help", f => Filled(f, 910f, 655f, 150f, 64f) && !Filled(f, 640f, 355f, 320f, 66f));
+        // A Home tapped in help opens its pop-up at the bottom of the board.
+        var popup = _pointer.ScreenRect(640f, 62f, 720f, 110f);
+        GoAt(_pointer.ScreenOfWorld(board.Homes[0].Centre), "help-info", f => f.ChangedShare(help, popup) > 0.4 && Filled(f, 910f, 655f, 150f, 64f));
+
+        Go(910f, 655f, "level-start-again", f => Filled(f, 640f, 355f, 320f, 66f), keep: false);
+        // Play: the start card is gone and the top band's Pause is uncovered.
+        Go(640f, 355f, "level1-start-play", f => !Filled(f, 640f, 355f, 320f, 66f) && Filled(f, 640f, Band, 160f, 56f), keep: false);
+
+        DrawAPath(board);
+
+        // The pause menu drops in with its "Main menu" control.
+        Go(640f, Band, "pause", f => Filled(f, 640f, 255f, 340f, 62f));
+        // The confirmation beside it, with "Leave".
+        Go(640f, 255f, "leave-confirm", f => Filled(f, 1050f, 340f, 220f, 62f) && Filled(f, 640f, 255f, 340f, 62f));
+
+        Go(1050f, 340f, "menu-after-leaving", f => Filled(f, 640f, 450f, 340f, 66f) && !Filled(f, 640f, Band, 160f, 56f), keep: false);
+        Go(640f, 450f, "level1-card-third", f => Filled(f, 775f, 125f, 200f, 54f), keep: false);
+        Go(775f, 125f, "level2-card-again", f => Filled(f, 505f, 125f, 200f, 54f) && !Filled(f, 775f, 125f, 200f, 54f), keep: false);
+        // A player who has started a level once goes straight into play; a start screen, if shown, is passed.
+        var entered = Go(640f, 205f, "level2-entered", f => Filled(f, 640f, 355f, 320f, 66f) || Filled(f, 640f, Band, 160f, 56f), keep: false);
+        if (Filled(entered, 640f, 355f, 320f, 66f)) Press(_pointer.Screen(640f, 355f));
+        Settled("level2-play", f => !Filled(f, 640f, 355f, 320f, 66f) && Filled(f, 640f, Band, 160f, 56f) && !Filled(f, 505f, 125f, 200f, 54f));
+        Assert.False(game.HasExited, "the game quit:\n" + game.Log);
+    }
+
+    // Presses a babu, reads its kind from the target that lights up, and draws its path there; the picture is
+    // taken while the pointer still holds the path.
+    private void DrawAPath(LevelBoard board)
+    {
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        for (int presses = 0; presses < 12; presses++)
+        {
+            var found = FindMovingBabu(until);
+            if (found == null) break;
+            var (babu, before) = found.Value;
+            Xdotool("mousemove", babu.X.ToString(CultureInfo.InvariantCulture), babu.Y.ToString(CultureInfo.InvariantCulture));
+            Xdotool("mousedown", "1");
+            Thread.Sleep(150);
+            var pressed = _display.Capture();
+            double home = Lit(board.Homes, pressed, before), hospital = Lit(board.Hospitals, pressed, before);
+            if (Math.Max(home, hospital) < 0.03)
+            {
+                // Missed: the babu walked away between the picture and the press.
+                Xdotool("mouseup", "1");
+                continue;
+            }
+            var target = Nearest(home > hospital ? board.Homes : board.Hospitals, _pointer.WorldOfScreen(babu));
+            // Out along the open middle row first, so the line keeps clear of the blocks beside the targets.
+            var turn = _pointer.ScreenOfWorld(new Vector2(target.Centre.X - MathF.Sign(target.Centre.X) * 2f, 0f));
+            _pointer.MoveHeldTo(babu, turn);
+            _pointer.MoveHeldTo(turn, _pointer.ScreenOfWorld(target.Centre));
+            var held = _display.Capture();
+            Thread.Sleep(100);
+            Xdotool("mouseup", "1");
+            Park();
+            if (PathDrawn(held, before, babu, turn))
+            {
+                Save("level1-play", held);
+                return;
+            }
+        }
+        Fail("no path was drawn from a babu in 12 presses");
+    }
+
+    // Filling the meter by hand takes too long to be dependable, so the game-over panel comes from the level built
+    // as the game builds it, with its meter raised to 100 through its own damage call.
+    private void GameOver(int width, int height)
+    {
+        string png = Path.Combine(_shots, "game-over-" + width + "x" + height + ".png");
+        File.Delete(png);
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { DesktopDll(), "--screenshot", png, "--frames", "240", "--scene", "game-over", "--size", width + "x" + height })
+            info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = _display.Name;
+        using (var run = Process.Start(info)!)
+        {
+            var stderr = run.StandardError.ReadToEndAsync();
+            var stdout = run.StandardOutput.ReadToEndAsync();
+            if (!run.WaitForExit(60_000))
+            {
+                run.Kill(entireProcessTree: true);
+                Fail("the game-over scene did not finish drawing in a minute");
+            }
+            Assert.True(run.ExitCode == 0 && File.Exists(png), "the game-over scene failed:\n" + stdout.Result + stderr.Result);
+        }
+        var image = PngImage.Load(png);
+        // Its Play again and Main menu are out.
+        foreach (var (y, h) in new[] { (330f, 66f), (245f, 62f) })
+        {
+            var r = _pointer.ScreenRect(640f, y + h * 0.3f, 320f * 0.8f, h * 0.12f);
+            int warm = 0;
+            for (int py = r.Top; py < r.Bottom; py++)
+            for (int px = r.Left; px < r.Right; px++)
+            {
+                var (cr, cg, cb) = image[px, py];
+                if (cr > 160 && cg > 110 && cr - cb > 90) warm++;
+            }
+            Assert.True(warm > 0.8 * r.Width * r.Height, "no game-over control at canvas y " + y + " in " + png);
+        }
+        if (!string.IsNullOrEmpty(_docs)) File.Copy(png, Path.Combine(_docs, Path.GetFileName(png)), overwrite: true);
+        _output.WriteLine(_clock.Elapsed.TotalSeconds.ToString("F1") + " s  " + Path.GetFileName(png));
+    }
+
+    private static string DesktopDll()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        // bin/<configuration>/<framework>/ of this test project tells which build of the desktop to run.
+        string framework = dir.Name, configuration = dir.Parent!.Name;
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Babus.sln"))) dir = dir.Parent;
+        if (dir == null) throw new InvalidOperationException("Babus.sln not found above " + AppContext.BaseDirectory);
+        return Path.Combine(dir.FullName, "src", "Babus.Desktop", "bin", configuration, framework, "Babus.Desktop.dll");
+    }
+
+    // Clicks a control and waits for the screen it leads to. A click the game never saw (a slow frame can take in
+    // both the press and the release) is made once more.
+    private X11Frame Go(float canvasX, float canvasY, string name, Func<X11Frame, bool> condition, bool keep = true)
+        => GoAt(_pointer.Screen(canvasX, canvasY), name, condition, keep);
+
+    private X11Frame GoAt(Point p, string name, Func<X11Frame, bool> condition, bool keep = true)
+    {
+        Press(p);
+        if (TrySettled(condition, TimeSpan.FromSeconds(5), out _) is { } first) return Keep(name, first, keep);
+        _output.WriteLine("clicked again for " + name);
+        Press(p);
+        return Settled(name, condition, keep);
+    }
+
+    // A click, then the pointer goes off to the window's corner, so no control in the picture shows hover.
+    private void Press(Point p)
+    {
+        // Over the control for a few frames first, so the press is not read where the pointer was parked.
+        MoveTo(p);
+        Xdotool("mousedown", "1");
+        Thread.Sleep(250);
+        Xdotool("mouseup", "1");
+        // The game takes the release where the pointer is in that frame: moved off at once, it is no click.
+        Thread.Sleep(250);
+        Park();
+    }
+
+    private void Park() => MoveTo(_pointer.Screen(X11Pointer.CanvasWidth - 4f, 4f));
+
+    private void MoveTo(Point p)
+    {
+        Xdotool("mousemove", p.X.ToString(CultureInfo.InvariantCulture), p.Y.ToString(CultureInfo.InvariantCulture));
+        // A hover takes a few frames to come and go.
+        Thread.Sleep(300);
+    }
+
+    private void Xdotool(params string[] args) => X11Tools.Xdotool(_display.Name, args);
+
+    // The line is strongest at the babu's end and fades towards the target: look along its first stretch.
+    private static bool PathDrawn(X11Frame drawn, X11Frame before, Point babu, Point turn)
+    {
+        int marked = 0;
+        for (float along = 0.2f; along < 0.65f; along += 0.15f)
+        {
+            var p = new Point((int)(babu.X + (turn.X - babu.X) * along), (int)(babu.Y + (turn.Y - babu.Y) * along));
+            if (drawn.ChangedShare(before, new Rectangle(p.X - 8, p.Y - 8, 16, 16)) > 0.05) marked++;
+        }
+        return marked >= 2;
+    }
+
+    // A babu is whatever moves on the open middle of the board between two pictures a quarter second apart.
+    private (Point At, X11Frame Before)? FindMovingBabu(DateTime until)
+    {
+        var area = _pointer.ScreenRectOfWorld(Vector2.Zero, new Vector2(8f, 3.2f));
+        int cell = Math.Max(12, area.Width / 48);
+        while (DateTime.UtcNow < until)
+        {
+            var a = _display.Capture();
+            Thread.Sleep(250);
+            var b = _display.Capture();
+            int bestCount = 0;
+            Point best = default;
+            for (int cy = area.Top; cy + cell <= area.Bottom; cy += cell)
+            for (int cx = area.Left; cx + cell <= area.Right; cx += cell)
+            {
+                int n = 0;
+                for (int y = cy; y < cy + cell; y++)
+                for (int x = cx; x < cx + cell; x++)
+                    if (b.Differs(a, x, y)) n++;
+                var centre = new Point(cx + cell / 2, cy + cell / 2);
+                if (n > bestCount) (bestCount, best) = (n, centre);
+            }
+            if (bestCount >= cell * cell / 14)
+            {
+                // The middle of what moved near the busiest cell.
+                long sx = 0, sy = 0, count = 0;
+                var near = b.Clip(new Rectangle(best.X - cell * 5 / 2, best.Y - cell * 5 / 2, cell * 5, cell * 5));
+                for (int y = near.Top; y < near.Bottom; y++)
+                for (int x = near.Left; x < near.Right; x++)
+                    if (b.Differs(a, x, y)) (sx, sy, count) = (sx + x, sy + y, count + 1);
+                return (new Point((int)(sx / count), (int)(sy / count)), b);
+            }
+        }
+        return null;
+    }
+
+    // How much of the glow around any one of the targets changed from the picture before the press.
+    private double Lit(LevelBoard.Target[] targets, X11Frame now, X11Frame before)
+    {
+        double most = 0;
+        foreach (var t in targets)
+            most = Math.Max(most, now.ChangedShare(before, _pointer.ScreenRectOfWorld(t.Centre, t.Size + new Vector2(0.6f, 0.6f))));
+        return most;
+    }
+
+    private static LevelBoard.Target Nearest(LevelBoard.Target[] targets, Vector2 from)
+    {
+        var best = targets[0];
+        foreach (var t in targets)
+            if (Vector2.Distance(t.Centre, from) < Vector2.Distance(best.Centre, from)) best = t;
+        return best;
+    }
+
+    // A button's face is out when a band across its upper part, clear of its label and lip, is mostly its warm fill.
+    private bool Filled(X11Frame f, float centreX, float centreY, float width, float height)
+        => f.WarmShare(_pointer.ScreenRect(centreX, centreY + height * 0.3f, width * 0.8f, height * 0.12f)) > 0.8;
+
+    // Waits until the condition holds on two pictures in a row that barely differ; keeps the second as the
+    // screen's picture unless it is only a step on the way.
+    private X11Frame Settled(string name, Func<X11Frame, bool> condition, bool keep = true)
+    {
+        var frame = TrySettled(condition, StepTimeout, out var last);
+        if (frame == null)
+        {
+            last?.SavePng(Path.Combine(_shots, name + _size + "-failed.png"));
+            Fail("screen " + name + " did not come up in " + StepTimeout.TotalSeconds + " s");
+        }
+        return Keep(name, frame!, keep);
+    }
+
+    private X11Frame? TrySettled(Func<X11Frame, bool> condition, TimeSpan timeout, out X11Frame? last)
+    {
+        X11Frame? previous = null;
+        var frame = Poll(() => _display.Capture(), f =>
+        {
+            bool ok = condition(f) && previous != null && condition(previous)
+                && f.ChangedShare(previous, new Rectangle(0, 0, f.Width, f.Height)) < 0.01;
+            previous = f;
+            return ok;
+        }, timeout);
+        last = previous;
+        return frame;
+    }
+
+    private X11Frame Keep(string name, X11Frame frame, bool keep)
+    {
+        if (keep) Save(name, frame);
+        else _output.WriteLine(_clock.Elapsed.TotalSeconds.ToString("F1") + " s  " + name);
+        return frame;
+    }
+
+    private static T? Poll<T>(Func<T> take, Func<T, bool> done, TimeSpan timeout) where T : class
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < until)
+        {
+            var value = take();
+            if (done(value)) return value;
+            Thread.Sleep(100);
+        }
+        return null;
+    }
+
+    private void Until(string what, Func<bool> done, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (!done())
+        {
+            if (_game.HasExited) Fail("the game exited before " + what);
+            if (DateTime.UtcNow > until) Fail("waited " + timeout.TotalSeconds + " s for " + what);
+            Thread.Sleep(50);
+        }
+    }
+
+    private void Save(string name, X11Frame frame)
+    {
+        string file = name + _size + ".png";
+        frame.SavePng(Path.Combine(_shots, file));
+        if (!string.IsNullOrEmpty(_docs)) frame.SavePng(Path.Combine(_docs, file));
+        _output.WriteLine(_clock.Elapsed.TotalSeconds.ToString("F1") + " s  " + file);
+    }
+
+    private void Fail(string message)
+        => Assert.Fail(message + " (pictures in " + _shots + ")\ngame log:\n" + (_game?.Log ?? ""));
+}
