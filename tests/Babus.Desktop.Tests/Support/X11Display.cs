@@ -32,7 +32,10 @@ public sealed class X11Display : IDisposable
         int first = 100 + Random.Shared.Next(800);
         for (int n = first; n < first + 40; n++)
         {
-            if (File.Exists("/tmp/.X" + n + "-lock") || File.Exists("/tmp/.X11-unix/X" + n)) continue;
+            if (HeldByLiveServer(n)) continue;
+            // What a server that is gone left behind would pass for the new one being ready.
+            TryDelete("/tmp/.X" + n + "-lock");
+            TryDelete("/tmp/.X11-unix/X" + n);
             string dir = Directory.CreateTempSubdirectory("babus-xvfb-").FullName;
             var info = new ProcessStartInfo("Xvfb") { RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { ":" + n, "-screen", "0", width + "x" + height + "x24", "-fbdir", dir, "-nolisten", "tcp", "-noreset" })
@@ -55,6 +58,26 @@ public sealed class X11Display : IDisposable
             Directory.Delete(dir, recursive: true);
         }
         throw new InvalidOperationException("Xvfb did not start on any of 40 display numbers from :" + first + ".");
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static bool HeldByLiveServer(int n)
+    {
+        string lockFile = "/tmp/.X" + n + "-lock";
+        if (!File.Exists(lockFile)) return false;
+        try
+        {
+            return int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && Directory.Exists("/proc/" + pid);
+        }
+        catch (IOException)
+        {
+            return true;
+        }
     }
 
     /// <summary>What the screen shows now.</summary>
