@@ -55,45 +55,45 @@ public sealed class ScreenTourTests
         Park();
 
         // Main menu, its start panel out.
-        Settled("menu", f => Filled(f, 640f, 450f, 340f, 66f));
+        Settled("menu", f => ScreenChecks.Filled(_pointer, f, 640f, 450f, 340f, 66f));
 
         // Settings: their Back is out where the start panel's Quit was not, and the start panel's Play is gone.
-        Go(640f, 300f, "settings", f => Filled(f, 640f, 165f, 300f, 58f) && !Filled(f, 640f, 450f, 340f, 66f));
-        Go(640f, 165f, "menu-again", f => Filled(f, 640f, 450f, 340f, 66f), keep: false);
+        Go(640f, 300f, "settings", f => ScreenChecks.Filled(_pointer, f, 640f, 165f, 300f, 58f) && !ScreenChecks.Filled(_pointer, f, 640f, 450f, 340f, 66f));
+        Go(640f, 165f, "menu-again", f => ScreenChecks.Filled(_pointer, f, 640f, 450f, 340f, 66f), keep: false);
 
         // Level 1's card: Play, Back and "Level 2 >".
-        Go(640f, 450f, "level1-card", f => Filled(f, 640f, 205f, 320f, 64f) && Filled(f, 775f, 125f, 200f, 54f) && !Filled(f, 640f, 450f, 340f, 66f));
+        Go(640f, 450f, "level1-card", f => ScreenChecks.Filled(_pointer, f, 640f, 205f, 320f, 64f) && ScreenChecks.Filled(_pointer, f, 775f, 125f, 200f, 54f) && !ScreenChecks.Filled(_pointer, f, 640f, 450f, 340f, 66f));
         // Level 2's card: "< Level 1" where Back was, nothing where "Level 2 >" was.
-        Go(775f, 125f, "level2-card", f => Filled(f, 640f, 205f, 320f, 64f) && Filled(f, 505f, 125f, 200f, 54f) && !Filled(f, 775f, 125f, 200f, 54f));
-        Go(505f, 125f, "level1-card-again", f => Filled(f, 640f, 205f, 320f, 64f) && Filled(f, 775f, 125f, 200f, 54f), keep: false);
+        Go(775f, 125f, "level2-card", f => ScreenChecks.Filled(_pointer, f, 640f, 205f, 320f, 64f) && ScreenChecks.Filled(_pointer, f, 505f, 125f, 200f, 54f) && !ScreenChecks.Filled(_pointer, f, 775f, 125f, 200f, 54f));
+        Go(505f, 125f, "level1-card-again", f => ScreenChecks.Filled(_pointer, f, 640f, 205f, 320f, 64f) && ScreenChecks.Filled(_pointer, f, 775f, 125f, 200f, 54f), keep: false);
 
         // The level's start screen: its Play over the board, the card's buttons gone.
-        Go(640f, 205f, "level-start", f => Filled(f, 640f, 355f, 320f, 66f) && !Filled(f, 505f, 125f, 200f, 54f));
+        Go(640f, 205f, "level-start", f => ScreenChecks.Filled(_pointer, f, 640f, 355f, 320f, 66f) && !ScreenChecks.Filled(_pointer, f, 505f, 125f, 200f, 54f));
 
         // Help: the strip over the top band with its Back, the start card gone.
-        var help = Go(640f, 275f, "help", f => Filled(f, 910f, 655f, 150f, 64f) && !Filled(f, 640f, 355f, 320f, 66f));
+        var help = Go(640f, 275f, "help", f => ScreenChecks.Filled(_pointer, f, 910f, 655f, 150f, 64f) && !ScreenChecks.Filled(_pointer, f, 640f, 355f, 320f, 66f));
         // A Home tapped in help opens its pop-up at the bottom of the board.
         var popup = _pointer.ScreenRect(640f, 62f, 720f, 110f);
-        GoAt(_pointer.ScreenOfWorld(board.Homes[0].Centre), "help-info", f => f.ChangedShare(help, popup) > 0.4 && Filled(f, 910f, 655f, 150f, 64f));
+        GoAt(_pointer.ScreenOfWorld(board.Homes[0].Centre), "help-info", f => f.ChangedShare(help, popup) > 0.4 && ScreenChecks.Filled(_pointer, f, 910f, 655f, 150f, 64f));
 
-        Go(910f, 655f, "level-start-again", f => Filled(f, 640f, 355f, 320f, 66f), keep: false);
+        Go(910f, 655f, "level-start-again", f => ScreenChecks.Filled(_pointer, f, 640f, 355f, 320f, 66f), keep: false);
         // Play: the start card is gone and the top band's Pause is uncovered.
-        Go(640f, 355f, "level1-start-play", f => !Filled(f, 640f, 355f, 320f, 66f) && Filled(f, 640f, Band, 160f, 56f), keep: false);
+        Go(640f, 355f, "level1-start-play", f => !ScreenChecks.Filled(_pointer, f, 640f, 355f, 320f, 66f) && ScreenChecks.Filled(_pointer, f, 640f, Band, 160f, 56f), keep: false);
 
         DrawAPath(board);
 
         // The pause menu drops in with its "Main menu" control.
-        Go(640f, Band, "pause", f => Filled(f, 640f, 255f, 340f, 62f));
+        Go(640f, Band, "pause", f => ScreenChecks.Filled(_pointer, f, 640f, 255f, 340f, 62f));
         // The confirmation beside it, with "Leave".
-        Go(640f, 255f, "leave-confirm", f => Filled(f, 1050f, 340f, 220f, 62f) && Filled(f, 640f, 255f, 340f, 62f));
+        Go(640f, 255f, "leave-confirm", f => ScreenChecks.Filled(_pointer, f, 1050f, 340f, 220f, 62f) && ScreenChecks.Filled(_pointer, f, 640f, 255f, 340f, 62f));
 
-        Go(1050f, 340f, "menu-after-leaving", f => Filled(f, 640f, 450f, 340f, 66f) && !Filled(f, 640f, Band, 160f, 56f), keep: false);
-        Go(640f, 450f, "level1-card-third", f => Filled(f, 775f, 125f, 200f, 54f), keep: false);
-        Go(775f, 125f, "level2-card-again", f => Filled(f, 505f, 125f, 200f, 54f) && !Filled(f, 775f, 125f, 200f, 54f), keep: false);
+        Go(1050f, 340f, "menu-after-leaving", f => ScreenChecks.Filled(_pointer, f, 640f, 450f, 340f, 66f) && !ScreenChecks.Filled(_pointer, f, 640f, Band, 160f, 56f), keep: false);
+        Go(640f, 450f, "level1-card-third", f => ScreenChecks.Filled(_pointer, f, 775f, 125f, 200f, 54f), keep: false);
+        Go(775f, 125f, "level2-card-again", f => ScreenChecks.Filled(_pointer, f, 505f, 125f, 200f, 54f) && !ScreenChecks.Filled(_pointer, f, 775f, 125f, 200f, 54f), keep: false);
         // A player who has started a level once goes straight into play; a start screen, if shown, is passed.
-        var entered = Go(640f, 205f, "level2-entered", f => Filled(f, 640f, 355f, 320f, 66f) || Filled(f, 640f, Band, 160f, 56f), keep: false);
-        if (Filled(entered, 640f, 355f, 320f, 66f)) Press(_pointer.Screen(640f, 355f));
-        Settled("level2-play", f => !Filled(f, 640f, 355f, 320f, 66f) && Filled(f, 640f, Band, 160f, 56f) && !Filled(f, 505f, 125f, 200f, 54f));
+        var entered = Go(640f, 205f, "level2-entered", f => ScreenChecks.Filled(_pointer, f, 640f, 355f, 320f, 66f) || ScreenChecks.Filled(_pointer, f, 640f, Band, 160f, 56f), keep: false);
+        if (ScreenChecks.Filled(_pointer, entered, 640f, 355f, 320f, 66f)) Press(_pointer.Screen(640f, 355f));
+        Settled("level2-play", f => !ScreenChecks.Filled(_pointer, f, 640f, 355f, 320f, 66f) && ScreenChecks.Filled(_pointer, f, 640f, Band, 160f, 56f) && !ScreenChecks.Filled(_pointer, f, 505f, 125f, 200f, 54f));
         Assert.False(game.HasExited, "the game quit:\n" + game.Log);
     }
 
@@ -111,14 +111,14 @@ public sealed class ScreenTourTests
             Xdotool("mousedown", "1");
             Thread.Sleep(150);
             var pressed = _display.Capture();
-            double home = Lit(board.Homes, pressed, before), hospital = Lit(board.Hospitals, pressed, before);
+            double home = ScreenChecks.Lit(_pointer, board.Homes, pressed, before), hospital = ScreenChecks.Lit(_pointer, board.Hospitals, pressed, before);
             if (Math.Max(home, hospital) < 0.03)
             {
                 // Missed: the babu walked away between the picture and the press.
                 Xdotool("mouseup", "1");
                 continue;
             }
-            var target = Nearest(home > hospital ? board.Homes : board.Hospitals, _pointer.WorldOfScreen(babu));
+            var target = ScreenChecks.Nearest(home > hospital ? board.Homes : board.Hospitals, _pointer.WorldOfScreen(babu));
             // Out along the open middle row first, so the line keeps clear of the blocks beside the targets.
             var turn = _pointer.ScreenOfWorld(new Vector2(target.Centre.X - MathF.Sign(target.Centre.X) * 2f, 0f));
             _pointer.MoveHeldTo(babu, turn);
@@ -271,27 +271,6 @@ public sealed class ScreenTourTests
         return null;
     }
 
-    // How much of the glow around any one of the targets changed from the picture before the press.
-    private double Lit(LevelBoard.Target[] targets, X11Frame now, X11Frame before)
-    {
-        double most = 0;
-        foreach (var t in targets)
-            most = Math.Max(most, now.ChangedShare(before, _pointer.ScreenRectOfWorld(t.Centre, t.Size + new Vector2(0.6f, 0.6f))));
-        return most;
-    }
-
-    private static LevelBoard.Target Nearest(LevelBoard.Target[] targets, Vector2 from)
-    {
-        var best = targets[0];
-        foreach (var t in targets)
-            if (Vector2.Distance(t.Centre, from) < Vector2.Distance(best.Centre, from)) best = t;
-        return best;
-    }
-
-    // A button's face is out when a band across its upper part, clear of its label and lip, is mostly its warm fill.
-    private bool Filled(X11Frame f, float centreX, float centreY, float width, float height)
-        => f.WarmShare(_pointer.ScreenRect(centreX, centreY + height * 0.3f, width * 0.8f, height * 0.12f)) > 0.8;
-
     // Waits until the condition holds on two pictures in a row that barely differ; keeps the second as the
     // screen's picture unless it is only a step on the way.
     private X11Frame Settled(string name, Func<X11Frame, bool> condition, bool keep = true)
@@ -306,36 +285,13 @@ public sealed class ScreenTourTests
     }
 
     private X11Frame? TrySettled(Func<X11Frame, bool> condition, TimeSpan timeout, out X11Frame? last)
-    {
-        X11Frame? previous = null;
-        var frame = Poll(() => _display.Capture(), f =>
-        {
-            bool ok = condition(f) && previous != null && condition(previous)
-                && f.ChangedShare(previous, new Rectangle(0, 0, f.Width, f.Height)) < 0.01;
-            previous = f;
-            return ok;
-        }, timeout);
-        last = previous;
-        return frame;
-    }
+        => ScreenChecks.Settle(_display, condition, timeout, out last);
 
     private X11Frame Keep(string name, X11Frame frame, bool keep)
     {
         if (keep) Save(name, frame);
         else _output.WriteLine(_clock.Elapsed.TotalSeconds.ToString("F1") + " s  " + name);
         return frame;
-    }
-
-    private static T? Poll<T>(Func<T> take, Func<T, bool> done, TimeSpan timeout) where T : class
-    {
-        var until = DateTime.UtcNow + timeout;
-        while (DateTime.UtcNow < until)
-        {
-            var value = take();
-            if (done(value)) return value;
-            Thread.Sleep(100);
-        }
-        return null;
     }
 
     private void Until(string what, Func<bool> done, TimeSpan timeout)

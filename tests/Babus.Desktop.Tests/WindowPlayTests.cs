@@ -41,33 +41,33 @@ public sealed class WindowPlayTests
         _pointer = X11Pointer.ForWindow(display.Name, StepTimeout);
 
         // Main menu: the start panel's Play is out and has stopped moving.
-        var menu = Settled("01-menu", f => Filled(f, 640f, 450f, 340f, 66f));
+        var menu = Settled("01-menu", f => ScreenChecks.Filled(_pointer, f, 640f, 450f, 340f, 66f));
 
         _pointer.Click(640f, 450f);
         // The start panel swaps for level 1's card: its Play is out, the start panel's Play is gone.
-        Settled("02-level-card", f => Filled(f, 640f, 205f, 320f, 64f) && !Filled(f, 640f, 450f, 340f, 66f));
+        Settled("02-level-card", f => ScreenChecks.Filled(_pointer, f, 640f, 205f, 320f, 64f) && !ScreenChecks.Filled(_pointer, f, 640f, 450f, 340f, 66f));
 
         _pointer.Click(640f, 205f);
 
         // The level's start screen: its Play over the board, the card's Back gone.
-        Settled("03-level-start", f => Filled(f, 640f, 355f, 320f, 66f) && !Filled(f, 505f, 125f, 200f, 54f));
+        Settled("03-level-start", f => ScreenChecks.Filled(_pointer, f, 640f, 355f, 320f, 66f) && !ScreenChecks.Filled(_pointer, f, 505f, 125f, 200f, 54f));
         _pointer.Click(640f, 355f);
         // Play: the start card is gone and the top band's Pause is uncovered.
-        Settled("04-play", f => !Filled(f, 640f, 355f, 320f, 66f) && Filled(f, 640f, Band, 160f, 56f));
+        Settled("04-play", f => !ScreenChecks.Filled(_pointer, f, 640f, 355f, 320f, 66f) && ScreenChecks.Filled(_pointer, f, 640f, Band, 160f, 56f));
 
         DragABabuToItsTarget(board);
 
         _pointer.Click(640f, Band);
         // The pause menu drops in with its "Main menu" control.
-        Settled("08-paused", f => Filled(f, 640f, 255f, 340f, 62f));
+        Settled("08-paused", f => ScreenChecks.Filled(_pointer, f, 640f, 255f, 340f, 62f));
 
         _pointer.Click(640f, 255f);
         // The confirmation beside it, with "Leave".
-        Settled("09-leave", f => Filled(f, 1050f, 340f, 220f, 62f) && Filled(f, 640f, 255f, 340f, 62f));
+        Settled("09-leave", f => ScreenChecks.Filled(_pointer, f, 1050f, 340f, 220f, 62f) && ScreenChecks.Filled(_pointer, f, 640f, 255f, 340f, 62f));
 
         _pointer.Click(1050f, 340f);
         // Back on the main menu, and it looks as it did at the start.
-        var again = Settled("10-menu-again", f => Filled(f, 640f, 450f, 340f, 66f) && !Filled(f, 640f, Band, 160f, 56f));
+        var again = Settled("10-menu-again", f => ScreenChecks.Filled(_pointer, f, 640f, 450f, 340f, 66f) && !ScreenChecks.Filled(_pointer, f, 640f, Band, 160f, 56f));
         double changed = again.ChangedShare(menu, new Rectangle(0, 0, Width, Height));
         Assert.True(changed < 0.02, "the menu after leaving differs from the first menu in " + changed.ToString("P1") + " of its pixels");
         Assert.False(game.HasExited, "the game quit:\n" + game.Log);
@@ -86,7 +86,7 @@ public sealed class WindowPlayTests
             var (babu, before) = FindMovingBabu();
             _pointer.PressAt(babu);
             var pressed = _display.Capture();
-            double home = Lit(board.Homes, pressed, before), hospital = Lit(board.Hospitals, pressed, before);
+            double home = ScreenChecks.Lit(_pointer, board.Homes, pressed, before), hospital = ScreenChecks.Lit(_pointer, board.Hospitals, pressed, before);
             _output.WriteLine("press at " + babu + ": homes lit " + home.ToString("P0") + ", hospitals lit " + hospital.ToString("P0"));
             if (Math.Max(home, hospital) < 0.03)
             {
@@ -99,7 +99,7 @@ public sealed class WindowPlayTests
 
             bool toHome = home > hospital;
             var babuWorld = _pointer.WorldOfScreen(babu);
-            var target = Nearest(toHome ? board.Homes : board.Hospitals, babuWorld);
+            var target = ScreenChecks.Nearest(toHome ? board.Homes : board.Hospitals, babuWorld);
             // Out along the open middle row first, so the line keeps clear of the blocks beside the targets.
             var turn = _pointer.ScreenOfWorld(new Vector2(target.Centre.X - MathF.Sign(target.Centre.X) * 2f, 0f));
             var end = _pointer.ScreenOfWorld(target.Centre);
@@ -119,7 +119,7 @@ public sealed class WindowPlayTests
             }
             Assert.True(marked >= 2, "no path line drawn from " + babu + " towards " + turn);
 
-            var scored = Poll(() => _display.Capture(), f => f.ChangedShare(before, scoreBox) > 0.02, TimeSpan.FromSeconds(15));
+            var scored = ScreenChecks.Poll(() => _display.Capture(), f => f.ChangedShare(before, scoreBox) > 0.02, TimeSpan.FromSeconds(15));
             if (scored == null)
             {
                 _output.WriteLine("no score after the drag, attempt " + attempt);
@@ -169,38 +169,10 @@ public sealed class WindowPlayTests
         return default;
     }
 
-    // How much of the glow around any one of the targets changed from the picture before the press.
-    private double Lit(LevelBoard.Target[] targets, X11Frame now, X11Frame before)
-    {
-        double most = 0;
-        foreach (var t in targets)
-            most = Math.Max(most, now.ChangedShare(before, _pointer.ScreenRectOfWorld(t.Centre, t.Size + new Vector2(0.6f, 0.6f))));
-        return most;
-    }
-
-    private static LevelBoard.Target Nearest(LevelBoard.Target[] targets, Vector2 from)
-    {
-        var best = targets[0];
-        foreach (var t in targets)
-            if (Vector2.Distance(t.Centre, from) < Vector2.Distance(best.Centre, from)) best = t;
-        return best;
-    }
-
-    // A button's face is out when a band across its upper part, clear of its label and lip, is mostly its warm fill.
-    private bool Filled(X11Frame f, float centreX, float centreY, float width, float height)
-        => f.WarmShare(_pointer.ScreenRect(centreX, centreY + height * 0.3f, width * 0.8f, height * 0.12f)) > 0.8;
-
     // Waits until the condition holds on two pictures in a row that barely differ, then keeps the second one.
     private X11Frame Settled(string name, Func<X11Frame, bool> condition)
     {
-        X11Frame? previous = null;
-        var frame = Poll(() => _display.Capture(), f =>
-        {
-            bool ok = condition(f) && previous != null && condition(previous)
-                && f.ChangedShare(previous, new Rectangle(0, 0, f.Width, f.Height)) < 0.01;
-            previous = f;
-            return ok;
-        }, StepTimeout);
+        var frame = ScreenChecks.Settle(_display, condition, StepTimeout, out var previous);
         if (frame == null)
         {
             if (previous != null) Save(name + "-failed", previous);
@@ -208,18 +180,6 @@ public sealed class WindowPlayTests
         }
         Save(name, frame!);
         return frame!;
-    }
-
-    private static T? Poll<T>(Func<T> take, Func<T, bool> done, TimeSpan timeout) where T : class
-    {
-        var until = DateTime.UtcNow + timeout;
-        while (DateTime.UtcNow < until)
-        {
-            var value = take();
-            if (done(value)) return value;
-            Thread.Sleep(100);
-        }
-        return null;
     }
 
     private void Until(string what, Func<bool> done, TimeSpan timeout)
