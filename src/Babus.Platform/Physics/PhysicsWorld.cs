@@ -36,8 +36,8 @@ public sealed class PhysicsWorld
     private readonly List<Contact> _contacts = new();
     private readonly List<BoxCollider> _pointCandidates = new();
     private readonly List<int> _pointHits = new();
-    private HashSet<ulong> _lastPairs = new(PairKeyComparer.Instance);
-    private HashSet<ulong> _pairs = new(PairKeyComparer.Instance);
+    private PairSet _lastPairs = new();
+    private PairSet _pairs = new();
     // This step's moving layer; pair indices from _movingCount on name the resting layer's entries.
     private ColliderEntry[] _entries = new ColliderEntry[64];
     private Bounds2D[] _searchBoxes = new Bounds2D[64];
