@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Babus.Platform.Physics;
 
@@ -220,6 +221,7 @@ public sealed class PhysicsWorld
         Array.Clear(_entries, 0, _movingCount);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private ref ColliderEntry Entry(int index)
         => ref index < _movingCount ? ref _entries[index] : ref _restingEntries[index - _movingCount];
 
