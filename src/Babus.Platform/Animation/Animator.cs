@@ -194,7 +194,7 @@ public sealed class Animator : Component
         var clip = state?.Clip;
         if (clip == null) return;
         float t = _layers[layer].Time;
-        if (clip.Loop && clip.Length > 0f) t %= clip.Length;
+        if (clip.Loop && clip.Length > 0f) t = Wrap(t, clip.Length);
         else if (t > clip.Length) t = clip.Length;
         if (!_plan!.Fits(state!))
         {
@@ -209,6 +209,18 @@ public sealed class Animator : Component
             ref var channel = ref _channels[map[i]];
             if (channel.Target != null) channel.Write(curves[i].Curve.Evaluate(t));
         }
+    }
+
+    // The remainder of t by length, bit for bit what % gives: with the right quotient the remainder is exact, and
+    // the fused multiply-add rounds only once, so it comes out exact too. Far cheaper than the library's fmod.
+    internal static float Wrap(float t, float length)
+    {
+        if (!(t >= 0f && t < 1e6f * length)) return t % length;
+        float q = MathF.Floor(t / length);
+        float r = MathF.FusedMultiplyAdd(-q, length, t);
+        if (r < 0f) r += length;
+        else if (r >= length) r -= length;
+        return r;
     }
 
     // Binds the plan's channels to this animator's objects; a changed controller is bound afresh, its parameters
