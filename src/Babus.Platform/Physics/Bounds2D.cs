@@ -26,6 +26,10 @@ public readonly record struct Bounds2D(Vector2 Min, Vector2 Max)
     public bool Contains(Vector2 point)
         => point.X >= Min.X && point.X <= Max.X && point.Y >= Min.Y && point.Y <= Max.Y;
 
+    /// <summary>True when <paramref name="other"/> lies wholly inside this box (edges included).</summary>
+    public bool Contains(Bounds2D other)
+        => other.Min.X >= Min.X && other.Max.X <= Max.X && other.Min.Y >= Min.Y && other.Max.Y <= Max.Y;
+
     /// <summary>True when the two boxes share some area; boxes that only touch along an edge do not overlap.</summary>
     // Inlined: the broad phase asks this for every pair of neighbours.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
