@@ -159,7 +159,7 @@ public sealed class Animator : Component
 
     private AnimatorState? TakenTransition(int layer, AnimatorState state, float time)
     {
-        var transitions = state.Transitions;
+        var transitions = state.TransitionList;
         if (transitions.Count == 0) return null;
         var ids = _plan!.Conditions[state.PlanIndex];
         for (int i = 0; i < transitions.Count; i++)
@@ -167,7 +167,7 @@ public sealed class Animator : Component
             var t = transitions[i];
             if (t.AtEnd && !HasEnded(state, time)) continue;
             bool holds = true;
-            var conditions = t.Conditions;
+            var conditions = t.ConditionArray;
             var parameters = ids[i];
             for (int c = 0; c < parameters.Length && holds; c++)
                 holds = _values[parameters[c]] == conditions[c].Value;
@@ -203,7 +203,7 @@ public sealed class Animator : Component
             Bind();
         }
         var map = _plan!.CurveChannels[state!.PlanIndex];
-        var curves = clip.Curves;
+        var curves = clip.CurveList;
         for (int i = 0; i < map.Length; i++)
         {
             ref var channel = ref _channels[map[i]];
