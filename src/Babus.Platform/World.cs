@@ -120,11 +120,11 @@ public sealed class World
         Time.Advance(realFrameTime);
         RunFirstFrames();
         Pointer.Dispatch();
-        RunUpdates(_updaters, static c => c.InvokeUpdate());
+        RunUpdates(_updaters, late: false);
         Routines.Resume();
         // Poses follow the frame's steps and routines, so late steps see this frame's animation.
         Animation.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
-        RunUpdates(_lateUpdaters, static c => c.InvokeLateUpdate());
+        RunUpdates(_lateUpdaters, late: true);
         if (Time.DeltaTime > 0f) Physics.Step();
         Audio.Advance(Time.UnscaledDeltaTime);
         EndOfFrame();
@@ -145,14 +145,30 @@ public sealed class World
         _startQueue.Clear();
     }
 
-    private void RunUpdates(List<Component> list, Action<Component> step)
+    private void RunUpdates(List<Component> list, bool late)
     {
-        // Count read each pass: components enabled during the step but not yet started are skipped anyway.
-        for (int i = 0; i < list.Count; i++)
+        // One guarded loop instead of a guarded call per component: a step that throws is reported and the loop
+        // goes on with the next one, as before, without paying a delegate and a handler frame for every step.
+        int i = 0;
+        while (true)
         {
-            var c = list[i];
-            if (c.State != ComponentState.Running || !c.Enabled) continue;
-            ComponentCalls.Run(this, c, step);
+            try
+            {
+                // Count read each pass: components enabled during the step but not yet started are skipped anyway.
+                for (; i < list.Count; i++)
+                {
+                    var c = list[i];
+                    if (c.State != ComponentState.Running || !c.Enabled) continue;
+                    if (late) c.InvokeLateUpdate();
+                    else c.InvokeUpdate();
+                }
+                return;
+            }
+            catch (Exception ex) when (!RethrowComponentErrors)
+            {
+                ComponentCalls.Report(list[i], ex);
+                i++;
+            }
         }
     }
 

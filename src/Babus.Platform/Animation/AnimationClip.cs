@@ -28,6 +28,9 @@ public sealed class AnimationClip
     /// <summary>The curves.</summary>
     public IReadOnlyList<ClipCurve> Curves => _curves;
 
+    // The list itself, so posing every frame indexes it without interface calls.
+    internal List<ClipCurve> CurveList => _curves;
+
     /// <summary>Adds a curve on the object at <paramref name="path"/> ("" for the animator's own object, "A/B" for child B of child A).</summary>
     public AnimationClip Animate(string path, AnimatedProperty property, AnimationCurve curve)
     {

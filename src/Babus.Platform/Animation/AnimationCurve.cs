@@ -26,13 +26,18 @@ public sealed class AnimationCurve
     {
         var k = _keys;
         if (time <= k[0].Time) return k[0].Value;
-        for (int i = 1; i < k.Length; i++)
+        if (time > k[^1].Time) return k[^1].Value;
+        // The first key at or after the time, found by halving: sampled eases carry many keys.
+        int lo = 1, hi = k.Length - 1;
+        while (lo < hi)
         {
-            if (time > k[i].Time) continue;
-            float span = k[i].Time - k[i - 1].Time;
-            if (span <= 0f) return k[i].Value;
-            return k[i - 1].Value + (k[i].Value - k[i - 1].Value) * ((time - k[i - 1].Time) / span);
+            int mid = (lo + hi) >> 1;
+            if (time > k[mid].Time) lo = mid + 1;
+            else hi = mid;
         }
-        return k[^1].Value;
+        int i = lo;
+        float span = k[i].Time - k[i - 1].Time;
+        if (span <= 0f) return k[i].Value;
+        return k[i - 1].Value + (k[i].Value - k[i - 1].Value) * ((time - k[i - 1].Time) / span);
     }
 }

@@ -159,7 +159,7 @@ public sealed class Animator : Component
 
     private AnimatorState? TakenTransition(int layer, AnimatorState state, float time)
     {
-        var transitions = state.Transitions;
+        var transitions = state.TransitionList;
         if (transitions.Count == 0) return null;
         var ids = _plan!.Conditions[state.PlanIndex];
         for (int i = 0; i < transitions.Count; i++)
@@ -167,7 +167,7 @@ public sealed class Animator : Component
             var t = transitions[i];
             if (t.AtEnd && !HasEnded(state, time)) continue;
             bool holds = true;
-            var conditions = t.Conditions;
+            var conditions = t.ConditionArray;
             var parameters = ids[i];
             for (int c = 0; c < parameters.Length && holds; c++)
                 holds = _values[parameters[c]] == conditions[c].Value;
@@ -194,7 +194,7 @@ public sealed class Animator : Component
         var clip = state?.Clip;
         if (clip == null) return;
         float t = _layers[layer].Time;
-        if (clip.Loop && clip.Length > 0f) t %= clip.Length;
+        if (clip.Loop && clip.Length > 0f) t = Wrap(t, clip.Length);
         else if (t > clip.Length) t = clip.Length;
         if (!_plan!.Fits(state!))
         {
@@ -203,12 +203,24 @@ public sealed class Animator : Component
             Bind();
         }
         var map = _plan!.CurveChannels[state!.PlanIndex];
-        var curves = clip.Curves;
+        var curves = clip.CurveList;
         for (int i = 0; i < map.Length; i++)
         {
             ref var channel = ref _channels[map[i]];
             if (channel.Target != null) channel.Write(curves[i].Curve.Evaluate(t));
         }
+    }
+
+    // The remainder of t by length, bit for bit what % gives: with the right quotient the remainder is exact, and
+    // the fused multiply-add rounds only once, so it comes out exact too. Far cheaper than the library's fmod.
+    internal static float Wrap(float t, float length)
+    {
+        if (!(t >= 0f && t < 1e6f * length)) return t % length;
+        float q = MathF.Floor(t / length);
+        float r = MathF.FusedMultiplyAdd(-q, length, t);
+        if (r < 0f) r += length;
+        else if (r >= length) r -= length;
+        return r;
     }
 
     // Binds the plan's channels to this animator's objects; a changed controller is bound afresh, its parameters

@@ -93,7 +93,7 @@ internal sealed class ControllerPlan
     public bool Fits(AnimatorState state)
     {
         int i = state.PlanIndex;
-        return (uint)i < (uint)CurveCounts.Length && CurveChannels[i] != null && (state.Clip?.Curves.Count ?? 0) == CurveCounts[i];
+        return (uint)i < (uint)CurveCounts.Length && CurveChannels[i] != null && (state.Clip?.CurveList.Count ?? 0) == CurveCounts[i];
     }
 
     private int ParameterOf(string name)

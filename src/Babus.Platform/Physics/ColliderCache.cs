@@ -38,7 +38,13 @@ internal struct ColliderCache
     /// <summary>The <see cref="Stamp"/> the last step saw.</summary>
     public int StepStamp;
 
-    /// <summary>Steps in a row this collider has stood unchanged.</summary>
+    /// <summary>
+    /// The box at the start of the quiet run: a collider without a body whose box only shrinks within it (a pickup
+    /// fading out) still counts as quiet, and rests in the cells of this box.
+    /// </summary>
+    public Bounds2D Anchor;
+
+    /// <summary>Steps in a row this collider has stood unchanged, or kept within <see cref="Anchor"/>.</summary>
     public int QuietSteps;
 
     /// <summary>Index in whichever layer holds this collider.</summary>

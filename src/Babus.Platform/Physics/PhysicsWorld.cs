@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Babus.Platform.Physics;
 
@@ -36,8 +37,8 @@ public sealed class PhysicsWorld
     private readonly List<Contact> _contacts = new();
     private readonly List<BoxCollider> _pointCandidates = new();
     private readonly List<int> _pointHits = new();
-    private HashSet<ulong> _lastPairs = new(PairKeyComparer.Instance);
-    private HashSet<ulong> _pairs = new(PairKeyComparer.Instance);
+    private PairSet _lastPairs = new();
+    private PairSet _pairs = new();
     // This step's moving layer; pair indices from _movingCount on name the resting layer's entries.
     private ColliderEntry[] _entries = new ColliderEntry[64];
     private Bounds2D[] _searchBoxes = new Bounds2D[64];
@@ -220,6 +221,7 @@ public sealed class PhysicsWorld
         Array.Clear(_entries, 0, _movingCount);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private ref ColliderEntry Entry(int index)
         => ref index < _movingCount ? ref _entries[index] : ref _restingEntries[index - _movingCount];
 
@@ -257,11 +259,25 @@ public sealed class PhysicsWorld
             ref var cache = ref c.Cache;
             cache.Refresh(c, _bodies);
             if (cache.StepStamp == cache.Stamp) cache.QuietSteps++;
-            else { cache.QuietSteps = 0; cache.StepStamp = cache.Stamp; }
+            else
+            {
+                if (cache.Body == null && cache.Anchor.Contains(cache.Bounds)) cache.QuietSteps++;
+                else { cache.QuietSteps = 0; cache.Anchor = cache.Bounds; }
+                cache.StepStamp = cache.Stamp;
+            }
             var body = cache.Body;
             if (cache.InResting)
             {
                 if (body == null && cache.GridStamp == cache.Stamp) continue;
+                // Shrunk within the box its cells were made for: the cells still find every pair it can have, and
+                // the pair test looks at the box as it is now.
+                ref var rest = ref _restingEntries[cache.GridIndex];
+                if (body == null && rest.IsTrigger == c.IsTrigger && _restingBoxes[cache.GridIndex].Contains(cache.Bounds.Expanded(ContactSkin)))
+                {
+                    rest.Bounds = cache.Bounds;
+                    cache.GridStamp = cache.Stamp;
+                    continue;
+                }
                 cache.InResting = false; // changed: its cells no longer tell the truth
                 _restingLeft++;
             }
@@ -310,11 +326,13 @@ public sealed class PhysicsWorld
             // The cells fit every box as it stands now, bodies included: the last step's may be a crowd ago.
             _grid.AddSize(cache.Bounds.Expanded(ContactSkin));
             measured++;
-            bool still = cache.StepStamp == cache.Stamp && cache.QuietSteps >= RestingPeriod;
+            bool kept = cache.StepStamp == cache.Stamp || cache.Anchor.Contains(cache.Bounds);
+            bool still = kept && cache.QuietSteps >= RestingPeriod;
             if (cache.Body != null || !still) continue;
             var bounds = cache.Bounds;
             _restingEntries[n] = new ColliderEntry { Collider = c, Bounds = bounds, Id = c.PhysicsId, IsTrigger = c.IsTrigger };
-            _restingBoxes[n] = bounds.Expanded(ContactSkin);
+            // The anchor holds the box as it is now and as it may shrink to, so its cells serve the whole run.
+            _restingBoxes[n] = cache.Anchor.Expanded(ContactSkin);
             cache.InResting = true;
             cache.InMoving = false;
             cache.GridIndex = n;
@@ -331,7 +349,12 @@ public sealed class PhysicsWorld
         ref readonly var a = ref Entry(pair.A);
         ref readonly var b = ref Entry(pair.B);
         // The resting layer may still hold one that has left it since (moved, gained a body or switched off).
-        if (pair.B >= _movingCount && (b.Collider == null || !b.Collider.Cache.InResting)) return;
+        if (pair.B >= _movingCount)
+        {
+            if (b.Collider == null || !b.Collider.Cache.InResting) return;
+            // Its cells may be those of a larger box it has shrunk from: the pair must meet the box it has now.
+            if (!_searchBoxes[pair.A].Overlaps(b.Bounds.Expanded(ContactSkin))) return;
+        }
         if (a.Body == null && b.Body == null) return;
         if (a.Body == b.Body) return; // one body never touches itself
 

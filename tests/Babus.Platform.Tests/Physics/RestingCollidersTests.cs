@@ -203,4 +203,43 @@ public class RestingCollidersTests
         host.Run(1f);
         Assert.InRange(host.World.Physics.CellSize, 0.5f, 1.5f);
     }
+
+    // A pickup shrinking away rests in the cells of the box it shrank from; pairs must still meet the box it has now.
+    [Fact]
+    public void AShrinkingColliderRestsYetMeetsOnlyItsPresentBox()
+    {
+        GameObject virus = null!, walker = null!;
+        var host = TestWorld.Start(s =>
+        {
+            virus = Box(s, "virus", 0f, 0f, trigger: true, size: 2f);
+            walker = Box(s, "walker", 5f, 0f, trigger: false, body: true, size: 0.2f);
+        });
+        for (int i = 0; i < 90; i++)
+        {
+            virus.LocalScale *= 0.99f;
+            host.Step(Frame);
+        }
+        Assert.True(virus.GetComponent<BoxCollider>()!.Cache.InResting);
+        float half = virus.LocalScale.X; // the box is 2 across at scale 1
+        // Inside the box it started from, outside the one it has: nothing yet.
+        walker.Position = new Vector3(half + 0.3f, 0f, 0f);
+        virus.LocalScale *= 0.99f;
+        host.Step(Frame);
+        Assert.Empty(EntriesOf(walker));
+        Assert.True(virus.GetComponent<BoxCollider>()!.Cache.InResting);
+        walker.Position = new Vector3(half - 0.2f, 0f, 0f);
+        virus.LocalScale *= 0.99f;
+        host.Step(Frame);
+        Assert.Equal(new[] { "trigger:virus" }, EntriesOf(walker));
+        // It shrinks off the walker, so the contact is over, and reaching it again is a new entry.
+        float edge = walker.Position.X - 0.1f - 2f * PhysicsWorld.ContactSkin;
+        while (virus.LocalScale.X > edge * 0.9f)
+        {
+            virus.LocalScale *= 0.99f;
+            host.Step(Frame);
+        }
+        walker.Position = Vector3.Zero;
+        host.Step(Frame);
+        Assert.Equal(new[] { "trigger:virus", "trigger:virus" }, EntriesOf(walker));
+    }
 }
