@@ -143,7 +143,7 @@ public sealed class ScreenTourTests
         string png = Path.Combine(_shots, "game-over-" + width + "x" + height + ".png");
         File.Delete(png);
         var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { DesktopDll(), "--screenshot", png, "--frames", "240", "--scene", "game-over", "--size", width + "x" + height })
+        foreach (var a in new[] { DesktopBuild.Dll(), "--screenshot", png, "--frames", "240", "--scene", "game-over", "--size", width + "x" + height })
             info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = _display.Name;
         using (var run = Process.Start(info)!)
@@ -173,16 +173,6 @@ public sealed class ScreenTourTests
         }
         if (!string.IsNullOrEmpty(_docs)) File.Copy(png, Path.Combine(_docs, Path.GetFileName(png)), overwrite: true);
         _output.WriteLine(_clock.Elapsed.TotalSeconds.ToString("F1") + " s  " + Path.GetFileName(png));
-    }
-
-    private static string DesktopDll()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        // bin/<configuration>/<framework>/ of this test project tells which build of the desktop to run.
-        string framework = dir.Name, configuration = dir.Parent!.Name;
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Babus.sln"))) dir = dir.Parent;
-        if (dir == null) throw new InvalidOperationException("Babus.sln not found above " + AppContext.BaseDirectory);
-        return Path.Combine(dir.FullName, "src", "Babus.Desktop", "bin", configuration, framework, "Babus.Desktop.dll");
     }
 
     // Clicks a control and waits for the screen it leads to. A click the game never saw (a slow frame can take in

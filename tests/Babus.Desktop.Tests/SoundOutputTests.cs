@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
+using Babus.Desktop.Tests.Support;
 
 namespace Babus.Desktop.Tests;
 
@@ -21,7 +22,7 @@ public class SoundOutputTests
         string work = TempDir();
         try
         {
-            var (status, output) = Run("xvfb-run", "-a", "-s", "-screen 0 1280x720x24", "bash", Script(), work, DesktopDll());
+            var (status, output) = Run("xvfb-run", "-a", "-s", "-screen 0 1280x720x24", "bash", Script(), work, DesktopBuild.Dll());
             Assert.True(status == 0, "the sound session failed (" + status + "):\n" + output + Read(work, "game.err") + Read(work, "pulse.err"));
             var samples = Recording(Path.Combine(work, "recording.raw"));
             var rms = WindowRms(samples);
@@ -129,7 +130,7 @@ public class SoundOutputTests
     private static List<string> RunUntilReady(Dictionary<string, string?> env)
     {
         var info = new ProcessStartInfo("xvfb-run") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", DesktopDll(), "--scene", "fixture" }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", DesktopBuild.Dll(), "--scene", "fixture" }) info.ArgumentList.Add(a);
         foreach (var (k, v) in env)
         {
             if (v == null) info.Environment.Remove(k);
@@ -265,13 +266,4 @@ public class SoundOutputTests
     }
 
     private static string Script() => Path.Combine(Root(), "tests", "Babus.Desktop.Tests", "Support", "sound-session.sh");
-
-    private static string DesktopDll()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        string framework = dir.Name, configuration = dir.Parent!.Name;
-        var dll = Path.Combine(Root(), "src", "Babus.Desktop", "bin", configuration, framework, "Babus.Desktop.dll");
-        if (!File.Exists(dll)) throw new FileNotFoundException("Build the desktop first.", dll);
-        return dll;
-    }
 }

@@ -109,7 +109,7 @@ public static class FixtureProgram
     }
 
     // A rectangle on the reference canvas: roots are placed in canvas pixels, children relative to their parent.
-    private static GameObject Element(SceneBuilder scene, GameObject? parent, string name, Vector2 position, Vector2 size)
+    internal static GameObject Element(SceneBuilder scene, GameObject? parent, string name, Vector2 position, Vector2 size)
     {
         var o = new GameObject(name) { LocalPosition = new Vector3(position, 0f) };
         var rect = o.AddComponent<RectTransform>();
@@ -119,7 +119,7 @@ public static class FixtureProgram
         return o;
     }
 
-    private static SpriteRenderer AddSprite(SceneBuilder scene, string name, Sprite sprite, Vector3 position, int order)
+    internal static SpriteRenderer AddSprite(SceneBuilder scene, string name, Sprite sprite, Vector3 position, int order)
     {
         var o = new GameObject(name) { LocalPosition = position };
         var r = o.AddComponent<SpriteRenderer>();

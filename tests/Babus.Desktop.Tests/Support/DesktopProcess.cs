@@ -22,7 +22,7 @@ public sealed class DesktopProcess : IDisposable
     public static DesktopProcess Start(string? display, string configHome, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        info.ArgumentList.Add(Dll());
+        info.ArgumentList.Add(DesktopBuild.Dll());
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment.Remove("DISPLAY");
         info.Environment.Remove("WAYLAND_DISPLAY");
@@ -65,18 +65,5 @@ public sealed class DesktopProcess : IDisposable
     {
         if (!_process.HasExited) Kill();
         _process.Dispose();
-    }
-
-    private static string Dll()
-    {
-        var other = Environment.GetEnvironmentVariable("BABUS_DESKTOP_DLL");
-        if (!string.IsNullOrEmpty(other)) return other;
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        string framework = dir.Name, configuration = dir.Parent!.Name;
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Babus.sln"))) dir = dir.Parent;
-        if (dir == null) throw new InvalidOperationException("Babus.sln not found above " + AppContext.BaseDirectory);
-        var dll = Path.Combine(dir.FullName, "src", "Babus.Desktop", "bin", configuration, framework, "Babus.Desktop.dll");
-        if (!File.Exists(dll)) throw new FileNotFoundException("Build the desktop first.", dll);
-        return dll;
     }
 }

@@ -12,7 +12,7 @@ public static class DesktopRun
     public static PngImage Screenshot(string scene, int width, int height, int frames = 10, IReadOnlyDictionary<string, string?>? environment = null)
     {
         string png = Path.Combine(Path.GetTempPath(), "babus-shot-" + Guid.NewGuid().ToString("N") + ".png");
-        var args = new List<string> { DesktopDll(), "--screenshot", png, "--frames", frames.ToString(), "--scene", scene, "--size", width + "x" + height };
+        var args = new List<string> { DesktopBuild.Dll(), "--screenshot", png, "--frames", frames.ToString(), "--scene", scene, "--size", width + "x" + height };
         string file = "dotnet";
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -46,18 +46,6 @@ public static class DesktopRun
         {
             File.Delete(png);
         }
-    }
-
-    private static string DesktopDll()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        // bin/<configuration>/<framework>/ of this test project tells which build of the desktop to run.
-        string framework = dir.Name, configuration = dir.Parent!.Name;
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Babus.sln"))) dir = dir.Parent;
-        if (dir == null) throw new InvalidOperationException("Babus.sln not found above " + AppContext.BaseDirectory);
-        var dll = Path.Combine(dir.FullName, "src", "Babus.Desktop", "bin", configuration, framework, "Babus.Desktop.dll");
-        if (!File.Exists(dll)) throw new FileNotFoundException("Build the desktop first.", dll);
-        return dll;
     }
 
     private static bool OnPath(string program)

@@ -32,7 +32,7 @@ public sealed class X11GameProcess : IDisposable
     {
         string home = Directory.CreateTempSubdirectory("babus-home-").FullName;
         var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        info.ArgumentList.Add(DesktopDll());
+        info.ArgumentList.Add(DesktopBuild.Dll());
         info.ArgumentList.Add("--size");
         info.ArgumentList.Add(width + "x" + height);
         info.Environment["DISPLAY"] = display.Name;
@@ -68,18 +68,6 @@ public sealed class X11GameProcess : IDisposable
                 if (l.StartsWith(prefix, StringComparison.Ordinal)) return true;
         }
         return false;
-    }
-
-    private static string DesktopDll()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        // bin/<configuration>/<framework>/ of this test project tells which build of the desktop to run.
-        string framework = dir.Name, configuration = dir.Parent!.Name;
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Babus.sln"))) dir = dir.Parent;
-        if (dir == null) throw new InvalidOperationException("Babus.sln not found above " + AppContext.BaseDirectory);
-        var dll = Path.Combine(dir.FullName, "src", "Babus.Desktop", "bin", configuration, framework, "Babus.Desktop.dll");
-        if (!File.Exists(dll)) throw new FileNotFoundException("Build the desktop first.", dll);
-        return dll;
     }
 
     public void Dispose()
