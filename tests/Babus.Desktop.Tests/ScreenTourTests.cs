@@ -104,7 +104,7 @@ public sealed class ScreenTourTests
         var until = DateTime.UtcNow + TimeSpan.FromSeconds(30);
         for (int presses = 0; presses < 12; presses++)
         {
-            var found = FindMovingBabu(until);
+            var found = ScreenChecks.FindMovingBabu(_display, _pointer, until);
             if (found == null) break;
             var (babu, before) = found.Value;
             Xdotool("mousemove", babu.X.ToString(CultureInfo.InvariantCulture), babu.Y.ToString(CultureInfo.InvariantCulture));
@@ -223,42 +223,6 @@ public sealed class ScreenTourTests
             if (drawn.ChangedShare(before, new Rectangle(p.X - 8, p.Y - 8, 16, 16)) > 0.05) marked++;
         }
         return marked >= 2;
-    }
-
-    // A babu is whatever moves on the open middle of the board between two pictures a quarter second apart.
-    private (Point At, X11Frame Before)? FindMovingBabu(DateTime until)
-    {
-        var area = _pointer.ScreenRectOfWorld(Vector2.Zero, new Vector2(8f, 3.2f));
-        int cell = Math.Max(12, area.Width / 48);
-        while (DateTime.UtcNow < until)
-        {
-            var a = _display.Capture();
-            Thread.Sleep(250);
-            var b = _display.Capture();
-            int bestCount = 0;
-            Point best = default;
-            for (int cy = area.Top; cy + cell <= area.Bottom; cy += cell)
-            for (int cx = area.Left; cx + cell <= area.Right; cx += cell)
-            {
-                int n = 0;
-                for (int y = cy; y < cy + cell; y++)
-                for (int x = cx; x < cx + cell; x++)
-                    if (b.Differs(a, x, y)) n++;
-                var centre = new Point(cx + cell / 2, cy + cell / 2);
-                if (n > bestCount) (bestCount, best) = (n, centre);
-            }
-            if (bestCount >= cell * cell / 14)
-            {
-                // The middle of what moved near the busiest cell.
-                long sx = 0, sy = 0, count = 0;
-                var near = b.Clip(new Rectangle(best.X - cell * 5 / 2, best.Y - cell * 5 / 2, cell * 5, cell * 5));
-                for (int y = near.Top; y < near.Bottom; y++)
-                for (int x = near.Left; x < near.Right; x++)
-                    if (b.Differs(a, x, y)) (sx, sy, count) = (sx + x, sy + y, count + 1);
-                return (new Point((int)(sx / count), (int)(sy / count)), b);
-            }
-        }
-        return null;
     }
 
     // Waits until the condition holds on two pictures in a row that barely differ; keeps the second as the

@@ -134,39 +134,10 @@ public sealed class WindowPlayTests
     // A babu is whatever moves on the open middle of the board between two pictures a quarter second apart.
     private (Point At, X11Frame Before) FindMovingBabu()
     {
-        var area = _pointer.ScreenRectOfWorld(Vector2.Zero, new Vector2(8f, 3.2f));
-        const int cell = 12;
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(15);
-        while (DateTime.UtcNow < until)
-        {
-            var a = _display.Capture();
-            Thread.Sleep(250);
-            var b = _display.Capture();
-            int bestCount = 0;
-            Point best = default;
-            for (int cy = area.Top; cy + cell <= area.Bottom; cy += cell)
-            for (int cx = area.Left; cx + cell <= area.Right; cx += cell)
-            {
-                int n = 0;
-                for (int y = cy; y < cy + cell; y++)
-                for (int x = cx; x < cx + cell; x++)
-                    if (b.Differs(a, x, y)) n++;
-                if (n > bestCount) (bestCount, best) = (n, new Point(cx + cell / 2, cy + cell / 2));
-            }
-            if (bestCount >= 10)
-            {
-                // The middle of what moved near the busiest cell.
-                long sx = 0, sy = 0, count = 0;
-                var near = b.Clip(new Rectangle(best.X - 30, best.Y - 30, 60, 60));
-                for (int y = near.Top; y < near.Bottom; y++)
-                for (int x = near.Left; x < near.Right; x++)
-                    if (b.Differs(a, x, y)) (sx, sy, count) = (sx + x, sy + y, count + 1);
-                Save("04-babu-found", b);
-                return (new Point((int)(sx / count), (int)(sy / count)), b);
-            }
-        }
-        Fail("no babu moved on the middle of the board within 15 s");
-        return default;
+        var found = ScreenChecks.FindMovingBabu(_display, _pointer, DateTime.UtcNow + TimeSpan.FromSeconds(15));
+        if (found == null) Fail("no babu moved on the middle of the board within 15 s");
+        Save("04-babu-found", found!.Value.Before);
+        return found.Value;
     }
 
     // Waits until the condition holds on two pictures in a row that barely differ, then keeps the second one.

@@ -58,4 +58,43 @@ public static class ScreenChecks
     /// <summary>A button's face is out when a band across its upper part, clear of its label and lip, is mostly its warm fill.</summary>
     public static bool Filled(X11Pointer pointer, X11Frame f, float centreX, float centreY, float width, float height)
         => f.WarmShare(pointer.ScreenRect(centreX, centreY + height * 0.3f, width * 0.8f, height * 0.12f)) > 0.8;
+
+    /// <summary>
+    /// A babu is whatever moves on the open middle of the board between two pictures a quarter second apart: the
+    /// middle of what moved near the busiest cell, with the picture before, or null when nothing moved in time.
+    /// </summary>
+    public static (Point At, X11Frame Before)? FindMovingBabu(X11Display display, X11Pointer pointer, DateTime until)
+    {
+        var area = pointer.ScreenRectOfWorld(Vector2.Zero, new Vector2(8f, 3.2f));
+        int cell = Math.Max(12, area.Width / 48);
+        while (DateTime.UtcNow < until)
+        {
+            var a = display.Capture();
+            Thread.Sleep(250);
+            var b = display.Capture();
+            int bestCount = 0;
+            Point best = default;
+            for (int cy = area.Top; cy + cell <= area.Bottom; cy += cell)
+            for (int cx = area.Left; cx + cell <= area.Right; cx += cell)
+            {
+                int n = 0;
+                for (int y = cy; y < cy + cell; y++)
+                for (int x = cx; x < cx + cell; x++)
+                    if (b.Differs(a, x, y)) n++;
+                var centre = new Point(cx + cell / 2, cy + cell / 2);
+                if (n > bestCount) (bestCount, best) = (n, centre);
+            }
+            if (bestCount >= cell * cell / 14)
+            {
+                // The middle of what moved near the busiest cell.
+                long sx = 0, sy = 0, count = 0;
+                var near = b.Clip(new Rectangle(best.X - cell * 5 / 2, best.Y - cell * 5 / 2, cell * 5, cell * 5));
+                for (int y = near.Top; y < near.Bottom; y++)
+                for (int x = near.Left; x < near.Right; x++)
+                    if (b.Differs(a, x, y)) (sx, sy, count) = (sx + x, sy + y, count + 1);
+                return (new Point((int)(sx / count), (int)(sy / count)), b);
+            }
+        }
+        return null;
+    }
 }
