@@ -22,6 +22,8 @@ internal static class BoardProfile
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine($"scale {scale}: {board.BabuCount} babus, {board.WalkingPaths()} on a drawn path, {world.LiveObjects.Count} live objects");
 
+        var counts = world.Physics.LastStepCounts;
+        Console.WriteLine($"  colliders {world.Physics.Colliders.Count} (moving {counts.Moving}, resting {counts.Resting}), {counts.Candidates} candidate pairs, {counts.Contacts} contacts, {world.Animation.Count} animators");
         double frame = Time(frames, () => board.Frame());
         double physics = Time(frames, () => world.Physics.Step());
         double animation = Time(frames, () => world.Animation.Advance(BoardFixture.FrameTime, BoardFixture.FrameTime));
@@ -38,6 +40,29 @@ internal static class BoardProfile
         Line("draw order", order, frame);
         Line("interface order", ui, frame);
         Line("rest (steps, pointer, bookkeeping)", rest, frame);
+    }
+
+    public static void RunPhysics(int scale, int frames)
+    {
+        var board = new BoardFixture(scale);
+        board.WarmUp();
+        Console.WriteLine($"physics step alone: {Time(frames, () => board.World.Physics.Step()):F2} µs");
+    }
+
+    public static void RunFrames(int scale, int frames)
+    {
+        var board = new BoardFixture(scale);
+        board.WarmUp();
+        // The best of many short rounds: a shared machine only ever adds time.
+        int rounds = 20, per = Math.Max(1, frames / rounds);
+        double best = double.MaxValue;
+        for (int r = 0; r < rounds; r++)
+        {
+            var watch = Stopwatch.StartNew();
+            for (int i = 0; i < per; i++) board.Frame();
+            best = Math.Min(best, watch.Elapsed.TotalMicroseconds / per);
+        }
+        Console.WriteLine($"scale {scale}: best {best:F2} µs per frame");
     }
 
     private static void Line(string name, double part, double frame)

@@ -45,11 +45,45 @@ public sealed class GameObject
     /// <summary>The components in the order they were added.</summary>
     public IReadOnlyList<Component> Components => _components;
 
+    private Vector3 _localPosition;
+    private Vector3 _localScale = Vector3.One;
+
+    /// <summary>
+    /// Rises whenever this object's own placement changes (position, scale or parent), so a cache of where things
+    /// stand checks one number per object instead of comparing vectors.
+    /// </summary>
+    internal int MoveStamp;
+
     /// <summary>Position relative to the parent (in the parent's scaled units), or the world position for a root.</summary>
-    public Vector3 LocalPosition { get; set; }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            if (value == _localPosition) return;
+            _localPosition = value;
+            Moved();
+        }
+    }
 
     /// <summary>Scale relative to the parent.</summary>
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            if (value == _localScale) return;
+            _localScale = value;
+            Moved();
+        }
+    }
+
+    // NaN never equals itself, so a NaN placement counts as a move every time it is set: caches measure it again.
+    private void Moved()
+    {
+        MoveStamp++;
+        if (World != null) World.MoveClock++;
+    }
 
     /// <summary>Opacity in [0, 1] that fades this object's drawing and its children's (animation clips set it).</summary>
     public float Opacity { get; set; } = 1f;
@@ -128,6 +162,7 @@ public sealed class GameObject
         if (child.Parent != null) child.Parent._children.Remove(child);
         else child.World?.RemoveRoot(child);
         child.Parent = this;
+        child.Moved();
         _children.Add(child);
         if (World == null) return child;
         if (child.World == null) World.Lifecycle.Adopt(child);
@@ -202,6 +237,7 @@ public sealed class GameObject
     {
         Parent?._children.Remove(this);
         Parent = null;
+        Moved();
     }
 
     /// <inheritdoc />

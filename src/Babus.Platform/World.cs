@@ -36,6 +36,9 @@ public sealed class World
     private bool _listsDirty;
     private bool _rootsDirty;
 
+    /// <summary>Rises whenever a live object's placement changes or a collider's shape does: "has anything moved".</summary>
+    internal int MoveClock;
+
     /// <summary>Creates a world for a program; the host makes it current and loads scene 0.</summary>
     public World(ProgramDefinition program)
     {

@@ -17,21 +17,21 @@ public sealed class BoxCollider : Component
     public Vector2 Size
     {
         get => _size;
-        set { _size = value; Version++; }
+        set { _size = value; Changed(); }
     }
 
     /// <summary>The box's centre relative to the object's position, in world units before the object's scale.</summary>
     public Vector2 Offset
     {
         get => _offset;
-        set { _offset = value; Version++; }
+        set { _offset = value; Changed(); }
     }
 
     /// <summary>A trigger reports trigger entry and never pushes or is pushed.</summary>
     public bool IsTrigger
     {
         get => _isTrigger;
-        set { _isTrigger = value; Version++; }
+        set { _isTrigger = value; Changed(); }
     }
 
     /// <summary>The box in world units as it stands now.</summary>
@@ -55,6 +55,12 @@ public sealed class BoxCollider : Component
 
     /// <summary>What physics last saw of this collider.</summary>
     internal ColliderCache Cache;
+
+    private void Changed()
+    {
+        Version++;
+        if (GameObject?.World is { } world) world.MoveClock++;
+    }
 
     internal static Bounds2D BoundsAt(Vector3 position, Vector3 scale, Vector2 size, Vector2 offset)
     {

@@ -4,8 +4,8 @@ using System.Numerics;
 namespace Babus.Platform.Physics;
 
 /// <summary>
-/// What physics last saw of one collider: its object and every ancestor with their local placement, and from
-/// those the world box and the body. Checking it costs a few compares per level, so a collider
+/// What physics last saw of one collider: its object and every ancestor with their move stamps, and from
+/// those the world box and the body. Checking it costs two compares per level, so a collider
 /// that has not moved is neither measured again nor, when it has no body, put into grid cells again. The first
 /// two levels sit inline (most colliders are on a root or its child), so a check touches few cache lines.
 /// </summary>
@@ -14,7 +14,7 @@ internal struct ColliderCache
     private struct Level
     {
         public GameObject? Object;
-        public Vector3 Local, Scale;
+        public int Stamp;
     }
 
     private Level _level0, _level1;
@@ -86,9 +86,7 @@ internal struct ColliderCache
         {
             ref var level = ref d == 0 ? ref _level0 : ref d == 1 ? ref _level1 : ref Deeper(d - 2);
             if (!ReferenceEquals(level.Object, o)) { level.Object = o; chainChanged = true; }
-            var local = o.LocalPosition;
-            var scale = o.LocalScale;
-            if (local != level.Local || scale != level.Scale) { level.Local = local; level.Scale = scale; moved = true; }
+            if (o.MoveStamp != level.Stamp) { level.Stamp = o.MoveStamp; moved = true; }
         }
         if (d != _depth)
         {
@@ -113,11 +111,11 @@ internal struct ColliderCache
     {
         if (collider.Version != _version) return false;
         var o = collider.GameObject;
-        if (!ReferenceEquals(o, _level0.Object) || o.LocalPosition != _level0.Local || o.LocalScale != _level0.Scale) return false;
+        if (!ReferenceEquals(o, _level0.Object) || o.MoveStamp != _level0.Stamp) return false;
         var parent = o.Parent;
         if (_depth == 1) return parent == null;
         if (_depth != 2 || !ReferenceEquals(parent, _level1.Object)) return false;
-        return parent!.Parent == null && parent.LocalPosition == _level1.Local && parent.LocalScale == _level1.Scale;
+        return parent!.Parent == null && parent.MoveStamp == _level1.Stamp;
     }
 
     [UnscopedRef]
@@ -135,14 +133,14 @@ internal struct ColliderCache
     private Vector3 WorldPosition(out Vector3 worldScale)
     {
         int top = _depth - 1;
-        ref var root = ref LevelAt(top);
-        var position = root.Local;
-        var scale = root.Scale;
+        var root = LevelAt(top).Object!;
+        var position = root.LocalPosition;
+        var scale = root.LocalScale;
         for (int k = top - 1; k >= 0; k--)
         {
-            ref var level = ref LevelAt(k);
-            position = position + scale * level.Local;
-            scale = scale * level.Scale;
+            var level = LevelAt(k).Object!;
+            position = position + scale * level.LocalPosition;
+            scale = scale * level.LocalScale;
         }
         worldScale = scale;
         return position;

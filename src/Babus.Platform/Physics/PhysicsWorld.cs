@@ -16,8 +16,9 @@ namespace Babus.Platform.Physics;
 /// <para>
 /// Colliders without a body that stand still rest in grid cells of their own, set again only when that set
 /// changes; each step only checks that they have not moved. Bodies, and colliders without one that moved lately,
-/// are measured and put into cells every step. Point queries look into the same cells and check each collider's
-/// box as it stands at the moment of asking.
+/// are measured and put into cells every step, one box per body (see <see cref="BodyGroups"/>). Point queries
+/// look into the same cells and check each collider's box as it stands at the moment of asking; while nothing has
+/// moved since the step (the world's move clock stands), they need not look beyond the cells.
 /// </para>
 /// </remarks>
 public sealed class PhysicsWorld
@@ -33,16 +34,17 @@ public sealed class PhysicsWorld
 
     private readonly ComponentRegistry<BoxCollider> _colliders = new();
     private readonly BroadPhaseGrid _grid = new();
+    private readonly BodyGroups _groups = new();
     private readonly List<CandidatePair> _candidates = new();
     private readonly List<Contact> _contacts = new();
     private readonly List<BoxCollider> _pointCandidates = new();
     private readonly List<int> _pointHits = new();
+    private readonly List<BoxCollider> _pushed = new();
     private PairSet _lastPairs = new();
     private PairSet _pairs = new();
     // This step's moving layer; pair indices from _movingCount on name the resting layer's entries.
     private ColliderEntry[] _entries = new ColliderEntry[64];
     private Bounds2D[] _searchBoxes = new Bounds2D[64];
-    private bool[] _movingPassive = new bool[64];
     private BoxCollider?[] _movingColliders = new BoxCollider?[64];
     private ColliderEntry[] _restingEntries = new ColliderEntry[64];
     private Bounds2D[] _restingBoxes = new Bounds2D[64];
@@ -51,6 +53,11 @@ public sealed class PhysicsWorld
     private bool _stepping;
     private int _nextId = 1;
     private int _bodies; // bodies ever created here: a new one may own colliders that had none
+    // The world's move clock when every started collider's box was last known to be in the grid as it stands;
+    // while the clock has not moved on since, a point query needs only the grid.
+    private int _settledClock;
+    private bool _settled;
+    private int _enablings; // colliders switched on, ever: one switched on mid-step is not in the grid
 
     internal PhysicsWorld(World world)
     {
@@ -67,6 +74,9 @@ public sealed class PhysicsWorld
     /// <summary>How many times the colliders without a body were put into grid cells (for tests of that economy).</summary>
     internal int RestingBuilds => _grid.RestingBuilds;
 
+    /// <summary>Colliders in the last step's moving layer, the resting layer, and the pairs the broad phase gave (for profiling).</summary>
+    internal (int Moving, int Resting, int Candidates, int Contacts) LastStepCounts => (_movingCount, _restingCount, _candidates.Count, _contacts.Count);
+
     /// <summary>The grid's cell size (for tests of its choice).</summary>
     internal float CellSize => _grid.CellSize;
 
@@ -76,6 +86,8 @@ public sealed class PhysicsWorld
     private void OnComponentEnabled(Component c)
     {
         if (c is not BoxCollider box) return;
+        _settled = false;
+        _enablings++;
         box.PhysicsId = _nextId++;
         box.Cache.Invalidate();
         _colliders.Add(box);
@@ -146,12 +158,22 @@ public sealed class PhysicsWorld
         var result = _pointCandidates;
         result.Clear();
         _colliders.CloseHoles();
-        for (int i = 0; i < _colliders.End; i++)
+        if (!_settled || World.MoveClock != _settledClock)
         {
-            var c = _colliders.Slot(i)!;
-            ref var cache = ref c.Cache;
-            if (!cache.LooksUnchanged(c)) cache.Refresh(c, _bodies);
-            if (!cache.GridIsCurrent) result.Add(c);
+            for (int i = 0; i < _colliders.End; i++)
+            {
+                var c = _colliders.Slot(i)!;
+                ref var cache = ref c.Cache;
+                if (!cache.LooksUnchanged(c)) cache.Refresh(c, _bodies);
+                if (!cache.GridIsCurrent) result.Add(c);
+            }
+        }
+        else
+        {
+            // Pushed after the grid was filled: their cells may be off by the push. A second sight of one the grid
+            // also finds changes no answer.
+            for (int i = 0; i < _pushed.Count; i++)
+                if (_pushed[i].Cache.InMoving) result.Add(_pushed[i]);
         }
         var hits = _pointHits;
         hits.Clear();
@@ -162,7 +184,7 @@ public sealed class PhysicsWorld
             if (c != null && c.Cache.InResting && c.Cache.GridIsCurrent) result.Add(c);
         }
         hits.Clear();
-        _grid.FindMovingContaining(point, hits);
+        _groups.FindContaining(_grid, _searchBoxes, point, hits);
         for (int k = 0; k < hits.Count; k++)
         {
             var c = _movingColliders[hits[k]];
@@ -184,19 +206,26 @@ public sealed class PhysicsWorld
             return;
         }
         if (RestingDue()) TakeResting();
-        TakeEntries();
+        _settled = false;
+        bool allTaken = TakeEntries();
+        int clock = World.MoveClock, enablings = _enablings;
 
         _candidates.Clear();
         // Two colliders without a body never get a contact, so the broad phase never pairs them.
-        _grid.FindMovingPairs(_searchBoxes, _movingCount, _candidates, _movingPassive);
+        _groups.Build(_entries, _searchBoxes, _movingCount, _steps);
+        _groups.FindPairs(_grid, _searchBoxes, _movingCount, _restingBoxes, _candidates);
 
         _contacts.Clear();
         _pairs.Clear();
         for (int k = 0; k < _candidates.Count; k++) Classify(_candidates[k]);
         (_lastPairs, _pairs) = (_pairs, _lastPairs);
 
+        _pushed.Clear();
+        bool pushed = false;
         for (int k = 0; k < _contacts.Count; k++)
-            if (_contacts[k].Kind == ContactKind.Collision) PushApart(_contacts[k]);
+            if (_contacts[k].Kind == ContactKind.Collision) pushed |= PushApart(_contacts[k]);
+        if (pushed) CollectPushed();
+        clock = World.MoveClock;
 
         _stepping = true;
         try
@@ -219,6 +248,12 @@ public sealed class PhysicsWorld
 
         // Drop references so destroyed objects are not kept alive by the snapshot (resting ones go as they leave).
         Array.Clear(_entries, 0, _movingCount);
+        // Nothing pushed, moved by an entry or switched on since the grid was filled: it tells the whole truth.
+        if (allTaken && World.MoveClock == clock && _enablings == enablings)
+        {
+            _settled = true;
+            _settledClock = clock;
+        }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -238,8 +273,9 @@ public sealed class PhysicsWorld
     // set itself up yet; one created during this frame's steps is first seen by the next frame's step. Colliders
     // with a body, and those without one that moved lately, go into the moving layer; the resting ones are only
     // checked for change, and one that changed leaves the resting layer for the moving one at once.
-    private void TakeEntries()
+    private bool TakeEntries()
     {
+        bool allTaken = true;
         _colliders.CloseHoles();
         int all = _colliders.End;
         if (_entries.Length < all)
@@ -247,7 +283,6 @@ public sealed class PhysicsWorld
             int size = Math.Max(all, _entries.Length * 2);
             _entries = new ColliderEntry[size];
             _searchBoxes = new Bounds2D[size];
-            _movingPassive = new bool[size];
             Array.Resize(ref _movingColliders, size);
         }
         Array.Clear(_movingColliders, 0, _movingCount);
@@ -255,7 +290,7 @@ public sealed class PhysicsWorld
         for (int k = 0; k < all; k++)
         {
             var c = _colliders.Slot(k)!;
-            if (!c.Started) continue;
+            if (!c.Started) { allTaken = false; continue; }
             ref var cache = ref c.Cache;
             cache.Refresh(c, _bodies);
             if (cache.StepStamp == cache.Stamp) cache.QuietSteps++;
@@ -289,7 +324,6 @@ public sealed class PhysicsWorld
                 IsDynamic = body != null && !body.IsKinematic,
             };
             _searchBoxes[moving] = bounds.Expanded(ContactSkin);
-            _movingPassive[moving] = body == null;
             _movingColliders[moving] = c;
             cache.InMoving = true;
             cache.GridIndex = moving;
@@ -298,6 +332,7 @@ public sealed class PhysicsWorld
         }
         _movingCount = moving;
         _joinable = joinable;
+        return allTaken;
     }
 
     // Puts the started colliders without a body that stand still into the grid's resting layer.
@@ -372,16 +407,26 @@ public sealed class PhysicsWorld
         _contacts.Add(new Contact(pair.A, pair.B, kind, !wasInContact));
     }
 
-    private void PushApart(Contact contact)
+    // The colliders of the bodies pushed this step: their boxes have left the cells they were put in.
+    private void CollectPushed()
+    {
+        for (int k = 0; k < _movingCount; k++)
+        {
+            var body = _entries[k].Body;
+            if (body != null && body.PushedAt == _steps) _pushed.Add(_entries[k].Collider);
+        }
+    }
+
+    private bool PushApart(Contact contact)
     {
         ref readonly var ea = ref Entry(contact.A);
         ref readonly var eb = ref Entry(contact.B);
-        if (!IsLive(ea.Collider) || !IsLive(eb.Collider)) return;
+        if (!IsLive(ea.Collider) || !IsLive(eb.Collider)) return false;
 
         // Live boxes: an earlier push in this step may have moved either side already.
         var a = ea.Collider.Bounds;
         var b = eb.Collider.Bounds;
-        if (!a.Overlaps(b)) return;
+        if (!a.Overlaps(b)) return false;
 
         float overlapX = MathF.Min(a.Max.X, b.Max.X) - MathF.Max(a.Min.X, b.Min.X);
         float overlapY = MathF.Min(a.Max.Y, b.Max.Y) - MathF.Max(a.Min.Y, b.Min.Y);
@@ -394,8 +439,9 @@ public sealed class PhysicsWorld
         bool moveA = ea.IsDynamic, moveB = eb.IsDynamic;
         float shareA = moveA && moveB ? 0.5f : moveA ? 1f : 0f;
         float shareB = moveA && moveB ? 0.5f : moveB ? 1f : 0f;
-        if (shareA > 0f) Move(ea.Body!.GameObject, push * shareA);
-        if (shareB > 0f) Move(eb.Body!.GameObject, -push * shareB);
+        if (shareA > 0f) { Move(ea.Body!.GameObject, push * shareA); ea.Body.PushedAt = _steps; }
+        if (shareB > 0f) { Move(eb.Body!.GameObject, -push * shareB); eb.Body.PushedAt = _steps; }
+        return true;
     }
 
     private static void Move(GameObject obj, Vector2 by)
