@@ -149,4 +149,32 @@ public class AnimationTests
         host.Step(0.1f);
         Assert.Equal(new Vector3(2f, 1f, 1f), o.LocalScale);
     }
+
+    // A hint carried from one reading to the next must never change the answer: forwards frame by frame, backwards,
+    // jumps, wraps, repeated keys and times off either end.
+    [Fact]
+    public void AHintedCurveReadsAsAFreshOne()
+    {
+        var curve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.1f, 1f), new Keyframe(0.1f, 3f),
+            new Keyframe(0.25f, -2f), new Keyframe(0.5f, 4f), new Keyframe(0.9f, 0.5f), new Keyframe(1f, 1f));
+        var random = new Random(4);
+        int hint = 0;
+        for (int i = 0; i < 2000; i++)
+        {
+            float t = (i % 3) switch
+            {
+                0 => i % 200 / 150f - 0.1f, // a steady walk across, past both ends, then back to the start
+                1 => (float)random.NextDouble() * 1.4f - 0.2f,
+                _ => 1f - i % 100 / 100f,
+            };
+            Assert.Equal(curve.Evaluate(t), curve.Evaluate(t, ref hint));
+        }
+        // Exactly on a key, from every span the last reading may have left.
+        foreach (var key in curve.Keys)
+            for (int from = -1; from <= curve.Keys.Count + 1; from++)
+            {
+                hint = from;
+                Assert.Equal(curve.Evaluate(key.Time), curve.Evaluate(key.Time, ref hint));
+            }
+    }
 }

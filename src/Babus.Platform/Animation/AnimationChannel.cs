@@ -9,6 +9,9 @@ namespace Babus.Platform.Animation;
 /// </summary>
 internal struct AnimationChannel
 {
+    /// <summary>The key span its curve was last read in (see <see cref="AnimationCurve.Evaluate(float, ref int)"/>).</summary>
+    public int Hint;
+
     private float _applied;
     private bool _written;
     private Vector3 _scaleBase;

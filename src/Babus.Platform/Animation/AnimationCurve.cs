@@ -24,18 +24,39 @@ public sealed class AnimationCurve
     /// <summary>The value at <paramref name="time"/> seconds.</summary>
     public float Evaluate(float time)
     {
+        int hint = 0;
+        return Evaluate(time, ref hint);
+    }
+
+    /// <summary>
+    /// The value at <paramref name="time"/>, starting the search from the key span found last time
+    /// (<paramref name="hint"/>, kept by the caller): a clip played frame by frame stays in the same span or moves
+    /// to the next, so most lookups cost one or two compares. The answer is the same as without a hint.
+    /// </summary>
+    internal float Evaluate(float time, ref int hint)
+    {
         var k = _keys;
         if (time <= k[0].Time) return k[0].Value;
         if (time > k[^1].Time) return k[^1].Value;
-        // The first key at or after the time, found by halving: sampled eases carry many keys.
-        int lo = 1, hi = k.Length - 1;
-        while (lo < hi)
+        // The first key at or after the time: i with k[i - 1].Time < time <= k[i].Time.
+        int i = hint;
+        if ((uint)i >= (uint)k.Length || i == 0 || !(k[i - 1].Time < time && time <= k[i].Time))
         {
-            int mid = (lo + hi) >> 1;
-            if (time > k[mid].Time) lo = mid + 1;
-            else hi = mid;
+            if (i > 0 && i + 1 < k.Length && k[i].Time < time && time <= k[i + 1].Time) i++;
+            else
+            {
+                // Found by halving: sampled eases carry many keys.
+                int lo = 1, hi = k.Length - 1;
+                while (lo < hi)
+                {
+                    int mid = (lo + hi) >> 1;
+                    if (time > k[mid].Time) lo = mid + 1;
+                    else hi = mid;
+                }
+                i = lo;
+            }
+            hint = i;
         }
-        int i = lo;
         float span = k[i].Time - k[i - 1].Time;
         if (span <= 0f) return k[i].Value;
         return k[i - 1].Value + (k[i].Value - k[i - 1].Value) * ((time - k[i - 1].Time) / span);

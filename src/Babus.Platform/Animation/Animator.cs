@@ -21,6 +21,7 @@ public sealed class Animator : Component
     // Per layer: the state playing and how long it has played, side by side.
     private LayerPlay[] _layers = Array.Empty<LayerPlay>();
     private bool _initialized;
+    private int _valuesVersion; // rises with every parameter set, so layers know to look at their transitions again
 
     /// <summary>The controller played; setting another one starts it afresh.</summary>
     public AnimatorController? Controller
@@ -79,6 +80,7 @@ public sealed class Animator : Component
     {
         EnsureInitialized();
         int i = _plan?.Parameter(name) ?? -1;
+        _valuesVersion++;
         if (i >= 0) _values[i] = value;
         else (_extra ??= new Dictionary<string, bool>(StringComparer.Ordinal))[name] = value;
     }
@@ -150,21 +152,35 @@ public sealed class Animator : Component
         {
             var state = _layers[layer].State;
             if (state == null) continue;
-            float time = _layers[layer].Time += dt * state.Speed;
-            var next = TakenTransition(layer, state, time);
-            if (next != null) Enter(layer, next, 0f);
+            ref var play = ref _layers[layer];
+            float time = play.Time += dt * state.Speed;
+            // Conditions only read the parameters, so a state with no end transitions that took none stays put
+            // until a parameter is set.
+            if (play.CheckedValues != _valuesVersion || play.CheckedTransitions != state.TransitionList.Count)
+            {
+                var next = TakenTransition(layer, state, time, out bool timed);
+                if (next != null) Enter(layer, next, 0f);
+                else if (!timed)
+                {
+                    play.CheckedValues = _valuesVersion;
+                    play.CheckedTransitions = state.TransitionList.Count;
+                }
+            }
             Pose(layer);
         }
     }
 
-    private AnimatorState? TakenTransition(int layer, AnimatorState state, float time)
+    // timed: some transition waits for the clip's end, so the answer may change with time alone.
+    private AnimatorState? TakenTransition(int layer, AnimatorState state, float time, out bool timed)
     {
+        timed = false;
         var transitions = state.TransitionList;
         if (transitions.Count == 0) return null;
         var ids = _plan!.Conditions[state.PlanIndex];
         for (int i = 0; i < transitions.Count; i++)
         {
             var t = transitions[i];
+            if (t.AtEnd) timed = true;
             if (t.AtEnd && !HasEnded(state, time)) continue;
             bool holds = true;
             var conditions = t.ConditionArray;
@@ -184,7 +200,7 @@ public sealed class Animator : Component
 
     private void Enter(int layer, AnimatorState? state, float time)
     {
-        _layers[layer] = new LayerPlay { State = state, Time = time };
+        _layers[layer] = new LayerPlay { State = state, Time = time, CheckedValues = -1 };
         if (_unresolved && Created) ResolveMissing();
     }
 
@@ -207,7 +223,7 @@ public sealed class Animator : Component
         for (int i = 0; i < map.Length; i++)
         {
             ref var channel = ref _channels[map[i]];
-            if (channel.Target != null) channel.Write(curves[i].Curve.Evaluate(t));
+            if (channel.Target != null) channel.Write(curves[i].Curve.Evaluate(t, ref channel.Hint));
         }
     }
 
@@ -241,6 +257,7 @@ public sealed class Animator : Component
         // Before it is attached or created its objects may not all be there yet.
         if (Created) ResolveMissing();
         _values = plan.Defaults.Length == 0 ? Array.Empty<bool>() : (bool[])plan.Defaults.Clone();
+        _valuesVersion++;
         if (old != null && _initialized)
             for (int i = 0; i < old.ParameterNames.Length; i++)
             {
@@ -284,6 +301,7 @@ public sealed class Animator : Component
         _extra?.Clear();
         if (_controller == null) { _layers = Array.Empty<LayerPlay>(); return; }
         Array.Copy(_plan!.Defaults, _values, _values.Length);
+        _valuesVersion++;
         var layers = _controller.Layers;
         for (int i = 0; i < layers.Count; i++) Enter(i, layers[i].DefaultState, 0f);
     }
@@ -297,5 +315,7 @@ public sealed class Animator : Component
     {
         public AnimatorState? State;
         public float Time;
+        // The parameter version and transition count its transitions were last found not to fire with.
+        public int CheckedValues, CheckedTransitions;
     }
 }
