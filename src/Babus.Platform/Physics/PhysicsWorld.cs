@@ -39,7 +39,7 @@ public sealed class PhysicsWorld
     private readonly List<Contact> _contacts = new();
     private readonly List<BoxCollider> _pointCandidates = new();
     private readonly List<int> _pointHits = new();
-    private readonly List<BoxCollider> _pushed = new();
+    private readonly List<int> _pushedEntries = new(); // moving entries whose body the last step pushed
     private PairSet _lastPairs = new();
     private PairSet _pairs = new();
     // This step's moving layer; pair indices from _movingCount on name the resting layer's entries.
@@ -158,7 +158,16 @@ public sealed class PhysicsWorld
         var result = _pointCandidates;
         result.Clear();
         _colliders.CloseHoles();
-        if (!_settled || World.MoveClock != _settledClock)
+        if (_settled && World.MoveClock == _settledClock)
+        {
+            // The cells may have lost sight of those pushed since; a second sight of one changes no answer.
+            for (int i = 0; i < _pushedEntries.Count; i++)
+            {
+                int k = _pushedEntries[i];
+                if (_searchBoxes[k].Contains(point) && _movingColliders[k] is { Cache.InMoving: true } c) result.Add(c);
+            }
+        }
+        else
         {
             for (int i = 0; i < _colliders.End; i++)
             {
@@ -168,13 +177,7 @@ public sealed class PhysicsWorld
                 if (!cache.GridIsCurrent) result.Add(c);
             }
         }
-        else
-        {
-            // Pushed after the grid was filled: their cells may be off by the push. A second sight of one the grid
-            // also finds changes no answer.
-            for (int i = 0; i < _pushed.Count; i++)
-                if (_pushed[i].Cache.InMoving) result.Add(_pushed[i]);
-        }
+
         var hits = _pointHits;
         hits.Clear();
         _grid.FindRestingContaining(point, hits);
@@ -220,11 +223,11 @@ public sealed class PhysicsWorld
         for (int k = 0; k < _candidates.Count; k++) Classify(_candidates[k]);
         (_lastPairs, _pairs) = (_pairs, _lastPairs);
 
-        _pushed.Clear();
         bool pushed = false;
         for (int k = 0; k < _contacts.Count; k++)
             if (_contacts[k].Kind == ContactKind.Collision) pushed |= PushApart(_contacts[k]);
-        if (pushed) CollectPushed();
+        _pushedEntries.Clear();
+        if (pushed) NotePushed();
         clock = World.MoveClock;
 
         _stepping = true;
@@ -407,13 +410,17 @@ public sealed class PhysicsWorld
         _contacts.Add(new Contact(pair.A, pair.B, kind, !wasInContact));
     }
 
-    // The colliders of the bodies pushed this step: their boxes have left the cells they were put in.
-    private void CollectPushed()
+    // Bodies pushed this step have left the cells they were put in. A push moves all of a body's colliders alike,
+    // so their search boxes move with it; point queries until the next step look at these ones besides the cells.
+    private void NotePushed()
     {
         for (int k = 0; k < _movingCount; k++)
         {
             var body = _entries[k].Body;
-            if (body != null && body.PushedAt == _steps) _pushed.Add(_entries[k].Collider);
+            if (body == null || body.PushedAt != _steps) continue;
+            var b = _searchBoxes[k];
+            _searchBoxes[k] = new Bounds2D(b.Min + body.Pushed, b.Max + body.Pushed);
+            _pushedEntries.Add(k);
         }
     }
 
@@ -439,9 +446,20 @@ public sealed class PhysicsWorld
         bool moveA = ea.IsDynamic, moveB = eb.IsDynamic;
         float shareA = moveA && moveB ? 0.5f : moveA ? 1f : 0f;
         float shareB = moveA && moveB ? 0.5f : moveB ? 1f : 0f;
-        if (shareA > 0f) { Move(ea.Body!.GameObject, push * shareA); ea.Body.PushedAt = _steps; }
-        if (shareB > 0f) { Move(eb.Body!.GameObject, -push * shareB); eb.Body.PushedAt = _steps; }
+        if (shareA > 0f) Push(ea.Body!, push * shareA);
+        if (shareB > 0f) Push(eb.Body!, -push * shareB);
         return true;
+    }
+
+    private void Push(Rigidbody2D body, Vector2 by)
+    {
+        Move(body.GameObject, by);
+        if (body.PushedAt != _steps)
+        {
+            body.PushedAt = _steps;
+            body.Pushed = Vector2.Zero;
+        }
+        body.Pushed += by;
     }
 
     private static void Move(GameObject obj, Vector2 by)

@@ -73,6 +73,60 @@ public class ContactModelTests
         }
     }
 
+    // Dynamic bodies of a few colliders each, driven into one another and into walls, are pushed apart every step;
+    // queries right after a step must find every collider where the push left it.
+    [Fact]
+    public void PointQueriesAfterPushesFindCollidersWhereThePushLeftThem()
+    {
+        var random = new Random(11);
+        var pieces = new List<Piece>();
+        var bodies = new List<GameObject>();
+        var host = TestWorld.Start(s =>
+        {
+            for (int i = 0; i < 12; i++)
+            {
+                var wall = s.Add("wall" + i);
+                wall.LocalPosition = new Vector3(Spread(random) * 0.5f, Spread(random) * 0.5f, 0f);
+                Add(pieces, wall, null, size: 1f, trigger: false);
+            }
+            for (int i = 0; i < 25; i++)
+            {
+                var root = s.Add("body" + i);
+                root.LocalPosition = new Vector3(Spread(random) * 0.5f, Spread(random) * 0.5f, 0f);
+                root.AddComponent<Rigidbody2D>();
+                Add(pieces, root, root, size: 0.6f, trigger: false);
+                var child = root.AddChild(new GameObject("body" + i + ".0") { LocalPosition = new Vector3(0.2f, 0.1f, 0f) });
+                Add(pieces, child, root, size: 0.4f, trigger: true);
+                bodies.Add(root);
+            }
+        });
+        host.Step(Frame);
+        int pushedSteps = 0;
+        for (int frame = 0; frame < 300; frame++)
+        {
+            var before = new Vector3[bodies.Count];
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                // Everyone heads for the middle, so the crowd keeps pressing together.
+                var p = bodies[i].Position;
+                bodies[i].Position = p * 0.97f + new Vector3(Jitter(random, 0.05f), Jitter(random, 0.05f), 0f);
+                before[i] = bodies[i].Position;
+            }
+            host.Step(Frame);
+            bool pushed = false;
+            for (int i = 0; i < bodies.Count; i++) pushed |= bodies[i].Position != before[i];
+            if (pushed) pushedSteps++;
+            foreach (var piece in pieces)
+            {
+                // Just inside each corner of every box, where a push of any size shows.
+                var b = piece.Box.Bounds;
+                foreach (var at in new[] { b.Min + new Vector2(1e-3f), b.Max - new Vector2(1e-3f), b.Center })
+                    Assert.Same(Nearest(pieces, at), host.World.Physics.OverlapPoint(at));
+            }
+        }
+        Assert.True(pushedSteps > 200, "the crowd was pushed in only " + pushedSteps + " steps");
+    }
+
     private static void Build(SceneBuilder s, Random random, List<Piece> pieces, List<GameObject> bodies, List<GameObject> loose)
     {
         for (int i = 0; i < 30; i++)
