@@ -75,12 +75,13 @@ internal sealed class BoardFixture
         Camera.Main.OrthographicSize = MathF.Max(halfH, halfW * Screen.Height / Screen.Width);
         Host.Step(FrameTime);
 
-        // A fast hand at 1×, its strokes outlasting its round. A babu gives up on a point after three seconds, so
-        // a drag gives at most three seconds of walking, and one hand cannot keep ten times the babus walking for
-        // good: on the big board each drag goes corner to corner and the strokes are long enough (a quarter of an
-        // hour of walking each) to outlast a run. The babus walk the same loops at both scales.
-        _dragsPerPath = scale == 1 ? 40 : 300;
-        _loop = Loop(scale == 1 ? 6 : 1);
+        // A babu gives up on a point after three seconds, so a drag gives at most three seconds of walking, and one
+        // hand cannot keep ten times the babus walking for good with short strokes: each drag goes corner to corner
+        // and the strokes are long enough (a quarter of an hour of walking each) to outlast a run. Both scales draw
+        // alike, so every tile holds the same crowd walking the same loops: with a faster hand at 1× the babus
+        // there met each other and the viruses less often than on the big board, and the two were not comparable.
+        _dragsPerPath = 300;
+        _loop = Loop(1);
 
         var spawner = Objects.FindWithTag("Spawner")!.GetComponent<Spawner>()!;
         var random = new Random(3);
