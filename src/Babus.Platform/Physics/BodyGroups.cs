@@ -69,48 +69,22 @@ internal sealed class BodyGroups
     }
 
     /// <summary>
-    /// Every pair of overlapping search boxes of two moving colliders of different bodies, and of a moving collider
-    /// of a body with a resting box, each once: moving pairs as (lower, higher) entry index, resting pairs as (entry
-    /// index, <paramref name="movingCount"/> + resting index). Colliders without a body pair only with bodies.
+    /// The pairs of groups whose boxes overlap, each once, from the grid's cells: two groups as (lower, higher)
+    /// group index, a group with a resting box as (group, <see cref="Count"/> + resting index). Groups without a body
+    /// pair only with bodies. <see cref="First"/> and <see cref="Members"/> open a group up into its entries.
     /// </summary>
-    public void FindPairs(BroadPhaseGrid grid, Bounds2D[] searchBoxes, int movingCount, Bounds2D[] restingBoxes, List<CandidatePair> pairs)
+    public List<CandidatePair> FindGroupPairs(BroadPhaseGrid grid)
     {
-        var groupPairs = _groupPairs;
-        groupPairs.Clear();
-        int groups = Count;
-        grid.FindMovingPairs(_boxes, groups, groupPairs, _passive);
-        var start = _start;
-        var members = _members;
-        for (int p = 0; p < groupPairs.Count; p++)
-        {
-            var pair = groupPairs[p];
-            int ga = pair.A;
-            if (pair.B < groups)
-            {
-                int gb = pair.B;
-                for (int i = start[ga]; i < start[ga + 1]; i++)
-                {
-                    int a = members[i];
-                    for (int j = start[gb]; j < start[gb + 1]; j++)
-                    {
-                        int b = members[j];
-                        if (!searchBoxes[a].Overlaps(searchBoxes[b])) continue;
-                        pairs.Add(a < b ? new CandidatePair(a, b) : new CandidatePair(b, a));
-                    }
-                }
-            }
-            else
-            {
-                int r = pair.B - groups;
-                var resting = restingBoxes[r];
-                for (int i = start[ga]; i < start[ga + 1]; i++)
-                {
-                    int a = members[i];
-                    if (searchBoxes[a].Overlaps(resting)) pairs.Add(new CandidatePair(a, movingCount + r));
-                }
-            }
-        }
+        _groupPairs.Clear();
+        grid.FindMovingPairs(_boxes, Count, _groupPairs, _passive);
+        return _groupPairs;
     }
+
+    /// <summary>Where each group's entries start in <see cref="Members"/>; group g ends where g + 1 starts.</summary>
+    public int[] First => _start;
+
+    /// <summary>The entry indices, group by group, in the entries' order within each group.</summary>
+    public int[] Members => _members;
 
     /// <summary>Adds the entry index of every moving collider of the last build whose search box holds the point.</summary>
     public void FindContaining(BroadPhaseGrid grid, Bounds2D[] searchBoxes, Vector2 point, List<int> results)

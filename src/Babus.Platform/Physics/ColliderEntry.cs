@@ -14,4 +14,7 @@ internal struct ColliderEntry
 
     /// <summary>A body that contacts move: present and not kinematic.</summary>
     public bool IsDynamic;
+
+    /// <summary>In the resting layer: the collider has left it since (moved, gained a body or switched off).</summary>
+    public bool Left;
 }

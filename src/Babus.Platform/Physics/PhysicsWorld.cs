@@ -35,7 +35,7 @@ public sealed class PhysicsWorld
     private readonly ComponentRegistry<BoxCollider> _colliders = new();
     private readonly BroadPhaseGrid _grid = new();
     private readonly BodyGroups _groups = new();
-    private readonly List<CandidatePair> _candidates = new();
+    private int _candidateCount;
     private readonly List<Contact> _contacts = new();
     private readonly List<BoxCollider> _pointCandidates = new();
     private readonly List<int> _pointHits = new();
@@ -75,7 +75,7 @@ public sealed class PhysicsWorld
     internal int RestingBuilds => _grid.RestingBuilds;
 
     /// <summary>Colliders in the last step's moving layer, the resting layer, and the pairs the broad phase gave (for profiling).</summary>
-    internal (int Moving, int Resting, int Candidates, int Contacts) LastStepCounts => (_movingCount, _restingCount, _candidates.Count, _contacts.Count);
+    internal (int Moving, int Resting, int Candidates, int Contacts) LastStepCounts => (_movingCount, _restingCount, _candidateCount, _contacts.Count);
 
     /// <summary>The grid's cell size (for tests of its choice).</summary>
     internal float CellSize => _grid.CellSize;
@@ -103,6 +103,7 @@ public sealed class PhysicsWorld
             _restingLeft++;
             // A step under way still reads its entries; pairs with a collider that left are skipped anyway.
             if (!_stepping) _restingEntries[cache.GridIndex] = default;
+            else _restingEntries[cache.GridIndex].Left = true;
         }
         else if (cache.InMoving) _movingColliders[cache.GridIndex] = null;
         cache.InResting = cache.InMoving = false;
@@ -213,14 +214,11 @@ public sealed class PhysicsWorld
         bool allTaken = TakeEntries();
         int clock = World.MoveClock, enablings = _enablings;
 
-        _candidates.Clear();
         // Two colliders without a body never get a contact, so the broad phase never pairs them.
         _groups.Build(_entries, _searchBoxes, _movingCount, _steps);
-        _groups.FindPairs(_grid, _searchBoxes, _movingCount, _restingBoxes, _candidates);
-
         _contacts.Clear();
         _pairs.Clear();
-        for (int k = 0; k < _candidates.Count; k++) Classify(_candidates[k]);
+        FindContacts(_groups.FindGroupPairs(_grid));
         (_lastPairs, _pairs) = (_pairs, _lastPairs);
 
         bool pushed = false;
@@ -317,6 +315,7 @@ public sealed class PhysicsWorld
                     continue;
                 }
                 cache.InResting = false; // changed: its cells no longer tell the truth
+                rest.Left = true;
                 _restingLeft++;
             }
             if (body == null && cache.QuietSteps >= RestingPeriod) joinable++;
@@ -382,17 +381,58 @@ public sealed class PhysicsWorld
         _grid.SetResting(_restingBoxes, n, _grid.ChosenCellSize(), measured);
     }
 
-    private void Classify(CandidatePair pair)
+    // Opens the overlapping groups up into pairs of their colliders whose search boxes overlap, and classifies each
+    // as it is found: moving pairs as (lower, higher) entry index, resting ones as (moving, resting) index.
+    private void FindContacts(List<CandidatePair> groupPairs)
     {
-        ref readonly var a = ref Entry(pair.A);
-        ref readonly var b = ref Entry(pair.B);
-        // The resting layer may still hold one that has left it since (moved, gained a body or switched off).
-        if (pair.B >= _movingCount)
+        int groups = _groups.Count, moving = _movingCount, found = 0;
+        var first = _groups.First;
+        var members = _groups.Members;
+        var search = _searchBoxes;
+        for (int p = 0; p < groupPairs.Count; p++)
         {
-            if (b.Collider == null || !b.Collider.Cache.InResting) return;
-            // Its cells may be those of a larger box it has shrunk from: the pair must meet the box it has now.
-            if (!_searchBoxes[pair.A].Overlaps(b.Bounds.Expanded(ContactSkin))) return;
+            var pair = groupPairs[p];
+            int ga = pair.A;
+            if (pair.B < groups)
+            {
+                int gb = pair.B;
+                for (int i = first[ga]; i < first[ga + 1]; i++)
+                {
+                    int a = members[i];
+                    for (int j = first[gb]; j < first[gb + 1]; j++)
+                    {
+                        int b = members[j];
+                        if (!search[a].Overlaps(search[b])) continue;
+                        found++;
+                        if (a < b) ClassifyMoving(a, b);
+                        else ClassifyMoving(b, a);
+                    }
+                }
+            }
+            else
+            {
+                int r = pair.B - groups;
+                ref readonly var rest = ref _restingEntries[r];
+                // The resting layer may still hold one that has left it since (moved, gained a body or switched off).
+                if (rest.Collider == null || rest.Left) continue;
+                var cells = _restingBoxes[r];
+                for (int i = first[ga]; i < first[ga + 1]; i++)
+                {
+                    int a = members[i];
+                    if (!search[a].Overlaps(cells)) continue;
+                    found++;
+                    // Its cells may be those of a larger box it has shrunk from: the pair must meet the box it has now.
+                    if (search[a].Overlaps(rest.Bounds.Expanded(ContactSkin))) Classify(in _entries[a], in rest, a, moving + r);
+                }
+            }
         }
+        _candidateCount = found;
+    }
+
+    private void ClassifyMoving(int a, int b) => Classify(in _entries[a], in _entries[b], a, b);
+
+    private void Classify(in ColliderEntry a, in ColliderEntry b, int indexA, int indexB)
+    {
         if (a.Body == null && b.Body == null) return;
         if (a.Body == b.Body) return; // one body never touches itself
 
@@ -407,7 +447,7 @@ public sealed class PhysicsWorld
         // The broad phase already used boxes grown by the skin; a new contact needs a real overlap.
         if (!wasInContact && !a.Bounds.Overlaps(b.Bounds)) return;
         _pairs.Add(key);
-        _contacts.Add(new Contact(pair.A, pair.B, kind, !wasInContact));
+        _contacts.Add(new Contact(indexA, indexB, kind, !wasInContact));
     }
 
     // Bodies pushed this step have left the cells they were put in. A push moves all of a body's colliders alike,
