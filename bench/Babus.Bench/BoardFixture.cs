@@ -31,8 +31,10 @@ internal sealed class BoardFixture
     // Frames to run before measuring: two of the hand's rounds at 1×.
     private const int WarmUpFrames = 2016;
 
-    // The loops: polygons in an ellipse round the open square, clear of the blocks, the targets and the mask areas.
-    private const float LoopRadiusX = 3.2f, LoopRadiusY = 1.2f, VertexSpacing = 2.9f;
+    // The loops: polygons in an ellipse round the open square, clear of the blocks, the targets and the mask areas,
+    // with corners close enough that a babu walks from one to the next well within the three seconds it gives a
+    // point (at 2.9 units apart it gave up on them, cut the corners and spiralled into a shoving heap mid-square).
+    private const float LoopRadiusX = 3.2f, LoopRadiusY = 1.6f, VertexSpacing = 1.5f;
     private const float Lifetime = 1e5f;
 
     private readonly Vector2[] _loop;
@@ -49,8 +51,9 @@ internal sealed class BoardFixture
     private float _size = 1f;
     private Vector2 _centre, _at;
 
-    // Loops of a few sizes, all walked the same way round, so the crowd spreads out instead of meeting head on.
-    private static readonly float[] Sizes = { 1f, 0.8f, 0.6f };
+    // Two loop sizes, all walked the same way round, so the crowd spreads out instead of meeting head on; the small
+    // loop runs a babu's height inside the big one, so babus of the two do not walk on top of each other.
+    private static readonly float[] Sizes = { 1f, 1f, 0.5f };
 
     public BoardFixture(int scale)
     {
@@ -80,7 +83,7 @@ internal sealed class BoardFixture
         // and the strokes are long enough (a quarter of an hour of walking each) to outlast a run. Both scales draw
         // alike, so every tile holds the same crowd walking the same loops: with a faster hand at 1× the babus
         // there met each other and the viruses less often than on the big board, and the two were not comparable.
-        _dragsPerPath = 300;
+        _dragsPerPath = 600;
         _loop = Loop(1);
 
         var spawner = Objects.FindWithTag("Spawner")!.GetComponent<Spawner>()!;
@@ -221,7 +224,7 @@ internal sealed class BoardFixture
         while (_drawn >= 0) Hand();
     }
 
-    // The loop round the nearest tile's centre, from the point nearest the babu.
+    // The loop round the nearest tile's centre.
     private void StartLoop(Vector2 babu)
     {
         float best = float.MaxValue;
@@ -231,10 +234,9 @@ internal sealed class BoardFixture
             float d = Vector2.DistanceSquared(babu, new Vector2(x, y));
             if (d < best) { best = d; _centre = new Vector2(x, y); }
         }
-        var local = babu - _centre;
-        float angle = MathF.Atan2(local.Y / LoopRadiusY, local.X / LoopRadiusX);
-        if (angle < 0f) angle += 2f * MathF.PI;
-        _index = (int)(angle / (2f * MathF.PI) * _loop.Length) % _loop.Length;
+        // Each stroke joins its loop a golden-ratio turn on from the last one's, so the babus spread round the
+        // loops instead of following each other from the arrival square in one shoving file.
+        _index = (int)(_strokes * 0.618034f % 1f * _loop.Length) % _loop.Length;
         _size = Sizes[_strokes++ % Sizes.Length];
     }
 
