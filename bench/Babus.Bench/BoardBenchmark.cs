@@ -7,7 +7,14 @@ namespace Babus.Bench;
 /// hand drawing paths, the world's step, and the world and interface draw orders the desktop reads. Scale tiles
 /// the board that many times with that many times the objects, so the crowding stays the same.
 /// </summary>
+/// <remarks>
+/// A fixed number of frames per iteration keeps the whole run (about a quarter of an hour of game time on the big
+/// board) within the first strokes' walking, so the load measured at the end is the load measured at the start.
+/// </remarks>
 [MemoryDiagnoser]
+[WarmupCount(5)]
+[IterationCount(20)]
+[InvocationCount(2048)]
 public class BoardBenchmark
 {
     private BoardFixture _board = null!;

@@ -17,11 +17,13 @@ namespace Babus.Bench;
 
 /// <summary>
 /// The real level 1 (tiled <c>scale</c> times) in play past the start screen, filled to full load: 24 babus a tile
-/// walking paths drawn through their own path creators, the viruses at the spawner's cap, masks on the board. A
-/// hand on the pointer draws all the time, one pointer event a frame: it presses the babus in turn and drags each
-/// a long loop round its tile's open square (one of a few sizes), off every target, so no babu arrives and the
-/// load stays full. Viruses and masks are given lifetimes longer than any run, so nothing is created or destroyed
-/// once filled; the meter takes no damage (see <see cref="BoardLayout"/>).
+/// walking paths drawn through their own path creators, the viruses at the spawner's cap, masks on the board.
+/// Every babu is first given a stroke of many laps round its tile's open square (one of two loop sizes), off every
+/// target, long enough to outlast any run. Then a hand on the pointer draws all the time, one pointer event a
+/// frame, as one player's would: it presses the babus of the first tile in turn and drags each a few laps, so at
+/// every scale one tile has a babu held and redrawn while the others walk. No babu arrives and the load stays
+/// full. Viruses and masks are given lifetimes longer than any run, so nothing is created or destroyed once filled;
+/// the meter takes no damage (see <see cref="BoardLayout"/>).
 /// </summary>
 internal sealed class BoardFixture
 {
@@ -34,13 +36,18 @@ internal sealed class BoardFixture
     // The loops: polygons in an ellipse round the open square, clear of the blocks, the targets and the mask areas,
     // with corners close enough that a babu walks from one to the next well within the three seconds it gives a
     // point (at 2.9 units apart it gave up on them, cut the corners and spiralled into a shoving heap mid-square).
-    private const float LoopRadiusX = 3.2f, LoopRadiusY = 1.6f, VertexSpacing = 1.5f;
+    private const float LoopRadiusX = 3.2f, LoopRadiusY = 1.2f, VertexSpacing = 1.5f;
     private const float Lifetime = 1e5f;
 
+    // Drags of a stroke: the first ones, made before the run, are a lap of the loop every ten drags and last more
+    // than half an hour of walking; the hand's later ones last a minute, far longer than its round of one tile.
+    private const int FirstStrokeDrags = 1800, HandStrokeDrags = 40;
+
     private readonly Vector2[] _loop;
-    private readonly int _dragsPerPath;
+    private int _dragsPerPath = FirstStrokeDrags;
     private readonly int _scale;
     private readonly List<GameObject> _babus = new();
+    private readonly List<GameObject> _handBabus = new(); // those of the first tile
     private readonly List<InterfaceElement> _elements = new();
     private readonly List<(GameObject Virus, Vector3 Scale)> _viruses = new();
 
@@ -52,8 +59,9 @@ internal sealed class BoardFixture
     private Vector2 _centre, _at;
 
     // Two loop sizes, all walked the same way round, so the crowd spreads out instead of meeting head on; the small
-    // loop runs a babu's height inside the big one, so babus of the two do not walk on top of each other.
-    private static readonly float[] Sizes = { 1f, 1f, 0.5f };
+    // loop runs a babu's height inside the big one, so babus of the two do not walk on top of each other, and the
+    // big one keeps well clear of the blocks, which a babu pushed into would stop at and wander off from.
+    private static readonly float[] Sizes = { 1f, 1f, 0.42f };
 
     public BoardFixture(int scale)
     {
@@ -78,12 +86,6 @@ internal sealed class BoardFixture
         Camera.Main.OrthographicSize = MathF.Max(halfH, halfW * Screen.Height / Screen.Width);
         Host.Step(FrameTime);
 
-        // A babu gives up on a point after three seconds, so a drag gives at most three seconds of walking, and one
-        // hand cannot keep ten times the babus walking for good with short strokes: each drag goes corner to corner
-        // and the strokes are long enough (a quarter of an hour of walking each) to outlast a run. Both scales draw
-        // alike, so every tile holds the same crowd walking the same loops: with a faster hand at 1× the babus
-        // there met each other and the viruses less often than on the big board, and the two were not comparable.
-        _dragsPerPath = 600;
         _loop = Loop(1);
 
         var spawner = Objects.FindWithTag("Spawner")!.GetComponent<Spawner>()!;
@@ -115,7 +117,7 @@ internal sealed class BoardFixture
         int made = _babus.Count;
         // Counted at once, so the spawner, at its cap, adds none while the hand draws.
         for (int i = made; i < BabusPerTile * scale; i++) spawner.IncrActiveCount(ActiveCountOf.Babu);
-        for (int i = 0; i < made; i++) DrawNow(_babus[i]);
+        for (int i = 0; i < made; i++) DrawNow(_babus[i], random);
         for (int i = made; i < BabusPerTile * scale; i++)
         {
             var (x, y) = BoardLayout.TileCentre(scale, i % scale);
@@ -123,18 +125,19 @@ internal sealed class BoardFixture
             var p = new Vector3(x + area.X + Range(random, 0f, area.Width), y + area.Y + Range(random, 0f, area.Height), 0f);
             var babu = Objects.Instantiate(BabuTemplate.Create, p);
             Host.Step(FrameTime);
-            DrawNow(babu);
+            DrawNow(babu, random);
         }
         FindBabus();
         Time.TimeScale = 1f;
+        _dragsPerPath = HandStrokeDrags;
     }
 
     public Host Host { get; }
     public World World { get; }
     public int BabuCount => _babus.Count;
 
-    /// <summary>Frames for the hand to give every babu a path once.</summary>
-    public int HandCycle => _babus.Count * (_dragsPerPath + 2);
+    /// <summary>Frames for the hand to give every babu of its tile a path once.</summary>
+    public int HandCycle => _handBabus.Count * (_dragsPerPath + 2);
 
     /// <summary>
     /// Runs the board until every list and pool has its size and the babus have caught what they will catch.
@@ -171,16 +174,16 @@ internal sealed class BoardFixture
         if (_drawn < 0)
         {
             // A babu that lost its path may wander onto a target now and then; the round is gathered again.
-            if (_next >= _babus.Count || !_babus[_next].IsLive || _babus[_next].IsDestroyRequested)
+            if (_next >= _handBabus.Count || !_handBabus[_next].IsLive || _handBabus[_next].IsDestroyRequested)
             {
                 FindBabus();
-                _next %= _babus.Count;
+                _next %= _handBabus.Count;
             }
             // A babu under a panel of the interface, or under another babu, is left for its next turn.
             for (int tries = 0; tries < 4; tries++)
             {
-                var babu = _babus[_next % _babus.Count];
-                _next = (_next + 1) % _babus.Count;
+                var babu = _handBabus[_next % _handBabus.Count];
+                _next = (_next + 1) % _handBabus.Count;
                 if (!Pressable(babu)) continue;
                 Press(babu);
                 return;
@@ -217,23 +220,40 @@ internal sealed class BoardFixture
     }
 
     // One whole stroke for this babu, a frame a pointer event.
-    private void DrawNow(GameObject babu)
+    // A babu that another one or a panel covers is set down elsewhere in its tile's arrival square first, so every
+    // babu starts the run on a stroke of its own.
+    private void DrawNow(GameObject babu, Random random)
     {
+        for (int tries = 0; !Pressable(babu) && tries < 50; tries++)
+        {
+            var p = babu.Position;
+            var centre = NearestTile(new Vector2(p.X, p.Y));
+            var area = LevelLayout.Level1.BabuAreas[0];
+            babu.Position = new Vector3(centre.X + area.X + Range(random, 0f, area.Width), centre.Y + area.Y + Range(random, 0f, area.Height), 0f);
+            Host.Step(FrameTime);
+        }
         if (!Pressable(babu)) return;
         Press(babu);
         while (_drawn >= 0) Hand();
     }
 
-    // The loop round the nearest tile's centre.
-    private void StartLoop(Vector2 babu)
+    private Vector2 NearestTile(Vector2 at)
     {
         float best = float.MaxValue;
+        var centre = Vector2.Zero;
         for (int t = 0; t < _scale; t++)
         {
             var (x, y) = BoardLayout.TileCentre(_scale, t);
-            float d = Vector2.DistanceSquared(babu, new Vector2(x, y));
-            if (d < best) { best = d; _centre = new Vector2(x, y); }
+            float d = Vector2.DistanceSquared(at, new Vector2(x, y));
+            if (d < best) { best = d; centre = new Vector2(x, y); }
         }
+        return centre;
+    }
+
+    // The loop round the nearest tile's centre.
+    private void StartLoop(Vector2 babu)
+    {
+        _centre = NearestTile(babu);
         // Each stroke joins its loop a golden-ratio turn on from the last one's, so the babus spread round the
         // loops instead of following each other from the arrival square in one shoving file.
         _index = (int)(_strokes * 0.618034f % 1f * _loop.Length) % _loop.Length;
@@ -262,11 +282,17 @@ internal sealed class BoardFixture
     private void FindBabus()
     {
         _babus.Clear();
+        _handBabus.Clear();
+        var (x0, y0) = BoardLayout.TileCentre(_scale, 0);
+        var first = new Vector2(x0, y0);
         var live = World.LiveObjects;
         for (int i = 0; i < live.Count; i++)
         {
             var o = live[i];
-            if (o.Parent == null && !o.IsDestroyRequested && o.GetComponent<PathCreator>() != null) _babus.Add(o);
+            if (o.Parent != null || o.IsDestroyRequested || o.GetComponent<PathCreator>() == null) continue;
+            _babus.Add(o);
+            var p = o.Position;
+            if (NearestTile(new Vector2(p.X, p.Y)) == first) _handBabus.Add(o);
         }
     }
 
