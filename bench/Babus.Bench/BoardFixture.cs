@@ -21,8 +21,8 @@ namespace Babus.Bench;
 /// Every babu is first given a stroke of many laps round its tile's open square (one of two loop sizes), off every
 /// target, long enough to outlast any run. Then a hand on the pointer draws all the time, one pointer event a
 /// frame, as one player's would: it presses the babus of the first tile in turn and drags each a few laps, so at
-/// every scale one tile has a babu held and redrawn while the others walk. No babu arrives and the load stays
-/// full. Viruses and masks are given lifetimes longer than any run, so nothing is created or destroyed once filled;
+/// every scale one tile has a babu held and redrawn while the others walk, and it first gives a new stroke to any
+/// babu that was pushed into a block and stopped. No babu arrives and the load stays full. Viruses and masks are given lifetimes longer than any run, so nothing is created or destroyed once filled;
 /// the meter takes no damage (see <see cref="BoardLayout"/>).
 /// </summary>
 internal sealed class BoardFixture
@@ -47,6 +47,7 @@ internal sealed class BoardFixture
     private int _dragsPerPath = FirstStrokeDrags;
     private readonly int _scale;
     private readonly List<GameObject> _babus = new();
+    private readonly List<PathCreator> _paths = new(); // each babu's, side by side with them
     private readonly List<GameObject> _handBabus = new(); // those of the first tile
     private readonly List<InterfaceElement> _elements = new();
     private readonly List<(GameObject Virus, Vector3 Scale)> _viruses = new();
@@ -179,6 +180,14 @@ internal sealed class BoardFixture
                 FindBabus();
                 _next %= _handBabus.Count;
             }
+            // One pushed into a block stops there; it is given a stroke before it can wander onto a target.
+            for (int i = 0; i < _babus.Count; i++)
+            {
+                var stray = _babus[i];
+                if (_paths[i].PathPoints.Count > 0 || !stray.IsLive || stray.IsDestroyRequested || !Pressable(stray)) continue;
+                Press(stray);
+                return;
+            }
             // A babu under a panel of the interface, or under another babu, is left for its next turn.
             for (int tries = 0; tries < 4; tries++)
             {
@@ -282,6 +291,7 @@ internal sealed class BoardFixture
     private void FindBabus()
     {
         _babus.Clear();
+        _paths.Clear();
         _handBabus.Clear();
         var (x0, y0) = BoardLayout.TileCentre(_scale, 0);
         var first = new Vector2(x0, y0);
@@ -289,8 +299,9 @@ internal sealed class BoardFixture
         for (int i = 0; i < live.Count; i++)
         {
             var o = live[i];
-            if (o.Parent != null || o.IsDestroyRequested || o.GetComponent<PathCreator>() == null) continue;
+            if (o.Parent != null || o.IsDestroyRequested || o.GetComponent<PathCreator>() is not { } path) continue;
             _babus.Add(o);
+            _paths.Add(path);
             var p = o.Position;
             if (NearestTile(new Vector2(p.X, p.Y)) == first) _handBabus.Add(o);
         }
