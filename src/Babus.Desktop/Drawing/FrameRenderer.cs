@@ -24,9 +24,15 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>Creates a renderer for the open window.</summary>
     public FrameRenderer()
     {
+        StartupTrace.Mark("  atlas");
         _world = new WorldDrawer(_atlas);
+        _atlas.White(default);
+        StartupTrace.Mark("  page");
         _text = new TextDrawer(_atlas);
-        _interface = new InterfaceDrawer(_text, new InterfaceSkin(_atlas));
+        StartupTrace.Mark("  text");
+        var skin = new InterfaceSkin(_atlas);
+        StartupTrace.Mark("  skin");
+        _interface = new InterfaceDrawer(_text, skin);
     }
 
     /// <summary>The camera of the last frame.</summary>
@@ -43,6 +49,22 @@ public sealed class FrameRenderer : IDisposable
     {
         for (int i = 0; i < sprites.Count; i++) _atlas.Get(sprites[i]);
         _atlas.Upload();
+    }
+
+    /// <summary>
+    /// Rasterizes what a first frame of <paramref name="world"/> shows (its shown sprites, <paramref name="more"/>,
+    /// the faces of its labels) side by side on the machine's cores. Needs no window, so it may run on another
+    /// thread while the window opens, as long as nothing else uses the renderer meanwhile.
+    /// </summary>
+    public void Prepare(World world, IReadOnlyList<Babus.Platform.Rendering.Sprite> more)
+    {
+        var sprites = new List<Babus.Platform.Rendering.Sprite>();
+        var order = world.Rendering.GetDrawOrder();
+        for (int i = 0; i < order.Count; i++)
+            if (order[i] is Babus.Platform.Rendering.SpriteRenderer { Sprite: { } sprite } sr && sr.IsShown) sprites.Add(sprite);
+        sprites.AddRange(more);
+        _atlas.Prepare(sprites);
+        _text.Prepare(world);
     }
 
     /// <summary>Works out the viewport for the window's current size and tells <see cref="Screen"/>.</summary>
@@ -72,7 +94,9 @@ public sealed class FrameRenderer : IDisposable
             DrawBars(box);
             Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
             _world.Draw(world, view);
+            StartupTrace.Mark("  world drawn");
             _interface.Draw(world, view);
+            StartupTrace.Mark("  interface drawn");
             // Glyphs of a text size new this frame were placed while drawing; they reach the card before the batch
             // is drawn, so each frame renews the mipmaps at most once more.
             _atlas.Upload();

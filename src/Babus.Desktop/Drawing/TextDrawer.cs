@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Reflection;
+using Babus.Platform;
 using Babus.Platform.Interface;
 using Babus.Platform.Logging;
 using Raylib_cs;
@@ -64,6 +65,37 @@ public sealed unsafe class TextDrawer : IDisposable
     /// <summary>Where the typeface came from, for the log and the tests.</summary>
     public string Source { get; }
 
+    /// <summary>
+    /// Loads, side by side on the machine's cores, the faces the shown labels of <paramref name="world"/> are drawn
+    /// in at the current screen size, so its first frame finds them ready. Needs no window: it may run while the
+    /// window opens, on any one thread at a time with the atlas.
+    /// </summary>
+    public void Prepare(World world)
+    {
+        var elements = new List<InterfaceElement>();
+        InterfaceDrawOrder.Collect(world, elements);
+        var sizes = new List<int>();
+        float scale = ReferenceCanvas.Scale;
+        for (int i = 0; i < elements.Count; i++)
+        {
+            if (elements[i] is not Label label || label.GameObject.WorldOpacity <= 0f) continue;
+            float size = label.FontSize * scale;
+            if (size < 1f) continue;
+            var runs = label.Runs;
+            for (int r = 0; r < runs.Count; r++)
+            {
+                int px = PixelSize(runs[r].Superscript ? size * SuperscriptScale : size);
+                if (!_faces.ContainsKey(px) && !sizes.Contains(px)) sizes.Add(px);
+            }
+        }
+        if (_fontData == null || sizes.Count == 0) return;
+        while (_faces.Count + sizes.Count > MaxFaces) sizes.RemoveAt(sizes.Count - 1);
+        var glyphs = new GlyphBlock?[sizes.Count];
+        var data = _fontData;
+        Parallel.For(0, sizes.Count, i => glyphs[i] = GlyphBlock.Rasterize(data, sizes[i], Codepoints));
+        for (int i = 0; i < sizes.Count; i++) _faces[sizes[i]] = glyphs[i] != null ? FontFace.FromBlock(glyphs[i]!, _atlas) : FontFace.Default();
+    }
+
     /// <summary>Width in pixels of <paramref name="runs"/> at <paramref name="size"/>.</summary>
     public float Measure(IReadOnlyList<TextRun> runs, float size)
     {
@@ -99,14 +131,16 @@ public sealed unsafe class TextDrawer : IDisposable
     // One face per whole pixel size: a label is drawn from the face of its size rounded up, never scaled up.
     private FontFace Face(float size)
     {
-        int px = Math.Max(6, (int)MathF.Ceiling(size - 0.01f));
+        int px = PixelSize(size);
         if (_faces.TryGetValue(px, out var face)) return face;
         if (_faces.Count >= MaxFaces) return Nearest(px);
-        face = _fontData != null ? FontFace.Load(_fontData, px, Codepoints, _atlas) : null;
-        face ??= FontFace.Default();
+        var glyphs = _fontData != null ? GlyphBlock.Rasterize(_fontData, px, Codepoints) : null;
+        face = glyphs != null ? FontFace.FromBlock(glyphs, _atlas) : FontFace.Default();
         _faces[px] = face;
         return face;
     }
+
+    private static int PixelSize(float size) => Math.Max(6, (int)MathF.Ceiling(size - 0.01f));
 
     private static byte[]? ReadEmbedded()
     {
@@ -182,17 +216,19 @@ public sealed unsafe class TextDrawer : IDisposable
     // One size of the typeface: its glyphs' places in the atlas and metrics, and the widths of the texts drawn in it.
     private sealed class FontFace
     {
-        private const int GlyphPadding = 1;
         private readonly Dictionary<string, float> _widths = new(StringComparer.Ordinal);
         private readonly int[] _index = new int[256];
         private readonly Glyph[] _glyphs;
+        // The atlas page the glyphs are on, whose texture may be made after the face; or raylib's font texture.
+        private readonly AtlasTexture? _page;
         private readonly Texture2D _texture;
 
-        private FontFace(int baseSize, Glyph[] glyphs, Texture2D texture, Font font, bool inAtlas)
+        private FontFace(int baseSize, Glyph[] glyphs, AtlasTexture? page, Texture2D texture, Font font, bool inAtlas)
         {
             BaseSize = baseSize;
             Array.Fill(_index, -1);
             _glyphs = glyphs;
+            _page = page;
             _texture = texture;
             Font = font;
             InAtlas = inAtlas;
@@ -202,58 +238,21 @@ public sealed unsafe class TextDrawer : IDisposable
         public Font Font { get; }
         public bool InAtlas { get; }
 
-        // Rasterizes every glyph at px pixels, packs them into one block and places it in the atlas.
-        public static FontFace? Load(byte[] data, int px, int[] codepoints, SpriteAtlas atlas)
+        // The glyphs' block placed in the atlas.
+        public static FontFace FromBlock(GlyphBlock block, SpriteAtlas atlas)
         {
-            GlyphInfo* infos;
-            fixed (byte* d = data)
-            fixed (int* cps = codepoints)
-                infos = Raylib.LoadFontData(d, data.Length, px, cps, codepoints.Length, FontType.Default);
-            if (infos == null) return null;
-            try
+            var region = atlas.Place(block.Width, block.Height, block.Rgba);
+            var glyphs = new Glyph[block.Glyphs.Length];
+            for (int i = 0; i < glyphs.Length; i++)
             {
-                // Rows of glyphs in a block about as wide as it is high.
-                int blockW = Math.Max(64, (int)MathF.Ceiling(MathF.Sqrt(codepoints.Length) * px * 0.8f));
-                int x = 0, y = 0, rowH = 0;
-                var places = new (int X, int Y)[codepoints.Length];
-                for (int i = 0; i < codepoints.Length; i++)
-                {
-                    int w = infos[i].Image.Width + 2 * GlyphPadding, h = infos[i].Image.Height + 2 * GlyphPadding;
-                    if (x + w > blockW) { x = 0; y += rowH; rowH = 0; }
-                    places[i] = (x, y);
-                    x += w;
-                    rowH = Math.Max(rowH, h);
-                }
-                int blockH = y + rowH;
-                var rgba = new byte[blockW * blockH * 4];
-                for (int i = 0; i < rgba.Length; i += 4) rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
-                for (int i = 0; i < codepoints.Length; i++)
-                {
-                    var img = infos[i].Image;
-                    var gray = (byte*)img.Data;
-                    if (gray == null) continue;
-                    for (int gy = 0; gy < img.Height; gy++)
-                    for (int gx = 0; gx < img.Width; gx++)
-                        rgba[((places[i].Y + GlyphPadding + gy) * blockW + places[i].X + GlyphPadding + gx) * 4 + 3] = gray[gy * img.Width + gx];
-                }
-                var region = atlas.Place(blockW, blockH, rgba);
-                var glyphs = new Glyph[codepoints.Length];
-                for (int i = 0; i < codepoints.Length; i++)
-                {
-                    var img = infos[i].Image;
-                    glyphs[i] = new Glyph(
-                        new Rectangle(region.Source.X + places[i].X + GlyphPadding, region.Source.Y + places[i].Y + GlyphPadding, img.Width, img.Height),
-                        infos[i].OffsetX, infos[i].OffsetY, infos[i].AdvanceX != 0 ? infos[i].AdvanceX : img.Width);
-                }
-                var face = new FontFace(px, glyphs, region.Texture, default, inAtlas: true);
-                for (int i = 0; i < codepoints.Length; i++) if (codepoints[i] < 256) face._index[codepoints[i]] = i;
-                face._missing = Math.Max(0, Array.IndexOf(codepoints, '?'));
-                return face;
+                var g = block.Glyphs[i];
+                glyphs[i] = g with { Source = new Rectangle(region.Source.X + g.Source.X, region.Source.Y + g.Source.Y, g.Source.Width, g.Source.Height) };
             }
-            finally
-            {
-                Raylib.UnloadFontData(infos, codepoints.Length);
-            }
+            var face = new FontFace(block.Size, glyphs, region.Page, default, default, inAtlas: true);
+            var codepoints = block.Codepoints;
+            for (int i = 0; i < codepoints.Length; i++) if (codepoints[i] < 256) face._index[codepoints[i]] = i;
+            face._missing = Math.Max(0, Array.IndexOf(codepoints, '?'));
+            return face;
         }
 
         // raylib's own font, when no typeface could be read at all.
@@ -267,7 +266,7 @@ public sealed unsafe class TextDrawer : IDisposable
                 glyphs[i] = new Glyph(font.Recs[i], font.Glyphs[i].OffsetX, font.Glyphs[i].OffsetY,
                     advance != 0 ? advance : (int)font.Recs[i].Width + font.Glyphs[i].OffsetX);
             }
-            var face = new FontFace(font.BaseSize, glyphs, font.Texture, font, inAtlas: false);
+            var face = new FontFace(font.BaseSize, glyphs, null, font.Texture, font, inAtlas: false);
             for (int i = 0; i < glyphs.Length; i++)
             {
                 int cp = font.Glyphs[i].Value;
@@ -304,13 +303,14 @@ public sealed unsafe class TextDrawer : IDisposable
         {
             float scale = size / BaseSize;
             float x = at.X;
+            var texture = _page?.Texture ?? _texture;
             for (int i = 0; i < text.Length; i++)
             {
                 ref readonly var g = ref GlyphOf(text[i]);
                 if (g.Source.Width > 0f && g.Source.Height > 0f)
                 {
                     var dest = new Rectangle(x + g.OffsetX * scale, at.Y + g.OffsetY * scale, g.Source.Width * scale, g.Source.Height * scale);
-                    Raylib.DrawTexturePro(_texture, g.Source, dest, Vector2.Zero, 0f, color);
+                    Raylib.DrawTexturePro(texture, g.Source, dest, Vector2.Zero, 0f, color);
                 }
                 x += g.Advance * scale + spacing;
             }
@@ -318,4 +318,72 @@ public sealed unsafe class TextDrawer : IDisposable
     }
 
     private readonly record struct Glyph(Rectangle Source, int OffsetX, int OffsetY, int Advance);
+
+    // Every glyph of one size rasterized and packed into one RGBA block (white, the glyphs in its alpha), glyph
+    // sources relative to the block. CPU work only, safe on any thread.
+    private sealed class GlyphBlock
+    {
+        private const int GlyphPadding = 1;
+
+        private GlyphBlock(int size, int[] codepoints, int width, int height, byte[] rgba, Glyph[] glyphs)
+        {
+            Size = size;
+            Codepoints = codepoints;
+            Width = width;
+            Height = height;
+            Rgba = rgba;
+            Glyphs = glyphs;
+        }
+
+        public int Size { get; }
+        public int[] Codepoints { get; }
+        public int Width { get; }
+        public int Height { get; }
+        public byte[] Rgba { get; }
+        public Glyph[] Glyphs { get; }
+
+        public static GlyphBlock? Rasterize(byte[] data, int px, int[] codepoints)
+        {
+            GlyphInfo* infos;
+            fixed (byte* d = data)
+            fixed (int* cps = codepoints)
+                infos = Raylib.LoadFontData(d, data.Length, px, cps, codepoints.Length, FontType.Default);
+            if (infos == null) return null;
+            try
+            {
+                // Rows of glyphs in a block about as wide as it is high.
+                int blockW = Math.Max(64, (int)MathF.Ceiling(MathF.Sqrt(codepoints.Length) * px * 0.8f));
+                int x = 0, y = 0, rowH = 0;
+                var places = new (int X, int Y)[codepoints.Length];
+                for (int i = 0; i < codepoints.Length; i++)
+                {
+                    int w = infos[i].Image.Width + 2 * GlyphPadding, h = infos[i].Image.Height + 2 * GlyphPadding;
+                    if (x + w > blockW) { x = 0; y += rowH; rowH = 0; }
+                    places[i] = (x, y);
+                    x += w;
+                    rowH = Math.Max(rowH, h);
+                }
+                int blockH = y + rowH;
+                var rgba = new byte[blockW * blockH * 4];
+                for (int i = 0; i < rgba.Length; i += 4) rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
+                var glyphs = new Glyph[codepoints.Length];
+                for (int i = 0; i < codepoints.Length; i++)
+                {
+                    var img = infos[i].Image;
+                    var gray = (byte*)img.Data;
+                    if (gray != null)
+                        for (int gy = 0; gy < img.Height; gy++)
+                        for (int gx = 0; gx < img.Width; gx++)
+                            rgba[((places[i].Y + GlyphPadding + gy) * blockW + places[i].X + GlyphPadding + gx) * 4 + 3] = gray[gy * img.Width + gx];
+                    glyphs[i] = new Glyph(new Rectangle(places[i].X + GlyphPadding, places[i].Y + GlyphPadding, img.Width, img.Height),
+                        infos[i].OffsetX, infos[i].OffsetY, infos[i].AdvanceX != 0 ? infos[i].AdvanceX : img.Width);
+                }
+                return new GlyphBlock(px, codepoints, blockW, blockH, rgba, glyphs);
+            }
+            finally
+            {
+                Raylib.UnloadFontData(infos, codepoints.Length);
+            }
+        }
+    }
 }
