@@ -88,6 +88,7 @@ public static class DesktopShell
             throw;
         }
         StartupTrace.Mark("game built");
+        if (Environment.GetEnvironmentVariable("BABUS_GC") == "1") { GC.Collect(2, GCCollectionMode.Aggressive, true, true); StartupTrace.Mark("gc"); }
         if (!Raylib.IsWindowReady())
         {
             game.Dispose();
@@ -186,8 +187,8 @@ public static class DesktopShell
         {
             var frame = ReadWindow(renderer, focus);
             if (record != null) RunRecording.WriteFrame(record, frame);
-            RunReplay.Step(host, frame);
-            if (first) PrepareFirstFrame(host, renderer);
+            if (first) FirstStep(host, renderer, () => RunReplay.Step(host, frame));
+            else RunReplay.Step(host, frame);
             renderer.Render(host.World);
         }
     }
@@ -200,8 +201,8 @@ public static class DesktopShell
         {
             // The window's own input is read only for the shell's keys; the game sees the recording.
             ReadWindow(renderer, focus);
-            RunReplay.Step(host, frames[i]);
-            if (i == 0) PrepareFirstFrame(host, renderer);
+            if (i == 0) FirstStep(host, renderer, () => RunReplay.Step(host, frames[0]));
+            else RunReplay.Step(host, frames[i]);
             renderer.Render(host.World);
         }
         return 0;
@@ -237,19 +238,27 @@ public static class DesktopShell
         return new Resolution(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), refresh > 0 ? refresh : FallbackRefreshRate);
     }
 
-    // What the first step added (a level lays its board out then) is rasterized on all cores at once, not one
-    // picture after another as the frame first meets them.
-    private static void PrepareFirstFrame(Host host, FrameRenderer renderer) => renderer.Prepare(host.World, Array.Empty<Sprite>());
+    // The first step runs on another thread while the renderer makes its textures, which only the drawing thread
+    // can. What the step added (a level's first frame may show more) is then rasterized on all cores at once, not
+    // one picture after another as the frame first meets them.
+    private static void FirstStep(Host host, FrameRenderer renderer, Action step)
+    {
+        var stepping = Task.Run(step);
+        renderer.Warm();
+        StartupTrace.Mark("warm");
+        stepping.GetAwaiter().GetResult();
+        renderer.Prepare(host.World, Array.Empty<Sprite>());
+    }
 
     private static int RunScreenshot(Host host, FrameRenderer renderer, DesktopOptions options)
     {
         for (int i = 1; i <= options.Frames; i++)
         {
-            host.Step(ScreenshotFrameTime);
+            if (i == 1) FirstStep(host, renderer, () => host.Step(ScreenshotFrameTime));
+            else host.Step(ScreenshotFrameTime);
             if (i == 1) StartupTrace.Mark("step1");
-            if (i == 1) PrepareFirstFrame(host, renderer);
             renderer.Render(host.World, i == options.Frames ? options.ScreenshotPath : null);
-            if (i <= 2 || i == options.Frames) StartupTrace.Mark("frame" + i + " pages " + renderer.AtlasPageCount + " sprites " + renderer.TextureCount);
+            if (i <= 2 || i % 10 == 0) StartupTrace.Mark("frame" + i + " pages " + renderer.AtlasPageCount + " sprites " + renderer.TextureCount);
         }
         // An older file was removed before the run, so only this run's picture can stand here.
         return File.Exists(options.ScreenshotPath) ? 0 : 1;

@@ -67,6 +67,19 @@ public sealed class FrameRenderer : IDisposable
         _text.Prepare(world);
     }
 
+    /// <summary>
+    /// Makes the atlas's textures and draws one texel from it off the shown picture (drawing thread only), so the
+    /// first frame finds its textures on the card and software GL its shader for them built. Meant to run while
+    /// the first step goes on another thread.
+    /// </summary>
+    public void Warm()
+    {
+        _atlas.Upload();
+        var white = _atlas.White(default);
+        Raylib.DrawTexturePro(white.Texture, white.Source, new Rectangle(0, 0, 1, 1), System.Numerics.Vector2.Zero, 0f, BackgroundColor);
+        Rlgl.DrawRenderBatchActive();
+    }
+
     /// <summary>Works out the viewport for the window's current size and tells <see cref="Screen"/>.</summary>
     public WorldView Layout()
     {

@@ -24,6 +24,9 @@ public sealed unsafe class SpriteAtlas : IDisposable
     // Every place starts and ends on this grid, so the first levels of mipmaps are made from each picture alone.
     private const int Align = 16, AlignedLevels = 4;
     private const int PatchesWidth = 48, PatchesHeight = 16; // the white patch and the line profile, aligned
+    // A page whose pictures were placed before the first upload is made only as tall as they need and this much
+    // more, for the text sizes and pictures that come later; its texture memory then follows what is shown.
+    private const int Headroom = 256;
     private static readonly byte[] Clear = { 255, 255, 255, 0 };
 
     private readonly List<Page> _pages = new();
@@ -226,11 +229,12 @@ public sealed unsafe class SpriteAtlas : IDisposable
     // upload (or at once, once drawing has begun).
     private sealed class Page : IDisposable
     {
-        private readonly int _width, _height, _levels;
+        private readonly int _width, _levels;
         private readonly bool _direct;
         private readonly List<(Rectangle Rect, byte[] Pixels)> _pending = new();
         private readonly byte[]? _tail;
-        private readonly int _tailWidth, _tailHeight;
+        private readonly int _tailWidth;
+        private int _height, _tailHeight;
         private int _shelfY, _shelfHeight, _cursorX;
 
         public Page(int width, int height, bool drawing)
@@ -247,7 +251,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
                 _tail = new byte[_tailWidth * _tailHeight * 4];
                 for (int i = 0; i < _tail.Length; i += 4) Buffer.BlockCopy(Clear, 0, _tail, i, 4);
             }
-            if (drawing) Make();
+            if (drawing) Make(fit: false);
             var white = new byte[WhiteSize * WhiteSize * 4];
             Array.Fill(white, (byte)255);
             White = PlacePatch(WhiteSize, WhiteSize, white, 1f, 1f, WhiteSize - 2, WhiteSize - 2);
@@ -307,9 +311,16 @@ public sealed unsafe class SpriteAtlas : IDisposable
 
         public void Add(Rectangle rect, byte[] pixels) => _pending.Add((rect, pixels));
 
-        private void Make()
+        // Made at the first upload, a page is cut to what was placed on it and the headroom; from then on nothing is
+        // placed below that. The levels stay as many as the width asks for, so the aligned levels keep their sizes.
+        private void Make(bool fit)
         {
             if (Texture.Texture.Id != 0) return;
+            if (fit)
+            {
+                _height = Math.Min(_height, RoundUp(_shelfY + _shelfHeight + Headroom));
+                _tailHeight = _height >> SpriteAtlas.AlignedLevels;
+            }
             if (_direct)
             {
                 uint id = MipUpload.Create(_width, _height, _levels, Clear);
@@ -323,7 +334,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
 
         public void Upload()
         {
-            Make();
+            Make(fit: true);
             if (_pending.Count > 0) StartupTrace.Mark($"made page {_width}x{_height}, {_pending.Count} blocks");
             if (_pending.Count == 0) return;
             var texture = Texture.Texture;
