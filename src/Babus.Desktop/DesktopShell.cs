@@ -88,7 +88,6 @@ public static class DesktopShell
             throw;
         }
         StartupTrace.Mark("game built");
-        if (Environment.GetEnvironmentVariable("BABUS_GC") == "1") { GC.Collect(2, GCCollectionMode.Aggressive, true, true); StartupTrace.Mark("gc"); }
         if (!Raylib.IsWindowReady())
         {
             game.Dispose();
@@ -244,9 +243,15 @@ public static class DesktopShell
     private static void FirstStep(Host host, FrameRenderer renderer, Action step)
     {
         var stepping = Task.Run(step);
+        renderer.Upload();
+        StartupTrace.Mark("uploaded");
+        // The pictures' pixels were needed only until they reached the card: their memory goes back now, while
+        // software GL builds its shader for the atlas (outside the runtime, so the collection does not stop it).
+        var collecting = Task.Run(static () => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true));
         renderer.Warm();
         StartupTrace.Mark("warm");
         stepping.GetAwaiter().GetResult();
+        collecting.GetAwaiter().GetResult();
         renderer.Prepare(host.World, Array.Empty<Sprite>());
     }
 

@@ -52,25 +52,27 @@ public sealed class FrameRenderer : IDisposable
     }
 
     /// <summary>
-    /// Rasterizes what a first frame of <paramref name="world"/> shows (its shown sprites, <paramref name="more"/>,
-    /// the faces of its labels) side by side on the machine's cores. Needs no window, so it may run on another
-    /// thread while the window opens, as long as nothing else uses the renderer meanwhile.
+    /// Rasterizes what a first frame of <paramref name="world"/> shows (its shown sprites, the faces of its labels)
+    /// side by side on the machine's cores, and keeps places for <paramref name="later"/>, rasterized in the
+    /// background. Needs no window, so it may run on another thread while the window opens, as long as nothing
+    /// else uses the renderer meanwhile.
     /// </summary>
-    public void Prepare(World world, IReadOnlyList<Babus.Platform.Rendering.Sprite> more)
+    public void Prepare(World world, IReadOnlyList<Babus.Platform.Rendering.Sprite> later)
     {
         var sprites = new List<Babus.Platform.Rendering.Sprite>();
         var order = world.Rendering.GetDrawOrder();
         for (int i = 0; i < order.Count; i++)
             if (order[i] is Babus.Platform.Rendering.SpriteRenderer { Sprite: { } sprite } sr && sr.IsShown) sprites.Add(sprite);
-        sprites.AddRange(more);
-        _atlas.Prepare(sprites);
-        _text.Prepare(world);
+        _text.Prepare(world, () => _atlas.Prepare(sprites));
+        _atlas.PrepareLater(later);
     }
 
+    /// <summary>Makes the atlas's textures and sends it what was placed (drawing thread only), before a frame needs it.</summary>
+    public void Upload() => _atlas.Upload();
+
     /// <summary>
-    /// Makes the atlas's textures and draws one texel from it off the shown picture (drawing thread only), so the
-    /// first frame finds its textures on the card and software GL its shader for them built. Meant to run while
-    /// the first step goes on another thread.
+    /// Draws one texel from the atlas off the shown picture (drawing thread only), so software GL builds its shader
+    /// for the atlas before the first frame needs it. Meant to run while the first step goes on another thread.
     /// </summary>
     public void Warm()
     {

@@ -47,9 +47,15 @@ internal static unsafe class MipUpload
     /// <summary>Writes a <paramref name="width"/> × <paramref name="height"/> block at (<paramref name="x"/>, <paramref name="y"/>) of <paramref name="level"/>, read from <paramref name="rgba"/> at <paramref name="offset"/>.</summary>
     public static void Write(uint texture, int level, int x, int y, int width, int height, byte[] rgba, int offset = 0)
     {
+        fixed (byte* data = rgba) Write(texture, level, x, y, width, height, data + offset);
+    }
+
+    /// <summary>Writes a <paramref name="width"/> × <paramref name="height"/> block at (<paramref name="x"/>, <paramref name="y"/>) of <paramref name="level"/> from <paramref name="rgba"/>.</summary>
+    public static void Write(uint texture, int level, int x, int y, int width, int height, byte* rgba)
+    {
         var sub = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)Read(TexSubImageSlot);
         Rlgl.EnableTexture(texture);
-        fixed (byte* data = rgba) sub(Texture2D, level, x, y, width, height, Rgba, UnsignedByte, data + offset);
+        sub(Texture2D, level, x, y, width, height, Rgba, UnsignedByte, rgba);
         Rlgl.DisableTexture();
     }
 
@@ -57,13 +63,14 @@ internal static unsafe class MipUpload
     /// The next level down of a picture: each pixel the mean of the 2 × 2 above it (edges repeat on odd sides),
     /// written to <paramref name="half"/>, which may be the same array further on.
     /// </summary>
-    public static void Halve(byte[] rgba, int offset, int width, int height, byte[] half, int halfOffset, out int halfWidth, out int halfHeight)
+    public static void Halve(Memory<byte> rgba, int offset, int width, int height, Memory<byte> half, int halfOffset, out int halfWidth, out int halfHeight)
     {
         int hw = halfWidth = Math.Max(1, width / 2);
         int hh = halfHeight = Math.Max(1, height / 2);
         // Rows are independent: a large picture's rows are shared out.
-        if (hw * hh >= 256 * 1024) Parallel.For(0, (hh + 63) / 64, band => HalveRows(rgba, offset, width, height, half, halfOffset, hw, band * 64, Math.Min(hh, band * 64 + 64)));
-        else HalveRows(rgba, offset, width, height, half, halfOffset, hw, 0, hh);
+        if (hw * hh >= 256 * 1024)
+            Parallel.For(0, (hh + 63) / 64, band => HalveRows(rgba.Span, offset, width, height, half.Span, halfOffset, hw, band * 64, Math.Min(hh, band * 64 + 64)));
+        else HalveRows(rgba.Span, offset, width, height, half.Span, halfOffset, hw, 0, hh);
     }
 
     /// <summary>The next level down of a picture, in a new array.</summary>
@@ -74,7 +81,7 @@ internal static unsafe class MipUpload
         return half;
     }
 
-    private static void HalveRows(byte[] rgba, int offset, int width, int height, byte[] half, int halfOffset, int halfWidth, int from, int to)
+    private static void HalveRows(Span<byte> rgba, int offset, int width, int height, Span<byte> half, int halfOffset, int halfWidth, int from, int to)
     {
         for (int y = from; y < to; y++)
         {

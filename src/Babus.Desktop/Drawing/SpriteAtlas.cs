@@ -6,7 +6,7 @@ namespace Babus.Desktop.Drawing;
 /// <summary>
 /// One texture for everything the game draws: sprites, the interface's rounded shapes and the glyphs of every
 /// text size share 2048 × 2048 pages, so a frame changes texture rarely and its draws stay in one batch. Each
-/// picture is rasterized once, when first asked for or ahead of time with <see cref="Prepare"/>, straight into its
+/// picture is rasterized once, when first asked for or ahead of time (<see cref="Prepare"/>, <see cref="PrepareLater"/>), straight into its
 /// block with a margin of its own edge colours so filtering and mipmaps never pull in a neighbour. A white patch
 /// on each page lets lines join the same batch. Everything but <see cref="Upload"/> is CPU work, so pictures can
 /// be placed on another thread while the window opens; one thread at a time uses the atlas.
@@ -31,6 +31,8 @@ public sealed unsafe class SpriteAtlas : IDisposable
 
     private readonly List<Page> _pages = new();
     private readonly Dictionary<Sprite, AtlasRegion> _sprites = new(ReferenceEqualityComparer.Instance);
+    // Placed ahead of time and being painted in the background; committed once painted.
+    private readonly List<(Sprite Sprite, Block Block)> _later = new();
     // Set by the first upload, on the drawing thread: from then on a new page makes its texture at once, so a
     // picture placed mid-frame is drawn from a real texture.
     private bool _drawing;
@@ -45,8 +47,16 @@ public sealed unsafe class SpriteAtlas : IDisposable
     public AtlasRegion Get(Sprite sprite)
     {
         if (_sprites.TryGetValue(sprite, out var region)) return region;
+        // One being painted in the background is finished here (or awaited), never drawn unpainted.
+        for (int i = 0; i < _later.Count; i++)
+        {
+            if (!ReferenceEquals(_later[i].Sprite, sprite)) continue;
+            var waiting = _later[i].Block;
+            _later.RemoveAt(i);
+            waiting.PaintOrWait(sprite);
+            return _sprites[sprite] = waiting.Commit();
+        }
         var block = Reserve(sprite.PixelWidth, sprite.PixelHeight);
-        StartupTrace.Mark($"get {sprite.Name} {sprite.PixelWidth}x{sprite.PixelHeight} on {Environment.CurrentManagedThreadId}");
         block.Paint(sprite);
         return _sprites[sprite] = block.Commit();
     }
@@ -57,18 +67,35 @@ public sealed unsafe class SpriteAtlas : IDisposable
     /// </summary>
     public void Prepare(IReadOnlyList<Sprite> sprites)
     {
-        var todo = new List<(Sprite Sprite, Block Block)>();
-        var seen = new HashSet<Sprite>(ReferenceEqualityComparer.Instance);
-        for (int i = 0; i < sprites.Count; i++)
-        {
-            var sprite = sprites[i];
-            if (_sprites.ContainsKey(sprite) || !seen.Add(sprite)) continue;
-            todo.Add((sprite, Reserve(sprite.PixelWidth, sprite.PixelHeight)));
-        }
-        StartupTrace.Mark($"prepare {todo.Count}");
+        var todo = Unplaced(sprites);
         Parallel.For(0, todo.Count, i => todo[i].Block.Paint(todo[i].Sprite));
-        StartupTrace.Mark($"prepared {todo.Count}");
         for (int i = 0; i < todo.Count; i++) _sprites[todo[i].Sprite] = todo[i].Block.Commit();
+    }
+
+    /// <summary>
+    /// Keeps places for sprites that are not shown yet and rasterizes them in the background; each reaches the
+    /// card with the first <see cref="Upload"/> after it is done, or is finished at once when it is asked for first.
+    /// </summary>
+    public void PrepareLater(IReadOnlyList<Sprite> sprites)
+    {
+        var todo = Unplaced(sprites);
+        if (todo.Count == 0) return;
+        _later.AddRange(todo);
+        Task.Run(() => Parallel.For(0, todo.Count, i => todo[i].Block.PaintOrWait(todo[i].Sprite)));
+    }
+
+    // Places for the sprites not placed or waiting yet, each once; tallest first, so the shelves pack tightly.
+    private List<(Sprite Sprite, Block Block)> Unplaced(IReadOnlyList<Sprite> sprites)
+    {
+        var seen = new HashSet<Sprite>(ReferenceEqualityComparer.Instance);
+        for (int i = 0; i < _later.Count; i++) seen.Add(_later[i].Sprite);
+        var fresh = new List<Sprite>();
+        for (int i = 0; i < sprites.Count; i++)
+            if (!_sprites.ContainsKey(sprites[i]) && seen.Add(sprites[i])) fresh.Add(sprites[i]);
+        fresh.Sort((a, b) => b.PixelHeight.CompareTo(a.PixelHeight));
+        var todo = new List<(Sprite Sprite, Block Block)>(fresh.Count);
+        for (int i = 0; i < fresh.Count; i++) todo.Add((fresh[i], Reserve(fresh[i].PixelWidth, fresh[i].PixelHeight)));
+        return todo;
     }
 
     /// <summary>Copies a picture of <paramref name="width"/> × <paramref name="height"/> RGBA pixels into a page.</summary>
@@ -124,12 +151,22 @@ public sealed unsafe class SpriteAtlas : IDisposable
     public void Upload()
     {
         _drawing = true;
+        for (int i = _later.Count - 1; i >= 0; i--)
+        {
+            var (sprite, block) = _later[i];
+            if (!block.Painted) continue;
+            _sprites[sprite] = block.Commit();
+            _later.RemoveAt(i);
+        }
         for (int i = 0; i < _pages.Count; i++) { bool t = _pages[i].Texture.Texture.Id == 0; _pages[i].Upload(); if (t) StartupTrace.Mark("made+uploaded page " + i); }
     }
 
     /// <inheritdoc />
     public void Dispose()
     {
+        // A block still being painted in the background is waited for; one not begun is never begun.
+        for (int i = 0; i < _later.Count; i++) _later[i].Block.Release();
+        _later.Clear();
         foreach (var p in _pages) p.Dispose();
         _pages.Clear();
         _sprites.Clear();
@@ -141,7 +178,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
     {
         private readonly Page _page;
         private readonly int _x, _y, _width, _height, _blockWidth, _blockHeight;
-        private readonly byte[] _pixels;
+        private readonly NativePixels _pixels;
 
         public Block(Page page, int x, int y, int width, int height)
         {
@@ -154,26 +191,59 @@ public sealed unsafe class SpriteAtlas : IDisposable
             _blockHeight = RoundUp(height + 2 * Padding);
             int length = 0;
             for (int level = 0; level <= page.AlignedLevels; level++) length += (_blockWidth >> level) * (_blockHeight >> level) * 4;
-            _pixels = new byte[length];
+            _pixels = new NativePixels(length);
         }
+
+        public Rectangle Rect => new(_x, _y, _blockWidth, _blockHeight);
+        public NativePixels Pixels => _pixels;
+
+        // 0 not begun, 1 being painted, 2 painted: a block painted in the background is painted by one thread only.
+        private int _state;
+
+        public bool Painted => Volatile.Read(ref _state) == 2;
 
         public void Paint(Sprite sprite)
         {
-            SpriteRasterizer.RasterizeInto(sprite, _pixels, _blockWidth, Padding, Padding);
+            SpriteRasterizer.RasterizeInto(sprite, _pixels.Memory, _blockWidth, Padding, Padding);
             Finish();
+            Volatile.Write(ref _state, 2);
+        }
+
+        // Frees a block that will not be committed: it is claimed first, so the background never paints freed memory.
+        public void Release()
+        {
+            if (Interlocked.CompareExchange(ref _state, 1, 0) != 0)
+            {
+                var wait = new SpinWait();
+                while (!Painted) wait.SpinOnce();
+            }
+            _pixels.Free();
+        }
+
+        // Paints the block unless another thread does already, then waits for that one.
+        public void PaintOrWait(Sprite sprite)
+        {
+            if (Interlocked.CompareExchange(ref _state, 1, 0) == 0)
+            {
+                Paint(sprite);
+                return;
+            }
+            var wait = new SpinWait();
+            while (!Painted) wait.SpinOnce();
         }
 
         public void Copy(byte[] rgba)
         {
+            var pixels = _pixels.GetSpan();
             for (int row = 0; row < _height; row++)
-                Buffer.BlockCopy(rgba, row * _width * 4, _pixels, ((row + Padding) * _blockWidth + Padding) * 4, _width * 4);
+                rgba.AsSpan(row * _width * 4, _width * 4).CopyTo(pixels.Slice(((row + Padding) * _blockWidth + Padding) * 4));
             Finish();
         }
 
         // Must run on the thread that uses the atlas: the page's list is not shared.
         public AtlasRegion Commit()
         {
-            _page.Add(new Rectangle(_x, _y, _blockWidth, _blockHeight), _pixels);
+            _page.Add(this);
             return new AtlasRegion(_page.Texture, new Rectangle(_x + Padding, _y + Padding, _width, _height));
         }
 
@@ -182,7 +252,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
         private void Finish()
         {
             int w = _width + 2 * Padding, h = _height + 2 * Padding, bw = _blockWidth;
-            var p = _pixels;
+            var p = _pixels.GetSpan();
             for (int row = 0; row < _blockHeight; row++)
             {
                 int d = row * bw * 4;
@@ -197,7 +267,12 @@ public sealed unsafe class SpriteAtlas : IDisposable
                 {
                     int o = d + col * 4;
                     if (col >= w) { ClearPixel(p, o); continue; }
-                    if (!marginRow && col >= Padding && col < _width + Padding) continue;
+                    // The picture itself is left as painted: skip over it.
+                    if (!marginRow && col == Padding)
+                    {
+                        col = _width + Padding;
+                        o = d + col * 4;
+                    }
                     int s = (sy * bw + Math.Clamp(col - Padding, 0, _width - 1) + Padding) * 4;
                     p[o] = p[s];
                     p[o + 1] = p[s + 1];
@@ -206,15 +281,16 @@ public sealed unsafe class SpriteAtlas : IDisposable
                 }
             }
             int offset = 0, lw = _blockWidth, lh = _blockHeight;
+            var memory = _pixels.Memory;
             for (int level = 1; level <= _page.AlignedLevels; level++)
             {
                 int next = offset + lw * lh * 4;
-                MipUpload.Halve(p, offset, lw, lh, p, next, out lw, out lh);
+                MipUpload.Halve(memory, offset, lw, lh, memory, next, out lw, out lh);
                 offset = next;
             }
         }
 
-        private static void ClearPixel(byte[] p, int o)
+        private static void ClearPixel(Span<byte> p, int o)
         {
             p[o] = p[o + 1] = p[o + 2] = 255;
             p[o + 3] = 0;
@@ -231,7 +307,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
     {
         private readonly int _width, _levels;
         private readonly bool _direct;
-        private readonly List<(Rectangle Rect, byte[] Pixels)> _pending = new();
+        private readonly List<Block> _pending = new();
         private readonly byte[]? _tail;
         private readonly int _tailWidth;
         private int _height, _tailHeight;
@@ -309,7 +385,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
             return true;
         }
 
-        public void Add(Rectangle rect, byte[] pixels) => _pending.Add((rect, pixels));
+        public void Add(Block block) => _pending.Add(block);
 
         // Made at the first upload, a page is cut to what was placed on it and the headroom; from then on nothing is
         // placed below that. The levels stay as many as the width asks for, so the aligned levels keep their sizes.
@@ -334,6 +410,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
 
         public void Upload()
         {
+            if (_pending.Count > 0) StartupTrace.Mark($"making page {_width}x{_height}, {_pending.Count} blocks");
             Make(fit: true);
             if (_pending.Count > 0) StartupTrace.Mark($"made page {_width}x{_height}, {_pending.Count} blocks");
             if (_pending.Count == 0) return;
@@ -341,7 +418,10 @@ public sealed unsafe class SpriteAtlas : IDisposable
             if (!_direct)
             {
                 for (int i = 0; i < _pending.Count; i++)
-                    fixed (byte* data = _pending[i].Pixels) Raylib.UpdateTextureRec(texture, _pending[i].Rect, data);
+                {
+                    Raylib.UpdateTextureRec(texture, _pending[i].Rect, _pending[i].Pixels.Pointer);
+                    _pending[i].Pixels.Free();
+                }
                 _pending.Clear();
                 Raylib.GenTextureMipmaps(ref texture);
                 Texture.Texture = texture;
@@ -350,19 +430,23 @@ public sealed unsafe class SpriteAtlas : IDisposable
             }
             for (int i = 0; i < _pending.Count; i++)
             {
-                var (rect, pixels) = _pending[i];
+                var rect = _pending[i].Rect;
+                var pixels = _pending[i].Pixels;
                 int x = (int)rect.X, y = (int)rect.Y, w = (int)rect.Width, h = (int)rect.Height, offset = 0;
                 for (int level = 0; level <= AlignedLevels; level++)
                 {
                     int lw = w >> level, lh = h >> level;
-                    MipUpload.Write(texture.Id, level, x >> level, y >> level, lw, lh, pixels, offset);
+                    MipUpload.Write(texture.Id, level, x >> level, y >> level, lw, lh, pixels.Pointer + offset);
                     if (level == SpriteAtlas.AlignedLevels && _tail != null)
                         for (int row = 0; row < lh; row++)
-                            Buffer.BlockCopy(pixels, offset + row * lw * 4, _tail, (((y >> level) + row) * _tailWidth + (x >> level)) * 4, lw * 4);
+                            pixels.GetSpan().Slice(offset + row * lw * 4, lw * 4).CopyTo(_tail.AsSpan((((y >> level) + row) * _tailWidth + (x >> level)) * 4));
                     offset += lw * lh * 4;
                 }
+                // On the card now: the pixels go back to the system at once.
+                pixels.Free();
             }
             _pending.Clear();
+            StartupTrace.Mark("blocks written");
             if (_tail != null)
             {
                 // Below the aligned levels the page is small: renew those levels whole.
@@ -379,6 +463,8 @@ public sealed unsafe class SpriteAtlas : IDisposable
 
         public void Dispose()
         {
+            for (int i = 0; i < _pending.Count; i++) _pending[i].Pixels.Free();
+            _pending.Clear();
             if (Texture.Texture.Id != 0) Raylib.UnloadTexture(Texture.Texture);
             Texture.Texture = default;
         }

@@ -67,10 +67,11 @@ public sealed unsafe class TextDrawer : IDisposable
 
     /// <summary>
     /// Loads, side by side on the machine's cores, the faces the shown labels of <paramref name="world"/> are drawn
-    /// in at the current screen size, so its first frame finds them ready. Needs no window: it may run while the
-    /// window opens, on any one thread at a time with the atlas.
+    /// in at the current screen size, so its first frame finds them ready, while <paramref name="alongside"/> runs
+    /// (the glyphs reach the atlas after it). Needs no window: it may run while the window opens, on any one
+    /// thread at a time with the atlas.
     /// </summary>
-    public void Prepare(World world)
+    public void Prepare(World world, Action alongside)
     {
         var elements = new List<InterfaceElement>();
         InterfaceDrawOrder.Collect(world, elements);
@@ -88,11 +89,17 @@ public sealed unsafe class TextDrawer : IDisposable
                 if (!_faces.ContainsKey(px) && !sizes.Contains(px)) sizes.Add(px);
             }
         }
-        if (_fontData == null || sizes.Count == 0) return;
+        if (_fontData == null || sizes.Count == 0)
+        {
+            alongside();
+            return;
+        }
         while (_faces.Count + sizes.Count > MaxFaces) sizes.RemoveAt(sizes.Count - 1);
         var glyphs = new GlyphBlock?[sizes.Count];
         var data = _fontData;
-        Parallel.For(0, sizes.Count, i => glyphs[i] = GlyphBlock.Rasterize(data, sizes[i], Codepoints));
+        var rasterizing = Task.Run(() => Parallel.For(0, sizes.Count, i => glyphs[i] = GlyphBlock.Rasterize(data, sizes[i], Codepoints)));
+        alongside();
+        rasterizing.GetAwaiter().GetResult();
         for (int i = 0; i < sizes.Count; i++) _faces[sizes[i]] = glyphs[i] != null ? FontFace.FromBlock(glyphs[i]!, _atlas) : FontFace.Default();
     }
 

@@ -29,7 +29,7 @@ public static class SpriteRasterizer
     /// pixels wide, with the sprite's top-left pixel at (<paramref name="x"/>, <paramref name="y"/>); the sprite's
     /// <see cref="Sprite.PixelWidth"/> × <see cref="Sprite.PixelHeight"/> pixels there are overwritten, nothing else.
     /// </summary>
-    public static void RasterizeInto(Sprite sprite, byte[] target, int stride, int x, int y)
+    public static void RasterizeInto(Sprite sprite, Memory<byte> target, int stride, int x, int y)
     {
         int w = sprite.PixelWidth, h = sprite.PixelHeight;
         if (x < 0 || y < 0 || x + w > stride || (long)(y + h) * stride * 4 > target.Length)
@@ -46,17 +46,17 @@ public static class SpriteRasterizer
         if (w * h < ParallelPixels || bands == 1)
             for (int band = 0; band < bands; band++) canvas.PaintBand(band * BandRows, Math.Min(h, band * BandRows + BandRows));
         else Parallel.For(0, bands, band => canvas.PaintBand(band * BandRows, Math.Min(h, band * BandRows + BandRows)));
-        Bleed(target, stride, x, y, w, h);
+        Bleed(target.Span, stride, x, y, w, h);
     }
 
     // The shapes of one sprite painted band by band into the target.
     private sealed class Canvas
     {
         private readonly List<ShapeJob> _jobs;
-        private readonly byte[] _target;
+        private readonly Memory<byte> _target;
         private readonly int _stride, _x, _y, _w;
 
-        public Canvas(List<ShapeJob> jobs, byte[] target, int stride, int x, int y, int w)
+        public Canvas(List<ShapeJob> jobs, Memory<byte> target, int stride, int x, int y, int w)
         {
             _jobs = jobs;
             _target = target;
@@ -74,10 +74,11 @@ public static class SpriteRasterizer
             {
                 Array.Clear(band, 0, length);
                 for (int j = 0; j < _jobs.Count; j++) _jobs[j].PaintRows(band, from, from, to);
+                var target = _target.Span;
                 for (int row = from; row < to; row++)
                 {
                     int s = (row - from) * _w * 4, d = ((_y + row) * _stride + _x) * 4;
-                    for (int i = 0; i < _w * 4; i++) _target[d + i] = Color.ToByte(band[s + i]);
+                    for (int i = 0; i < _w * 4; i++) target[d + i] = Color.ToByte(band[s + i]);
                 }
             }
             finally
@@ -91,7 +92,7 @@ public static class SpriteRasterizer
     // take the colour of the painted ones nearby instead of black: edges never darken when the sprite is scaled.
     private const int BleedPasses = 24;
 
-    private static void Bleed(byte[] target, int stride, int x0, int y0, int w, int h)
+    private static void Bleed(Span<byte> target, int stride, int x0, int y0, int w, int h)
     {
         int unknown = 0;
         long sr = 0, sg = 0, sb = 0;
@@ -107,7 +108,7 @@ public static class SpriteRasterizer
         for (int y = 0; y < h; y++)
         for (int x = 0; x < w; x++)
             known[y * w + x] = target[(((y0 + y) * stride) + x0 + x) * 4 + 3] != 0;
-        var rgba = new Region(target, stride, x0, y0, w);
+        var rgba = new Region(stride, x0, y0, w);
         // Grow outwards ring by ring from the painted pixels, visiting each clear pixel once.
         var ring = new List<int>();
         var queued = new bool[w * h];
@@ -120,10 +121,10 @@ public static class SpriteRasterizer
             {
                 int i = ring[k], x = i % w, y = i / w;
                 int r = 0, g = 0, b = 0, n = 0;
-                if (x > 0 && known[i - 1]) Add(rgba, i - 1, ref r, ref g, ref b, ref n);
-                if (x < w - 1 && known[i + 1]) Add(rgba, i + 1, ref r, ref g, ref b, ref n);
-                if (y > 0 && known[i - w]) Add(rgba, i - w, ref r, ref g, ref b, ref n);
-                if (y < h - 1 && known[i + w]) Add(rgba, i + w, ref r, ref g, ref b, ref n);
+                if (x > 0 && known[i - 1]) Add(target, rgba, i - 1, ref r, ref g, ref b, ref n);
+                if (x < w - 1 && known[i + 1]) Add(target, rgba, i + 1, ref r, ref g, ref b, ref n);
+                if (y > 0 && known[i - w]) Add(target, rgba, i - w, ref r, ref g, ref b, ref n);
+                if (y < h - 1 && known[i + w]) Add(target, rgba, i + w, ref r, ref g, ref b, ref n);
                 int o = rgba.Offset(i);
                 target[o] = (byte)(r / n);
                 target[o + 1] = (byte)(g / n);
@@ -154,10 +155,8 @@ public static class SpriteRasterizer
     }
 
     // The sprite's pixels inside a wider picture: pixel i of the sprite (row-major) to its byte offset.
-    private readonly struct Region(byte[] target, int stride, int x0, int y0, int w)
+    private readonly struct Region(int stride, int x0, int y0, int w)
     {
-        public byte[] Target { get; } = target;
-
         public int Offset(int i) => ((y0 + i / w) * stride + x0 + i % w) * 4;
     }
 
@@ -174,12 +173,12 @@ public static class SpriteRasterizer
         next.Add(i);
     }
 
-    private static void Add(in Region rgba, int i, ref int r, ref int g, ref int b, ref int n)
+    private static void Add(Span<byte> target, in Region rgba, int i, ref int r, ref int g, ref int b, ref int n)
     {
         int o = rgba.Offset(i);
-        r += rgba.Target[o];
-        g += rgba.Target[o + 1];
-        b += rgba.Target[o + 2];
+        r += target[o];
+        g += target[o + 1];
+        b += target[o + 2];
         n++;
     }
 
