@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Babus.Platform.Rendering;
 
@@ -46,7 +47,8 @@ public static class SpriteRasterizer
         if (w * h < ParallelPixels || bands == 1)
             for (int band = 0; band < bands; band++) canvas.PaintBand(band * BandRows, Math.Min(h, band * BandRows + BandRows));
         else Parallel.For(0, bands, band => canvas.PaintBand(band * BandRows, Math.Min(h, band * BandRows + BandRows)));
-        Bleed(target.Span, stride, x, y, w, h);
+        // A sprite painted all over has nothing to bleed into.
+        if (canvas.Clear > 0) Bleed(target.Span, stride, x, y, w, h);
     }
 
     // The shapes of one sprite painted band by band into the target.
@@ -55,6 +57,7 @@ public static class SpriteRasterizer
         private readonly List<ShapeJob> _jobs;
         private readonly Memory<byte> _target;
         private readonly int _stride, _x, _y, _w;
+        private int _clear;
 
         public Canvas(List<ShapeJob> jobs, Memory<byte> target, int stride, int x, int y, int w)
         {
@@ -66,6 +69,9 @@ public static class SpriteRasterizer
             _w = w;
         }
 
+        // Pixels left fully clear, counted as the bands are written.
+        public int Clear => Volatile.Read(ref _clear);
+
         public void PaintBand(int from, int to)
         {
             int length = (to - from) * _w * 4;
@@ -75,17 +81,47 @@ public static class SpriteRasterizer
                 Array.Clear(band, 0, length);
                 for (int j = 0; j < _jobs.Count; j++) _jobs[j].PaintRows(band, from, from, to);
                 var target = _target.Span;
+                int clear = 0;
                 for (int row = from; row < to; row++)
                 {
                     int s = (row - from) * _w * 4, d = ((_y + row) * _stride + _x) * 4;
-                    for (int i = 0; i < _w * 4; i++) target[d + i] = Color.ToByte(band[s + i]);
+                    var bytes = target.Slice(d, _w * 4);
+                    ToBytes(band.AsSpan(s, _w * 4), bytes);
+                    for (int i = 3; i < bytes.Length; i += 4)
+                        if (bytes[i] == 0) clear++;
                 }
+                if (clear > 0) Interlocked.Add(ref _clear, clear);
             }
             finally
             {
                 ArrayPool<float>.Shared.Return(band);
             }
         }
+    }
+
+    // As Color.ToByte for each channel, several at a time.
+    private static void ToBytes(ReadOnlySpan<float> from, Span<byte> to)
+    {
+        int i = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            int lanes = Vector<float>.Count;
+            var scale = new Vector<float>(255f);
+            var half = new Vector<float>(0.5f);
+            var one = Vector<float>.One;
+            for (; i + 4 * lanes <= from.Length; i += 4 * lanes)
+            {
+                // Clamped to [0, 1], scaled and rounded as ToByte does, then narrowed to bytes.
+                var a = Vector.ConvertToInt32(Vector.Min(Vector.Max(new Vector<float>(from.Slice(i)), Vector<float>.Zero), one) * scale + half);
+                var b = Vector.ConvertToInt32(Vector.Min(Vector.Max(new Vector<float>(from.Slice(i + lanes)), Vector<float>.Zero), one) * scale + half);
+                var c = Vector.ConvertToInt32(Vector.Min(Vector.Max(new Vector<float>(from.Slice(i + 2 * lanes)), Vector<float>.Zero), one) * scale + half);
+                var d = Vector.ConvertToInt32(Vector.Min(Vector.Max(new Vector<float>(from.Slice(i + 3 * lanes)), Vector<float>.Zero), one) * scale + half);
+                var low = Vector.Narrow(Vector.AsVectorUInt32(a), Vector.AsVectorUInt32(b));
+                var high = Vector.Narrow(Vector.AsVectorUInt32(c), Vector.AsVectorUInt32(d));
+                Vector.Narrow(low, high).CopyTo(to.Slice(i));
+            }
+        }
+        for (; i < from.Length; i++) to[i] = Color.ToByte(from[i]);
     }
 
     // Filtering and mipmaps mix a transparent pixel's colour into its painted neighbours, so transparent pixels
@@ -189,6 +225,10 @@ public static class SpriteRasterizer
         private readonly int _w, _x0, _y0;
         private readonly float _ppu, _halfW, _halfH, _edge, _topY, _spanY;
         private readonly bool _gradient;
+        // A plain rectangle's pixels well inside its edges are fully covered: they skip the distance.
+        private readonly bool _rect;
+        private readonly float _insideHalfY;
+        private readonly int _insideFrom, _insideTo;
 
         public ShapeJob(Sprite sprite, SpriteShape shape, int w, int h)
         {
@@ -213,6 +253,19 @@ public static class SpriteRasterizer
             int y1 = Math.Min(h - 1, (int)MathF.Ceiling((_halfH - min.Y) * _ppu) + 1);
             Columns = x1 - _x0 + 1;
             Rows = y1 - _y0 + 1;
+            if (shape.Kind == SpriteShapeKind.Rect && shape.Stroke <= 0f)
+            {
+                // Inside by this much, coverage is clamped to 1 whatever the rounding; a pixel more is kept for safety.
+                float margin = (0.5f * _edge + 1.5f) / _ppu;
+                float halfX = shape.B.X * 0.5f - margin;
+                _insideHalfY = shape.B.Y * 0.5f - margin;
+                if (halfX > 0f && _insideHalfY > 0f)
+                {
+                    _rect = true;
+                    _insideFrom = Math.Max(_x0, (int)MathF.Ceiling((shape.A.X - halfX + _halfW) * _ppu - 0.5f) + 1);
+                    _insideTo = Math.Min(_x0 + Columns, (int)MathF.Floor((shape.A.X + halfX + _halfW) * _ppu - 0.5f));
+                }
+            }
         }
 
         public int Rows { get; }
@@ -229,8 +282,21 @@ public static class SpriteRasterizer
                 float ly = _halfH - (py + 0.5f) / _ppu;
                 var color = _gradient ? Color.Lerp(shape.Color, shape.BottomColor, (_topY - ly) / _spanY) : shape.Color;
                 int rowStart = (py - bandTop) * _w;
+                bool inside = _rect && MathF.Abs(ly - shape.A.Y) <= _insideHalfY && _insideFrom < _insideTo;
                 for (int px = _x0, end = _x0 + Columns; px < end; px++)
                 {
+                    if (inside && px == _insideFrom)
+                    {
+                        if (color.A >= 1f)
+                        {
+                            // Opaque paint replaces what is below: the whole run at once.
+                            var run = MemoryMarshal.Cast<float, Vector4>(band.AsSpan((rowStart + px) * 4, (_insideTo - px) * 4));
+                            run.Fill(new Vector4(color.R, color.G, color.B, 1f));
+                            px = _insideTo;
+                        }
+                        else for (; px < _insideTo; px++) Blend(band, (rowStart + px) * 4, color, 1f);
+                        if (px >= end) break;
+                    }
                     var p = new Vector2((px + 0.5f) / _ppu - _halfW, ly);
                     float d = Distance(shape, p);
                     if (stroke > 0f) d = MathF.Abs(d) - stroke;
