@@ -25,7 +25,6 @@ public static class DesktopShell
     /// <summary>Opens the window and runs the game (or draws a screenshot, see <see cref="DesktopOptions"/>).</summary>
     public static int Run(string[] args)
     {
-        StartupTrace.Mark("main");
         var options = DesktopOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -56,9 +55,7 @@ public static class DesktopShell
             Console.Error.WriteLine("Unknown scene '" + scene + "'. Scenes: " + SceneNames(program) + ", " + FixtureProgram.SceneName + ".");
             return 2;
         }
-        StartupTrace.Mark("program");
         var displayProblem = DisplayCheck.Problem(out int screenWidth, out int screenHeight);
-        StartupTrace.Mark("displaycheck");
         if (displayProblem != null)
         {
             Console.Error.WriteLine(displayProblem);
@@ -76,7 +73,6 @@ public static class DesktopShell
         var start = GameStart.Begin(program, scene, replay, screenshot || replay != null || options.RecordPath != null, foreseen,
             viewport.Width, viewport.Height, ConfigureLog, gameArt: !FixtureProgram.Has(scene));
         OpenWindow(options.Width, options.Height, vsync: !screenshot);
-        StartupTrace.Mark("window");
         GameStart game;
         try
         {
@@ -87,7 +83,6 @@ public static class DesktopShell
             if (Raylib.IsWindowReady()) Raylib.CloseWindow();
             throw;
         }
-        StartupTrace.Mark("game built");
         if (!Raylib.IsWindowReady())
         {
             game.Dispose();
@@ -134,7 +129,6 @@ public static class DesktopShell
         try
         {
             WindowIcon.Apply(game.Icon);
-            StartupTrace.Mark("icon");
             var display = CurrentDisplay();
             if (!screenshot) Raylib.SetTargetFPS(display.RefreshRate);
             // The display was only foreseen while the game was built; a replay keeps the one it was recorded on.
@@ -244,12 +238,10 @@ public static class DesktopShell
     {
         var stepping = Task.Run(step);
         renderer.Upload();
-        StartupTrace.Mark("uploaded");
         // The pictures' pixels were needed only until they reached the card: their memory goes back now, while
         // software GL builds its shader for the atlas (outside the runtime, so the collection does not stop it).
         var collecting = Task.Run(static () => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true));
         renderer.Warm();
-        StartupTrace.Mark("warm");
         stepping.GetAwaiter().GetResult();
         collecting.GetAwaiter().GetResult();
         renderer.Prepare(host.World, Array.Empty<Sprite>());
@@ -261,9 +253,7 @@ public static class DesktopShell
         {
             if (i == 1) FirstStep(host, renderer, () => host.Step(ScreenshotFrameTime));
             else host.Step(ScreenshotFrameTime);
-            if (i == 1) StartupTrace.Mark("step1");
             renderer.Render(host.World, i == options.Frames ? options.ScreenshotPath : null);
-            if (i <= 2 || i % 10 == 0) StartupTrace.Mark("frame" + i + " pages " + renderer.AtlasPageCount + " sprites " + renderer.TextureCount);
         }
         // An older file was removed before the run, so only this run's picture can stand here.
         return File.Exists(options.ScreenshotPath) ? 0 : 1;

@@ -55,16 +55,13 @@ internal sealed class GameStart : IDisposable
             prefs = memoryPrefs ? new MemoryPreferencesStore() : FilePreferencesStore.OpenDefault();
             int seed = replay?.Seed ?? Environment.TickCount;
             int vw = replay?.ViewportWidth ?? viewportWidth, vh = replay?.ViewportHeight ?? viewportHeight;
-            StartupTrace.Mark("w: host start");
             var host = RunReplay.Start(program, seed, scene, replay?.Display ?? display, vw, vh, prefs, configureLog);
-            StartupTrace.Mark("w: host built");
             var renderer = rendering.GetAwaiter().GetResult();
             // The babus, viruses and pickups every level shows soon are rasterized with the first scene's pictures,
             // so the first of each costs a level no hitch.
             var more = new List<Sprite>();
             if (gameArt) ArtCatalogue.Collect(more);
             renderer.Prepare(host.World, more);
-            StartupTrace.Mark("w: prepared");
             return new GameStart(prefs, renderer, host, seed, vw, vh, icon.GetAwaiter().GetResult());
         }
         catch

@@ -24,15 +24,9 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>Creates a renderer for the open window.</summary>
     public FrameRenderer()
     {
-        StartupTrace.Mark("  atlas");
         _world = new WorldDrawer(_atlas);
-        _atlas.White(default);
-        StartupTrace.Mark("  page");
         _text = new TextDrawer(_atlas);
-        StartupTrace.Mark("  text");
-        var skin = new InterfaceSkin(_atlas);
-        StartupTrace.Mark("  skin");
-        _interface = new InterfaceDrawer(_text, skin);
+        _interface = new InterfaceDrawer(_text, new InterfaceSkin(_atlas));
     }
 
     /// <summary>The camera of the last frame.</summary>
@@ -109,9 +103,7 @@ public sealed class FrameRenderer : IDisposable
             DrawBars(box);
             Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
             _world.Draw(world, view);
-            StartupTrace.Mark("  world drawn");
             _interface.Draw(world, view);
-            StartupTrace.Mark("  interface drawn");
             // Glyphs of a text size new this frame were placed while drawing; they reach the card before the batch
             // is drawn, so each frame renews the mipmaps at most once more.
             _atlas.Upload();

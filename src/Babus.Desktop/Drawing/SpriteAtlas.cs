@@ -158,7 +158,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
             _sprites[sprite] = block.Commit();
             _later.RemoveAt(i);
         }
-        for (int i = 0; i < _pages.Count; i++) { bool t = _pages[i].Texture.Texture.Id == 0; _pages[i].Upload(); if (t) StartupTrace.Mark("made+uploaded page " + i); }
+        for (int i = 0; i < _pages.Count; i++) _pages[i].Upload();
     }
 
     /// <inheritdoc />
@@ -410,9 +410,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
 
         public void Upload()
         {
-            if (_pending.Count > 0) StartupTrace.Mark($"making page {_width}x{_height}, {_pending.Count} blocks");
             Make(fit: true);
-            if (_pending.Count > 0) StartupTrace.Mark($"made page {_width}x{_height}, {_pending.Count} blocks");
             if (_pending.Count == 0) return;
             var texture = Texture.Texture;
             if (!_direct)
@@ -446,7 +444,6 @@ public sealed unsafe class SpriteAtlas : IDisposable
                 pixels.Free();
             }
             _pending.Clear();
-            StartupTrace.Mark("blocks written");
             if (_tail != null)
             {
                 // Below the aligned levels the page is small: renew those levels whole.
