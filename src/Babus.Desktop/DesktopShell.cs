@@ -238,8 +238,9 @@ public static class DesktopShell
     {
         var stepping = Task.Run(step);
         renderer.Upload();
-        // The pictures' pixels were needed only until they reached the card: their memory goes back now, while
-        // software GL builds its shader for the atlas (outside the runtime, so the collection does not stop it).
+        // What building the game left behind (the first scene when another was asked for, glyph and rasterizing
+        // buffers) goes back to the system now, while software GL builds its shader for the atlas: that runs
+        // outside the runtime, so the collection does not hold it up.
         var collecting = Task.Run(static () => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true));
         renderer.Warm();
         stepping.GetAwaiter().GetResult();
