@@ -11,9 +11,10 @@ namespace Babus.Desktop.Drawing;
 /// <summary>
 /// Draws a label's runs in the game's typeface, carried inside the program (Quicksand Bold); should it fail to
 /// load, the system's sans-serif face found through fontconfig, then DejaVu Sans, then raylib's own font.
-/// Glyphs are rasterized at each whole pixel size a label is shown at and kept in the sprite atlas, so text is
-/// crisp at every window size and drawn in the same batch as the panels under it; widths are kept per text and
-/// size, so a label is measured once, not every frame. Superscript runs are smaller and raised.
+/// Glyphs are rasterized at each whole pixel size a label is shown at, the ones its texts use when they are first
+/// met, and kept in the sprite atlas, so text is crisp at every window size and drawn in the same batch as the
+/// panels under it; widths are kept per text and size, so a label is measured once, not every frame. Superscript
+/// runs are smaller and raised.
 /// </summary>
 public sealed unsafe class TextDrawer : IDisposable
 {
@@ -75,7 +76,8 @@ public sealed unsafe class TextDrawer : IDisposable
     {
         var elements = new List<InterfaceElement>();
         InterfaceDrawOrder.Collect(world, elements);
-        var sizes = new List<int>();
+        // Per new size, the characters its texts use.
+        var sizes = new List<(int Px, HashSet<char> Chars)>();
         float scale = ReferenceCanvas.Scale;
         for (int i = 0; i < elements.Count; i++)
         {
@@ -86,7 +88,15 @@ public sealed unsafe class TextDrawer : IDisposable
             for (int r = 0; r < runs.Count; r++)
             {
                 int px = PixelSize(runs[r].Superscript ? size * SuperscriptScale : size);
-                if (!_faces.ContainsKey(px) && !sizes.Contains(px)) sizes.Add(px);
+                if (_faces.ContainsKey(px)) continue;
+                int at = sizes.FindIndex(e => e.Px == px);
+                if (at < 0)
+                {
+                    if (_faces.Count + sizes.Count >= MaxFaces) continue;
+                    sizes.Add((px, new HashSet<char>()));
+                    at = sizes.Count - 1;
+                }
+                sizes[at].Chars.UnionWith(runs[r].Text);
             }
         }
         if (_fontData == null || sizes.Count == 0)
@@ -94,13 +104,13 @@ public sealed unsafe class TextDrawer : IDisposable
             alongside();
             return;
         }
-        while (_faces.Count + sizes.Count > MaxFaces) sizes.RemoveAt(sizes.Count - 1);
         var glyphs = new GlyphBlock?[sizes.Count];
         var data = _fontData;
-        var rasterizing = Task.Run(() => Parallel.For(0, sizes.Count, i => glyphs[i] = GlyphBlock.Rasterize(data, sizes[i], Codepoints)));
+        var rasterizing = Task.Run(() => Parallel.For(0, sizes.Count, i => glyphs[i] = GlyphBlock.Rasterize(data, sizes[i].Px, FontFace.Missing(sizes[i].Chars, null))));
         alongside();
         rasterizing.GetAwaiter().GetResult();
-        for (int i = 0; i < sizes.Count; i++) _faces[sizes[i]] = glyphs[i] != null ? FontFace.FromBlock(glyphs[i]!, _atlas) : FontFace.Default();
+        for (int i = 0; i < sizes.Count; i++)
+            _faces[sizes[i].Px] = glyphs[i] != null ? new FontFace(sizes[i].Px, data, _atlas, glyphs[i]!) : FontFace.Default();
     }
 
     /// <summary>Width in pixels of <paramref name="runs"/> at <paramref name="size"/>.</summary>
@@ -120,29 +130,31 @@ public sealed unsafe class TextDrawer : IDisposable
             var run = runs[i];
             float s = run.Superscript ? size * SuperscriptScale : size;
             float y = run.Superscript ? origin.Y - size * 0.08f : origin.Y;
-            var face = Face(s);
+            var face = Face(s, run.Text);
+            // Measured first: that brings in any glyph of the text the face has not met yet.
+            float width = face.Width(run.Text, s, Spacing(s));
             // Whole pixels keep glyphs drawn at their own size sharp.
             var at = new Vector2(MathF.Round(x), MathF.Round(y));
             if (face.InAtlas) face.Draw(run.Text, at, s, Spacing(s), color);
             else fixed (sbyte* utf8 = Utf8(run.Text)) Raylib.DrawTextEx(face.Font, utf8, at, s, Spacing(s), color);
-            x += face.Width(run.Text, s, Spacing(s));
+            x += width;
         }
     }
 
     private float MeasureRun(TextRun run, float size)
     {
         float s = run.Superscript ? size * SuperscriptScale : size;
-        return Face(s).Width(run.Text, s, Spacing(s)) + Spacing(s);
+        return Face(s, run.Text).Width(run.Text, s, Spacing(s)) + Spacing(s);
     }
 
     // One face per whole pixel size: a label is drawn from the face of its size rounded up, never scaled up.
-    private FontFace Face(float size)
+    private FontFace Face(float size, string text)
     {
         int px = PixelSize(size);
         if (_faces.TryGetValue(px, out var face)) return face;
         if (_faces.Count >= MaxFaces) return Nearest(px);
-        var glyphs = _fontData != null ? GlyphBlock.Rasterize(_fontData, px, Codepoints) : null;
-        face = glyphs != null ? FontFace.FromBlock(glyphs, _atlas) : FontFace.Default();
+        var glyphs = _fontData != null ? GlyphBlock.Rasterize(_fontData, px, FontFace.Missing(text, null)) : null;
+        face = glyphs != null ? new FontFace(px, _fontData!, _atlas, glyphs) : FontFace.Default();
         _faces[px] = face;
         return face;
     }
@@ -221,45 +233,98 @@ public sealed unsafe class TextDrawer : IDisposable
     public void Dispose() => _faces.Clear();
 
     // One size of the typeface: its glyphs' places in the atlas and metrics, and the widths of the texts drawn in it.
+    // Glyphs come in as the face meets them, each batch a block of its own in the atlas.
     private sealed class FontFace
     {
+        // Where each Latin-1 character sits in the codepoint list (-1: not in it, drawn as '?').
+        private static readonly int[] Position = MakePositions();
+        private static readonly int Question = Position['?'];
+
         private readonly Dictionary<string, float> _widths = new(StringComparer.Ordinal);
         private readonly int[] _index = new int[256];
         private readonly Glyph[] _glyphs;
-        // The atlas page the glyphs are on, whose texture may be made after the face; or raylib's font texture.
-        private readonly AtlasTexture? _page;
+        private readonly bool[] _loaded;
+        private readonly byte[]? _data;
+        private readonly SpriteAtlas? _atlas;
         private readonly Texture2D _texture;
+        private int _missing;
 
-        private FontFace(int baseSize, Glyph[] glyphs, AtlasTexture? page, Texture2D texture, Font font, bool inAtlas)
+        // A face of the typeface, starting with the glyphs of the first block.
+        public FontFace(int px, byte[] data, SpriteAtlas atlas, GlyphBlock first)
         {
-            BaseSize = baseSize;
-            Array.Fill(_index, -1);
-            _glyphs = glyphs;
-            _page = page;
-            _texture = texture;
+            BaseSize = px;
+            _data = data;
+            _atlas = atlas;
+            InAtlas = true;
+            _glyphs = new Glyph[Codepoints.Length];
+            _loaded = new bool[Codepoints.Length];
+            Array.Copy(Position, _index, 256);
+            _missing = Question;
+            Add(first);
+        }
+
+        // raylib's own font, every glyph there from the start.
+        private FontFace(Font font, Glyph[] glyphs)
+        {
+            BaseSize = font.BaseSize;
             Font = font;
-            InAtlas = inAtlas;
+            _texture = font.Texture;
+            _glyphs = glyphs;
+            _loaded = new bool[glyphs.Length];
+            Array.Fill(_loaded, true);
+            Array.Fill(_index, -1);
         }
 
         public int BaseSize { get; }
         public Font Font { get; }
         public bool InAtlas { get; }
 
-        // The glyphs' block placed in the atlas.
-        public static FontFace FromBlock(GlyphBlock block, SpriteAtlas atlas)
+        // The codepoints of the characters of text not loaded yet in face (all of them without one), '?' included.
+        public static int[] Missing(IEnumerable<char> text, FontFace? face)
         {
-            var region = atlas.Place(block.Width, block.Height, block.Rgba);
-            var glyphs = new Glyph[block.Glyphs.Length];
-            for (int i = 0; i < glyphs.Length; i++)
+            var wanted = new List<int>();
+            bool question = face == null || !face._loaded[Question];
+            foreach (char c in text)
             {
-                var g = block.Glyphs[i];
-                glyphs[i] = g with { Source = new Rectangle(region.Source.X + g.Source.X, region.Source.Y + g.Source.Y, g.Source.Width, g.Source.Height) };
+                int p = c < 256 ? Position[c] : -1;
+                if (p < 0 || p == Question || (face != null && face._loaded[p]) || wanted.Contains(Codepoints[p])) continue;
+                wanted.Add(Codepoints[p]);
             }
-            var face = new FontFace(block.Size, glyphs, region.Page, default, default, inAtlas: true);
-            var codepoints = block.Codepoints;
-            for (int i = 0; i < codepoints.Length; i++) if (codepoints[i] < 256) face._index[codepoints[i]] = i;
-            face._missing = Math.Max(0, Array.IndexOf(codepoints, '?'));
-            return face;
+            if (question) wanted.Add('?');
+            return wanted.ToArray();
+        }
+
+        // The glyphs of a block placed in the atlas.
+        private void Add(GlyphBlock block)
+        {
+            var region = _atlas!.Place(block.Width, block.Height, block.Rgba);
+            for (int i = 0; i < block.Glyphs.Length; i++)
+            {
+                int p = Position[block.Codepoints[i]];
+                var g = block.Glyphs[i];
+                _glyphs[p] = g with
+                {
+                    Source = new Rectangle(region.Source.X + g.Source.X, region.Source.Y + g.Source.Y, g.Source.Width, g.Source.Height),
+                    Page = region.Page,
+                };
+                _loaded[p] = true;
+            }
+        }
+
+        // Rasterizes the glyphs of text this face has not met yet.
+        private void Ensure(string text)
+        {
+            if (_data == null) return;
+            bool all = true;
+            for (int i = 0; i < text.Length && all; i++)
+            {
+                char c = text[i];
+                int p = c < 256 ? Position[c] : -1;
+                all = p < 0 || _loaded[p];
+            }
+            if (all) return;
+            var block = GlyphBlock.Rasterize(_data, BaseSize, Missing(text, this));
+            if (block != null) Add(block);
         }
 
         // raylib's own font, when no typeface could be read at all.
@@ -271,9 +336,9 @@ public sealed unsafe class TextDrawer : IDisposable
             {
                 int advance = font.Glyphs[i].AdvanceX;
                 glyphs[i] = new Glyph(font.Recs[i], font.Glyphs[i].OffsetX, font.Glyphs[i].OffsetY,
-                    advance != 0 ? advance : (int)font.Recs[i].Width + font.Glyphs[i].OffsetX);
+                    advance != 0 ? advance : (int)font.Recs[i].Width + font.Glyphs[i].OffsetX, null);
             }
-            var face = new FontFace(font.BaseSize, glyphs, null, font.Texture, font, inAtlas: false);
+            var face = new FontFace(font, glyphs);
             for (int i = 0; i < glyphs.Length; i++)
             {
                 int cp = font.Glyphs[i].Value;
@@ -283,12 +348,10 @@ public sealed unsafe class TextDrawer : IDisposable
             return face;
         }
 
-        private int _missing;
-
         private ref readonly Glyph GlyphOf(char c)
         {
             int i = c < 256 ? _index[c] : -1;
-            return ref _glyphs[i >= 0 ? i : _missing];
+            return ref _glyphs[i >= 0 && _loaded[i] ? i : _missing];
         }
 
         // As raylib measures: advances scaled to the size, plus spacing between glyphs.
@@ -297,6 +360,7 @@ public sealed unsafe class TextDrawer : IDisposable
             float scale = size / BaseSize;
             if (!_widths.TryGetValue(text, out float units))
             {
+                Ensure(text);
                 if (_widths.Count > 512) _widths.Clear();
                 units = 0f;
                 for (int i = 0; i < text.Length; i++) units += GlyphOf(text[i]).Advance;
@@ -310,21 +374,30 @@ public sealed unsafe class TextDrawer : IDisposable
         {
             float scale = size / BaseSize;
             float x = at.X;
-            var texture = _page?.Texture ?? _texture;
             for (int i = 0; i < text.Length; i++)
             {
                 ref readonly var g = ref GlyphOf(text[i]);
                 if (g.Source.Width > 0f && g.Source.Height > 0f)
                 {
                     var dest = new Rectangle(x + g.OffsetX * scale, at.Y + g.OffsetY * scale, g.Source.Width * scale, g.Source.Height * scale);
-                    Raylib.DrawTexturePro(texture, g.Source, dest, Vector2.Zero, 0f, color);
+                    Raylib.DrawTexturePro(g.Page?.Texture ?? _texture, g.Source, dest, Vector2.Zero, 0f, color);
                 }
                 x += g.Advance * scale + spacing;
             }
         }
+
+        private static int[] MakePositions()
+        {
+            var positions = new int[256];
+            Array.Fill(positions, -1);
+            for (int i = 0; i < Codepoints.Length; i++)
+                if (Codepoints[i] < 256) positions[Codepoints[i]] = i;
+            return positions;
+        }
     }
 
-    private readonly record struct Glyph(Rectangle Source, int OffsetX, int OffsetY, int Advance);
+    // A glyph's place on its atlas page (or raylib's font texture when Page is null) and its metrics.
+    private readonly record struct Glyph(Rectangle Source, int OffsetX, int OffsetY, int Advance, AtlasTexture? Page);
 
     // Every glyph of one size rasterized and packed into one RGBA block (white, the glyphs in its alpha), glyph
     // sources relative to the block. CPU work only, safe on any thread.
@@ -383,7 +456,7 @@ public sealed unsafe class TextDrawer : IDisposable
                         for (int gx = 0; gx < img.Width; gx++)
                             rgba[((places[i].Y + GlyphPadding + gy) * blockW + places[i].X + GlyphPadding + gx) * 4 + 3] = gray[gy * img.Width + gx];
                     glyphs[i] = new Glyph(new Rectangle(places[i].X + GlyphPadding, places[i].Y + GlyphPadding, img.Width, img.Height),
-                        infos[i].OffsetX, infos[i].OffsetY, infos[i].AdvanceX != 0 ? infos[i].AdvanceX : img.Width);
+                        infos[i].OffsetX, infos[i].OffsetY, infos[i].AdvanceX != 0 ? infos[i].AdvanceX : img.Width, null);
                 }
                 return new GlyphBlock(px, codepoints, blockW, blockH, rgba, glyphs);
             }
