@@ -197,39 +197,42 @@ public sealed unsafe class SpriteAtlas : IDisposable
         public Rectangle Rect => new(_x, _y, _blockWidth, _blockHeight);
         public NativePixels Pixels => _pixels;
 
-        // 0 not begun, 1 being painted, 2 painted: a block painted in the background is painted by one thread only.
+        // 0 not begun, 1 being painted, 2 painted, 3 released: a block painted in the background is painted by one
+        // thread only, and never once it was released.
+        private const int NotBegun = 0, Painting = 1, Done = 2, Released = 3;
         private int _state;
 
-        public bool Painted => Volatile.Read(ref _state) == 2;
+        public bool Painted => Volatile.Read(ref _state) == Done;
 
         public void Paint(Sprite sprite)
         {
             SpriteRasterizer.RasterizeInto(sprite, _pixels.Memory, _blockWidth, Padding, Padding);
             Finish();
-            Volatile.Write(ref _state, 2);
+            Volatile.Write(ref _state, Done);
         }
 
-        // Frees a block that will not be committed: it is claimed first, so the background never paints freed memory.
+        // Frees a block that will not be committed: claimed first, so the background never paints freed memory.
         public void Release()
         {
-            if (Interlocked.CompareExchange(ref _state, 1, 0) != 0)
+            if (Interlocked.CompareExchange(ref _state, Released, NotBegun) != NotBegun)
             {
                 var wait = new SpinWait();
-                while (!Painted) wait.SpinOnce();
+                while (Volatile.Read(ref _state) == Painting) wait.SpinOnce();
+                Volatile.Write(ref _state, Released);
             }
             _pixels.Free();
         }
 
-        // Paints the block unless another thread does already, then waits for that one.
+        // Paints the block unless another thread does already (then waits for it) or it was released.
         public void PaintOrWait(Sprite sprite)
         {
-            if (Interlocked.CompareExchange(ref _state, 1, 0) == 0)
+            if (Interlocked.CompareExchange(ref _state, Painting, NotBegun) == NotBegun)
             {
                 Paint(sprite);
                 return;
             }
             var wait = new SpinWait();
-            while (!Painted) wait.SpinOnce();
+            while (Volatile.Read(ref _state) == Painting) wait.SpinOnce();
         }
 
         public void Copy(byte[] rgba)
