@@ -5,15 +5,16 @@ namespace Babus.Desktop.Drawing;
 
 /// <summary>
 /// One texture for everything the game draws: sprites, the interface's rounded shapes and the glyphs of every
-/// text size share 2048 × 2048 pages, so a frame changes texture rarely and its draws stay in one batch. Each
-/// picture is rasterized once, when first asked for or ahead of time (<see cref="Prepare"/>, <see cref="PrepareLater"/>), straight into its
-/// block with a margin of its own edge colours so filtering and mipmaps never pull in a neighbour. A white patch
-/// on each page lets lines join the same batch. Everything but <see cref="Upload"/> is CPU work, so pictures can
-/// be placed on another thread while the window opens; one thread at a time uses the atlas.
+/// text size share pages of up to 2048 × 2048 (a page filled before its first upload is cut to what it holds),
+/// so a frame changes texture rarely and its draws stay in one batch. Each picture is rasterized once, when first
+/// asked for or ahead of time (<see cref="Prepare"/>, <see cref="PrepareLater"/>), straight into its block with a
+/// margin of its own edge colours so filtering and mipmaps never pull in a neighbour. A white patch on each page
+/// lets lines join the same batch. Everything but <see cref="Upload"/> is CPU work, so pictures can be placed on
+/// another thread while the window opens; one thread at a time uses the atlas.
 /// </summary>
 public sealed unsafe class SpriteAtlas : IDisposable
 {
-    /// <summary>Side of a page in pixels.</summary>
+    /// <summary>Largest side of a shared page in pixels.</summary>
     public const int PageSize = 2048;
 
     private const int Padding = 4;
@@ -26,7 +27,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
     private const int PatchesWidth = 48, PatchesHeight = 16; // the white patch and the line profile, aligned
     // A page whose pictures were placed before the first upload is made only as tall as they need and this much
     // more, for the text sizes and pictures that come later; its texture memory then follows what is shown.
-    private const int Headroom = 256;
+    private const int Headroom = 128;
     private static readonly byte[] Clear = { 255, 255, 255, 0 };
 
     private readonly List<Page> _pages = new();
