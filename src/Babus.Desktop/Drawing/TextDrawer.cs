@@ -109,8 +109,9 @@ public sealed unsafe class TextDrawer : IDisposable
         var rasterizing = Task.Run(() => Parallel.For(0, sizes.Count, i => glyphs[i] = GlyphBlock.Rasterize(data, sizes[i].Px, FontFace.Missing(sizes[i].Chars, null))));
         alongside();
         rasterizing.GetAwaiter().GetResult();
+        // A size whose glyphs could not be made is left to the drawing thread, where raylib's own font is at hand.
         for (int i = 0; i < sizes.Count; i++)
-            _faces[sizes[i].Px] = glyphs[i] != null ? new FontFace(sizes[i].Px, data, _atlas, glyphs[i]!) : FontFace.Default();
+            if (glyphs[i] != null) _faces[sizes[i].Px] = new FontFace(sizes[i].Px, data, _atlas, glyphs[i]!);
     }
 
     /// <summary>Width in pixels of <paramref name="runs"/> at <paramref name="size"/>.</summary>
