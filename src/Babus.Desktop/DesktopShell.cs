@@ -69,7 +69,8 @@ public static class DesktopShell
         DebugLog.Output = WriteLog;
         var (windowWidth, windowHeight) = WindowFit.Fit(options.Width, options.Height, screenWidth, screenHeight);
         var viewport = Letterbox.Fit(windowWidth, windowHeight);
-        var foreseen = new Resolution(screenWidth > 0 ? screenWidth : windowWidth, screenHeight > 0 ? screenHeight : windowHeight, FallbackRefreshRate);
+        var foreseen = new Resolution(screenWidth > 0 ? screenWidth : windowWidth, screenHeight > 0 ? screenHeight : windowHeight,
+            FallbackRefreshRate);
         var start = GameStart.Begin(program, scene, replay, screenshot || replay != null || options.RecordPath != null, foreseen,
             viewport.Width, viewport.Height, ConfigureLog, gameArt: !FixtureProgram.Has(scene));
         OpenWindow(options.Width, options.Height, vsync: !screenshot);
@@ -180,7 +181,7 @@ public static class DesktopShell
         {
             var frame = ReadWindow(renderer, focus);
             if (record != null) RunRecording.WriteFrame(record, frame);
-            if (first) FirstStep(host, renderer, () => RunReplay.Step(host, frame));
+            if (first) FirstStep(host, renderer, frame);
             else RunReplay.Step(host, frame);
             renderer.Render(host.World);
         }
@@ -194,7 +195,7 @@ public static class DesktopShell
         {
             // The window's own input is read only for the shell's keys; the game sees the recording.
             ReadWindow(renderer, focus);
-            if (i == 0) FirstStep(host, renderer, () => RunReplay.Step(host, frames[0]));
+            if (i == 0) FirstStep(host, renderer, frames[0]);
             else RunReplay.Step(host, frames[i]);
             renderer.Render(host.World);
         }
@@ -234,6 +235,10 @@ public static class DesktopShell
     // The first step runs on another thread while the renderer makes its textures, which only the drawing thread
     // can. What the step added (a level's first frame may show more) is then rasterized on all cores at once, not
     // one picture after another as the frame first meets them.
+    // The frame is captured here, not in the loops: a lambda there would allocate on every frame.
+    private static void FirstStep(Host host, FrameRenderer renderer, RecordedFrame frame)
+        => FirstStep(host, renderer, () => RunReplay.Step(host, frame));
+
     private static void FirstStep(Host host, FrameRenderer renderer, Action step)
     {
         var stepping = Task.Run(step);
