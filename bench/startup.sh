@@ -5,8 +5,8 @@
 #
 #   bash bench/startup.sh [--runs N] [--frames N] [--size WxH] [--scene NAME] [--breakdown]
 #
-# Both programs draw N frames and save the last one (the game can only be told to quit after N frames through
-# its screenshot mode). The first frame is timed from outside, alike for both: a small preloaded library notes
+# Both programs are published alike (Release, ReadyToRun), draw N frames and save the last one (the game can only
+# be told to quit after N frames through its screenshot mode). The first frame is timed from outside, alike for both: a small preloaded library notes
 # when the first drawn frame is handed to the X server. The bare window's own stamp is shown beside it as a
 # check. Peak RSS comes from /usr/bin/time -v. --breakdown also runs the bare window with one of the game's
 # start-up costs added or removed at a time: MSAA (which the game does not ask for), the 64 px font, sprite-sized textures, each with mipmaps made
@@ -43,12 +43,14 @@ cleanup() {
 trap cleanup EXIT
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
-echo "Building Release..."
-dotnet build -c Release -nologo -v q src/Babus.Desktop/Babus.Desktop.csproj >/dev/null
-dotnet build -c Release -nologo -v q bench/Babus.BareWindow/Babus.BareWindow.csproj >/dev/null
+# Both are published as a player gets the game: Release, ReadyToRun (precompiled, as both projects ask for).
+echo "Publishing Release..."
+rid=linux-x64
+dotnet publish -c Release -r "$rid" --self-contained false -nologo -v q -o "$work/publish/game" src/Babus.Desktop/Babus.Desktop.csproj >/dev/null
+dotnet publish -c Release -r "$rid" --self-contained false -nologo -v q -o "$work/publish/bare" bench/Babus.BareWindow/Babus.BareWindow.csproj >/dev/null
 gcc -shared -fPIC -O2 -o "$work/first_present.so" bench/Babus.BareWindow/first_present.c -ldl
-game=src/Babus.Desktop/bin/Release/net10.0/Babus.Desktop
-bare=bench/Babus.BareWindow/bin/Release/net10.0/Babus.BareWindow
+game=$work/publish/game/Babus.Desktop
+bare=$work/publish/bare/Babus.BareWindow
 
 # One X server for every run, on a free display number well away from the low ones other servers take first
 # (a server starting or stopping on the same number would cut the runs' connections).

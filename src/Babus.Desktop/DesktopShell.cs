@@ -55,7 +55,7 @@ public static class DesktopShell
             Console.Error.WriteLine("Unknown scene '" + scene + "'. Scenes: " + SceneNames(program) + ", " + FixtureProgram.SceneName + ".");
             return 2;
         }
-        var displayProblem = DisplayCheck.Problem();
+        var displayProblem = DisplayCheck.Problem(out int screenWidth, out int screenHeight);
         if (displayProblem != null)
         {
             Console.Error.WriteLine(displayProblem);
@@ -63,13 +63,34 @@ public static class DesktopShell
         }
         if (options.ScreenshotPath != null && !ClearScreenshot(options.ScreenshotPath)) return 1;
         bool screenshot = options.ScreenshotPath != null;
+
+        // The game is built while the window opens, for the viewport the window will most likely have; should the
+        // window come out otherwise, the first frame tells the game its real size as a resize would.
+        DebugLog.Output = WriteLog;
+        var (windowWidth, windowHeight) = WindowFit.Fit(options.Width, options.Height, screenWidth, screenHeight);
+        var viewport = Letterbox.Fit(windowWidth, windowHeight);
+        var foreseen = new Resolution(screenWidth > 0 ? screenWidth : windowWidth, screenHeight > 0 ? screenHeight : windowHeight,
+            FallbackRefreshRate);
+        var start = GameStart.Begin(program, scene, replay, screenshot || replay != null || options.RecordPath != null, foreseen,
+            viewport.Width, viewport.Height, ConfigureLog, gameArt: !FixtureProgram.Has(scene));
         OpenWindow(options.Width, options.Height, vsync: !screenshot);
+        GameStart game;
+        try
+        {
+            game = start.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+            throw;
+        }
         if (!Raylib.IsWindowReady())
         {
+            game.Dispose();
             Console.Error.WriteLine("Babus needs a graphical display: the window could not be opened.");
             return 1;
         }
-        return RunInWindow(options, program, scene, replay);
+        return RunInWindow(options, game, scene, replay);
     }
 
     /// <summary>Opens the resizable window, fitted to the display.</summary>
@@ -99,26 +120,21 @@ public static class DesktopShell
     /// <summary>Closes the window opened by <see cref="OpenWindow"/>.</summary>
     public static void CloseWindow() => Raylib.CloseWindow();
 
-    private static int RunInWindow(DesktopOptions options, ProgramDefinition program, string scene, RunRecording? replay)
+    private static int RunInWindow(DesktopOptions options, GameStart game, string scene, RunRecording? replay)
     {
         bool screenshot = options.ScreenshotPath != null;
         RaylibAudioBackend? audio = null;
-        IPreferencesStore? prefs = null;
         BinaryWriter? record = null;
-        var renderer = new FrameRenderer();
+        var renderer = game.Renderer;
+        var host = game.Host;
         try
         {
-            WindowIcon.Apply(IconArt.Window());
+            WindowIcon.Apply(game.Icon);
             var display = CurrentDisplay();
             if (!screenshot) Raylib.SetTargetFPS(display.RefreshRate);
-
-            DebugLog.Output = WriteLog;
-            // Tests, screenshots and recorded runs never touch the player's saved data, so every replay starts alike.
-            prefs = screenshot || replay != null || options.RecordPath != null ? new MemoryPreferencesStore() : FilePreferencesStore.OpenDefault();
-            int seed = replay?.Seed ?? Environment.TickCount;
-            var view = renderer.Layout();
-            int viewportWidth = replay?.ViewportWidth ?? view.Viewport.Width, viewportHeight = replay?.ViewportHeight ?? view.Viewport.Height;
-            var host = RunReplay.Start(program, seed, scene, replay?.Display ?? display, viewportWidth, viewportHeight, prefs, ConfigureLog);
+            // The display was only foreseen while the game was built; a replay keeps the one it was recorded on.
+            if (replay == null) Screen.CurrentResolution = display;
+            renderer.Layout();
             if (!screenshot)
             {
                 audio = RaylibAudioBackend.TryOpen();
@@ -128,7 +144,7 @@ public static class DesktopShell
             {
                 record = OpenRecording(options.RecordPath);
                 if (record == null) return 1;
-                new RunRecording(seed, scene, Screen.CurrentResolution, viewportWidth, viewportHeight).WriteHeader(record);
+                new RunRecording(game.Seed, scene, Screen.CurrentResolution, game.ViewportWidth, game.ViewportHeight).WriteHeader(record);
             }
 
             if (screenshot) return RunScreenshot(host, renderer, options);
@@ -139,8 +155,7 @@ public static class DesktopShell
         finally
         {
             record?.Dispose();
-            (prefs as IDisposable)?.Dispose();
-            renderer.Dispose();
+            game.Dispose();
             audio?.Dispose();
             Raylib.CloseWindow();
         }
@@ -162,11 +177,12 @@ public static class DesktopShell
     private static void RunLoop(Host host, FrameRenderer renderer, BinaryWriter? record)
     {
         var focus = new FocusWatch();
-        while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
+        for (bool first = true; !Raylib.WindowShouldClose() && !Application.QuitRequested; first = false)
         {
             var frame = ReadWindow(renderer, focus);
             if (record != null) RunRecording.WriteFrame(record, frame);
-            RunReplay.Step(host, frame);
+            if (first) FirstStep(host, renderer, frame);
+            else RunReplay.Step(host, frame);
             renderer.Render(host.World);
         }
     }
@@ -179,7 +195,8 @@ public static class DesktopShell
         {
             // The window's own input is read only for the shell's keys; the game sees the recording.
             ReadWindow(renderer, focus);
-            RunReplay.Step(host, frames[i]);
+            if (i == 0) FirstStep(host, renderer, frames[0]);
+            else RunReplay.Step(host, frames[i]);
             renderer.Render(host.World);
         }
         return 0;
@@ -215,11 +232,33 @@ public static class DesktopShell
         return new Resolution(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), refresh > 0 ? refresh : FallbackRefreshRate);
     }
 
+    // The first step runs on another thread while the renderer makes its textures, which only the drawing thread
+    // can. What the step added (a level's first frame may show more) is then rasterized on all cores at once, not
+    // one picture after another as the frame first meets them.
+    // The frame is captured here, not in the loops: a lambda there would allocate on every frame.
+    private static void FirstStep(Host host, FrameRenderer renderer, RecordedFrame frame)
+        => FirstStep(host, renderer, () => RunReplay.Step(host, frame));
+
+    private static void FirstStep(Host host, FrameRenderer renderer, Action step)
+    {
+        var stepping = Task.Run(step);
+        renderer.Upload();
+        // What building the game left behind (the first scene when another was asked for, glyph and rasterizing
+        // buffers) goes back to the system now, while software GL builds its shader for the atlas: that runs
+        // outside the runtime, so the collection does not hold it up.
+        var collecting = Task.Run(static () => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true));
+        renderer.Warm();
+        stepping.GetAwaiter().GetResult();
+        collecting.GetAwaiter().GetResult();
+        renderer.Prepare(host.World, Array.Empty<Sprite>());
+    }
+
     private static int RunScreenshot(Host host, FrameRenderer renderer, DesktopOptions options)
     {
         for (int i = 1; i <= options.Frames; i++)
         {
-            host.Step(ScreenshotFrameTime);
+            if (i == 1) FirstStep(host, renderer, () => host.Step(ScreenshotFrameTime));
+            else host.Step(ScreenshotFrameTime);
             renderer.Render(host.World, i == options.Frames ? options.ScreenshotPath : null);
         }
         // An older file was removed before the run, so only this run's picture can stand here.

@@ -9,8 +9,15 @@ namespace Babus.Desktop;
 public static partial class DisplayCheck
 {
     /// <summary>Null when a window can be opened; otherwise the one line that says why not.</summary>
-    public static string? Problem()
+    public static string? Problem() => Problem(out _, out _);
+
+    /// <summary>
+    /// As <see cref="Problem()"/>, and the size of the X screen when it could be read (0 otherwise): what the
+    /// window will most likely be fitted to, known before the window library is up.
+    /// </summary>
+    public static string? Problem(out int screenWidth, out int screenHeight)
     {
+        screenWidth = screenHeight = 0;
         if (!OperatingSystem.IsLinux()) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
@@ -19,6 +26,9 @@ public static partial class DisplayCheck
         {
             nint handle = XOpenDisplay(display);
             if (handle == 0) return "Babus needs a graphical display: no X server answers at DISPLAY=" + display + ".";
+            int screen = XDefaultScreen(handle);
+            screenWidth = XDisplayWidth(handle, screen);
+            screenHeight = XDisplayHeight(handle, screen);
             _ = XCloseDisplay(handle);
             return null;
         }
@@ -33,4 +43,13 @@ public static partial class DisplayCheck
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(nint display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(nint display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayWidth(nint display, int screen);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayHeight(nint display, int screen);
 }

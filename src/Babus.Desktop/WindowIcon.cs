@@ -7,9 +7,11 @@ namespace Babus.Desktop;
 public static class WindowIcon
 {
     /// <summary>Rasterises <paramref name="sprite"/> and sets it as the window's icon.</summary>
-    public static unsafe void Apply(Sprite sprite)
+    public static void Apply(Sprite sprite) => Apply(SpriteRasterizer.Rasterize(sprite));
+
+    /// <summary>Sets <paramref name="pixels"/>, rasterised beforehand on any thread, as the window's icon.</summary>
+    public static unsafe void Apply(SpriteImage pixels)
     {
-        var pixels = SpriteRasterizer.Rasterize(sprite);
         fixed (byte* data = pixels.Rgba)
         {
             // The window library copies the pixels, so they need to live only for this call.

@@ -20,6 +20,16 @@ public sealed class ReplayTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
+    [Fact]
+    public void ANamedSceneIsRunningBeforeTheFirstFrame()
+    {
+        // What a first frame shows is known before it, so the desktop can rasterize it while the window opens.
+        var host = RunReplay.Start(BabusProgram.Create(), 3, "Level1", Display, 1280, 720, new MemoryPreferencesStore());
+        Assert.Equal("Level1", host.World.ActiveSceneName);
+        host.Step(1f / 60f);
+        Assert.Equal("Level1", host.World.ActiveSceneName);
+    }
+
     // A random player: presses, drags to random points, releases, now and then Esc or a trip out of the window,
     // with uneven frame times and a window resized once.
     private static RunRecording ScriptedRun(int seed, int frames, string scene)

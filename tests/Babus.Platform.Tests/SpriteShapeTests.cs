@@ -86,4 +86,29 @@ public class SpriteShapeTests
         Assert.Equal(Color.Red, a.GetPixel(400, 400));
         Assert.Equal(Color.Blue, a.GetPixel(440, 400 - 20 - 200));
     }
+
+    [Theory]
+    [InlineData(0, 0, 200)]
+    [InlineData(7, 3, 260)]
+    [InlineData(60, 11, 300)]
+    public void ASpriteRasterizedIntoAWiderPictureLandsAtItsPlaceAndTouchesNothingElse(int x, int y, int stride)
+    {
+        // Large enough to be painted band by band on several threads; a clear corner exercises the bleed.
+        var sprite = new Sprite("placed", 2f, 2f, 100f).Circle(0.2f, 0f, 0.7f, Color.Red).Rect(-0.5f, 0.5f, 0.6f, 0.4f, Color.Blue);
+        var alone = SpriteRasterizer.Rasterize(sprite);
+        var target = new byte[stride * (y + alone.Height + 5) * 4];
+        Array.Fill(target, (byte)77);
+        SpriteRasterizer.RasterizeInto(sprite, target, stride, x, y);
+        for (int py = 0; py < target.Length / 4 / stride; py++)
+        for (int px = 0; px < stride; px++)
+        {
+            bool inside = px >= x && px < x + alone.Width && py >= y && py < y + alone.Height;
+            for (int k = 0; k < 4; k++)
+            {
+                byte expected = inside ? alone.Rgba[((py - y) * alone.Width + px - x) * 4 + k] : (byte)77;
+                Assert.True(expected == target[(py * stride + px) * 4 + k], "pixel " + px + "," + py);
+            }
+        }
+        Assert.Throws<ArgumentException>(() => SpriteRasterizer.RasterizeInto(sprite, target, stride, stride - alone.Width + 1, y));
+    }
 }

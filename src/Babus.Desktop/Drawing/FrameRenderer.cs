@@ -45,6 +45,37 @@ public sealed class FrameRenderer : IDisposable
         _atlas.Upload();
     }
 
+    /// <summary>
+    /// Rasterizes what a first frame of <paramref name="world"/> shows (its shown sprites, the faces of its labels)
+    /// side by side on the machine's cores, and keeps places for <paramref name="later"/>, rasterized in the
+    /// background. Needs no window, so it may run on another thread while the window opens, as long as nothing
+    /// else uses the renderer meanwhile.
+    /// </summary>
+    public void Prepare(World world, IReadOnlyList<Babus.Platform.Rendering.Sprite> later)
+    {
+        var sprites = new List<Babus.Platform.Rendering.Sprite>();
+        var order = world.Rendering.GetDrawOrder();
+        for (int i = 0; i < order.Count; i++)
+            if (order[i] is Babus.Platform.Rendering.SpriteRenderer { Sprite: { } sprite } sr && sr.IsShown) sprites.Add(sprite);
+        _text.Prepare(world, () => _atlas.Prepare(sprites));
+        _atlas.PrepareLater(later);
+    }
+
+    /// <summary>Makes the atlas's textures and sends it what was placed (drawing thread only), before a frame needs it.</summary>
+    public void Upload() => _atlas.Upload();
+
+    /// <summary>
+    /// Draws one texel from the atlas off the shown picture (drawing thread only), so software GL builds its shader
+    /// for the atlas before the first frame needs it. Meant to run while the first step goes on another thread.
+    /// </summary>
+    public void Warm()
+    {
+        _atlas.Upload();
+        var white = _atlas.White(default);
+        Raylib.DrawTexturePro(white.Texture, white.Source, new Rectangle(0, 0, 1, 1), System.Numerics.Vector2.Zero, 0f, BackgroundColor);
+        Rlgl.DrawRenderBatchActive();
+    }
+
     /// <summary>Works out the viewport for the window's current size and tells <see cref="Screen"/>.</summary>
     public WorldView Layout()
     {

@@ -4,56 +4,132 @@ using Raylib_cs;
 namespace Babus.Desktop.Drawing;
 
 /// <summary>
-/// Writes RGBA pixels into any mipmap level of a texture, and halves pictures into their next level on the CPU.
-/// raylib only updates the top level; asking the GL to renew a page's mipmaps makes software GL compile a shader
-/// and filter the whole page, which is most of the cost of a new picture. The GL entry point is raylib's own
-/// loaded pointer; where raylib does not export it, <see cref="Available"/> is false.
+/// Makes textures with room for every mipmap level, writes RGBA pixels into any level, and halves pictures into
+/// their next level on the CPU. raylib only updates the top level; asking the GL to renew a page's mipmaps makes
+/// software GL compile a shader and filter the whole page, which is most of the cost of a new picture. The GL
+/// entry points are raylib's own loaded pointers, read at each call since they are filled in when the window's
+/// context is made; where raylib does not export them, <see cref="Available"/> is false.
 /// </summary>
 internal static unsafe class MipUpload
 {
-    private const int Texture2D = 0x0DE1, Rgba = 0x1908, UnsignedByte = 0x1401;
+    private const int Texture2D = 0x0DE1, Rgba = 0x1908, Rgba8 = 0x8058, UnsignedByte = 0x1401;
 
-    private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> TexSubImage = Find();
+    // Addresses of glad's variables, each holding a GL function once the context is made.
+    private static readonly void** TexSubImageSlot = Slot("glad_glTexSubImage2D");
+    private static readonly void** TexStorageSlot = Slot("glad_glTexStorage2D");
+    private static readonly void** GenTexturesSlot = Slot("glad_glGenTextures");
+    private static readonly void** ClearTexImageSlot = Slot("glad_glClearTexImage");
 
     /// <summary>Whether levels can be written directly.</summary>
-    public static bool Available => TexSubImage != null;
+    public static bool Available => TexSubImageSlot != null;
 
-    /// <summary>Writes a <paramref name="width"/> × <paramref name="height"/> block at (<paramref name="x"/>, <paramref name="y"/>) of <paramref name="level"/>.</summary>
-    public static void Write(uint texture, int level, int x, int y, int width, int height, byte[] rgba)
+    /// <summary>
+    /// A texture of <paramref name="levels"/> levels, each cleared to <paramref name="clear"/>. Immutable storage
+    /// where the GL has it: software GL then keeps one copy of the levels instead of one per level and a whole one.
+    /// </summary>
+    public static uint Create(int width, int height, int levels, byte[] clear)
     {
+        var storage = (delegate* unmanaged<int, int, int, int, int, void>)Read(TexStorageSlot);
+        var gen = (delegate* unmanaged<int, uint*, void>)Read(GenTexturesSlot);
+        uint id = 0;
+        if (storage != null && gen != null)
+        {
+            gen(1, &id);
+            Rlgl.EnableTexture(id);
+            storage(Texture2D, levels, Rgba8, width, height);
+            Rlgl.DisableTexture();
+        }
+        else id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, levels);
+        Clear(id, width, height, levels, clear);
+        return id;
+    }
+
+    /// <summary>Writes a <paramref name="width"/> × <paramref name="height"/> block at (<paramref name="x"/>, <paramref name="y"/>) of <paramref name="level"/>, read from <paramref name="rgba"/> at <paramref name="offset"/>.</summary>
+    public static void Write(uint texture, int level, int x, int y, int width, int height, byte[] rgba, int offset = 0)
+    {
+        fixed (byte* data = rgba) Write(texture, level, x, y, width, height, data + offset);
+    }
+
+    /// <summary>Writes a <paramref name="width"/> × <paramref name="height"/> block at (<paramref name="x"/>, <paramref name="y"/>) of <paramref name="level"/> from <paramref name="rgba"/>.</summary>
+    public static void Write(uint texture, int level, int x, int y, int width, int height, byte* rgba)
+    {
+        var sub = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)Read(TexSubImageSlot);
         Rlgl.EnableTexture(texture);
-        fixed (byte* data = rgba) TexSubImage(Texture2D, level, x, y, width, height, Rgba, UnsignedByte, data);
+        sub(Texture2D, level, x, y, width, height, Rgba, UnsignedByte, rgba);
         Rlgl.DisableTexture();
     }
 
-    /// <summary>The next level down of a picture: each pixel the mean of the 2 × 2 above it (edges repeat on odd sides).</summary>
+    /// <summary>
+    /// The next level down of a picture: each pixel the mean of the 2 × 2 above it (edges repeat on odd sides),
+    /// written to <paramref name="half"/>, which may be the same array further on.
+    /// </summary>
+    public static void Halve(Memory<byte> rgba, int offset, int width, int height, Memory<byte> half, int halfOffset, out int halfWidth, out int halfHeight)
+    {
+        int hw = halfWidth = Math.Max(1, width / 2);
+        int hh = halfHeight = Math.Max(1, height / 2);
+        // Rows are independent: a large picture's rows are shared out.
+        if (hw * hh >= 256 * 1024)
+            Parallel.For(0, (hh + 63) / 64, band => HalveRows(rgba.Span, offset, width, height, half.Span, halfOffset, hw, band * 64, Math.Min(hh, band * 64 + 64)));
+        else HalveRows(rgba.Span, offset, width, height, half.Span, halfOffset, hw, 0, hh);
+    }
+
+    /// <summary>The next level down of a picture, in a new array.</summary>
     public static byte[] Halve(byte[] rgba, int width, int height, out int halfWidth, out int halfHeight)
     {
-        halfWidth = Math.Max(1, width / 2);
-        halfHeight = Math.Max(1, height / 2);
-        var half = new byte[halfWidth * halfHeight * 4];
-        for (int y = 0; y < halfHeight; y++)
+        var half = new byte[Math.Max(1, width / 2) * Math.Max(1, height / 2) * 4];
+        Halve(rgba, 0, width, height, half, 0, out halfWidth, out halfHeight);
+        return half;
+    }
+
+    private static void HalveRows(Span<byte> rgba, int offset, int width, int height, Span<byte> half, int halfOffset, int halfWidth, int from, int to)
+    {
+        for (int y = from; y < to; y++)
         {
             int y0 = Math.Min(2 * y, height - 1), y1 = Math.Min(2 * y + 1, height - 1);
             for (int x = 0; x < halfWidth; x++)
             {
                 int x0 = Math.Min(2 * x, width - 1), x1 = Math.Min(2 * x + 1, width - 1);
-                int a = (y0 * width + x0) * 4, b = (y0 * width + x1) * 4, c = (y1 * width + x0) * 4, d = (y1 * width + x1) * 4;
-                int o = (y * halfWidth + x) * 4;
-                for (int k = 0; k < 4; k++) half[o + k] = (byte)((rgba[a + k] + rgba[b + k] + rgba[c + k] + rgba[d + k] + 2) >> 2);
+                int a = offset + (y0 * width + x0) * 4, b = offset + (y0 * width + x1) * 4;
+                int c = offset + (y1 * width + x0) * 4, d = offset + (y1 * width + x1) * 4;
+                int o = halfOffset + (y * halfWidth + x) * 4;
+                half[o] = (byte)((rgba[a] + rgba[b] + rgba[c] + rgba[d] + 2) >> 2);
+                half[o + 1] = (byte)((rgba[a + 1] + rgba[b + 1] + rgba[c + 1] + rgba[d + 1] + 2) >> 2);
+                half[o + 2] = (byte)((rgba[a + 2] + rgba[b + 2] + rgba[c + 2] + rgba[d + 2] + 2) >> 2);
+                half[o + 3] = (byte)((rgba[a + 3] + rgba[b + 3] + rgba[c + 3] + rgba[d + 3] + 2) >> 2);
             }
         }
-        return half;
     }
 
-    private static delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> Find()
+    // Every level to one colour: in the GL where it can, otherwise a band of rows at a time.
+    private static void Clear(uint id, int width, int height, int levels, byte[] color)
+    {
+        var clear = (delegate* unmanaged<uint, int, int, int, void*, void>)Read(ClearTexImageSlot);
+        if (clear != null)
+        {
+            fixed (byte* c = color)
+                for (int level = 0; level < levels; level++) clear(id, level, Rgba, UnsignedByte, c);
+            return;
+        }
+        const int Band = 64;
+        var band = new byte[width * Band * 4];
+        for (int i = 0; i < band.Length; i += 4) Buffer.BlockCopy(color, 0, band, i, 4);
+        int w = width, h = height;
+        for (int level = 0; level < levels; level++)
+        {
+            for (int y = 0; y < h; y += Band) Write(id, level, 0, y, w, Math.Min(Band, h - y), band);
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+        }
+    }
+
+    private static void* Read(void** slot) => slot == null ? null : *slot;
+
+    private static void** Slot(string name)
     {
         try
         {
             if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return null;
-            // glad keeps each GL function in a variable of this name once the window's context is made.
-            if (!NativeLibrary.TryGetExport(lib, "glad_glTexSubImage2D", out var slot)) return null;
-            return (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)*(void**)slot;
+            return NativeLibrary.TryGetExport(lib, name, out var slot) ? (void**)slot : null;
         }
         catch (DllNotFoundException)
         {

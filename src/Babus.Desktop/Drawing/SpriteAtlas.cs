@@ -5,13 +5,16 @@ namespace Babus.Desktop.Drawing;
 
 /// <summary>
 /// One texture for everything the game draws: sprites, the interface's rounded shapes and the glyphs of every
-/// text size share 2048 × 2048 pages, so a frame changes texture rarely and its draws stay in one batch. Each
-/// picture is rasterized once, when first asked for, and copied in with a margin of its own edge colours so
-/// filtering and mipmaps never pull in a neighbour. A white patch on each page lets lines join the same batch.
+/// text size share pages of up to 2048 × 2048 (a page filled before its first upload is cut to what it holds),
+/// so a frame changes texture rarely and its draws stay in one batch. Each picture is rasterized once, when first
+/// asked for or ahead of time (<see cref="Prepare"/>, <see cref="PrepareLater"/>), straight into its block with a
+/// margin of its own edge colours so filtering and mipmaps never pull in a neighbour. A white patch on each page
+/// lets lines join the same batch. Everything but <see cref="Upload"/> is CPU work, so pictures can be placed on
+/// another thread while the window opens; one thread at a time uses the atlas.
 /// </summary>
 public sealed unsafe class SpriteAtlas : IDisposable
 {
-    /// <summary>Side of a page in pixels.</summary>
+    /// <summary>Largest side of a shared page in pixels.</summary>
     public const int PageSize = 2048;
 
     private const int Padding = 4;
@@ -22,10 +25,18 @@ public sealed unsafe class SpriteAtlas : IDisposable
     // Every place starts and ends on this grid, so the first levels of mipmaps are made from each picture alone.
     private const int Align = 16, AlignedLevels = 4;
     private const int PatchesWidth = 48, PatchesHeight = 16; // the white patch and the line profile, aligned
-    private static readonly Raylib_cs.Color Clear = new(255, 255, 255, 0);
+    // A page whose pictures were placed before the first upload is made only as tall as they need and this much
+    // more, for the text sizes and pictures that come later; its texture memory then follows what is shown.
+    private const int Headroom = 128;
+    private static readonly byte[] Clear = { 255, 255, 255, 0 };
 
     private readonly List<Page> _pages = new();
     private readonly Dictionary<Sprite, AtlasRegion> _sprites = new(ReferenceEqualityComparer.Instance);
+    // Placed ahead of time and being painted in the background; committed once painted.
+    private readonly List<(Sprite Sprite, Block Block)> _later = new();
+    // Set by the first upload, on the drawing thread: from then on a new page makes its texture at once, so a
+    // picture placed mid-frame is drawn from a real texture.
+    private bool _drawing;
 
     /// <summary>Sprites placed so far.</summary>
     public int SpriteCount => _sprites.Count;
@@ -37,14 +48,67 @@ public sealed unsafe class SpriteAtlas : IDisposable
     public AtlasRegion Get(Sprite sprite)
     {
         if (_sprites.TryGetValue(sprite, out var region)) return region;
-        var image = SpriteRasterizer.Rasterize(sprite);
-        region = Place(image.Width, image.Height, image.Rgba);
-        _sprites[sprite] = region;
-        return region;
+        // One being painted in the background is finished here (or awaited), never drawn unpainted.
+        for (int i = 0; i < _later.Count; i++)
+        {
+            if (!ReferenceEquals(_later[i].Sprite, sprite)) continue;
+            var waiting = _later[i].Block;
+            _later.RemoveAt(i);
+            waiting.PaintOrWait(sprite);
+            return _sprites[sprite] = waiting.Commit();
+        }
+        var block = Reserve(sprite.PixelWidth, sprite.PixelHeight);
+        block.Paint(sprite);
+        return _sprites[sprite] = block.Commit();
+    }
+
+    /// <summary>
+    /// Rasterizes the sprites not placed yet, side by side on the machine's cores, and places them; they reach the
+    /// card with the next <see cref="Upload"/>.
+    /// </summary>
+    public void Prepare(IReadOnlyList<Sprite> sprites)
+    {
+        var todo = Unplaced(sprites);
+        Parallel.For(0, todo.Count, i => todo[i].Block.Paint(todo[i].Sprite));
+        for (int i = 0; i < todo.Count; i++) _sprites[todo[i].Sprite] = todo[i].Block.Commit();
+    }
+
+    /// <summary>
+    /// Keeps places for sprites that are not shown yet and rasterizes them in the background; each reaches the
+    /// card with the first <see cref="Upload"/> after it is done, or is finished at once when it is asked for first.
+    /// </summary>
+    public void PrepareLater(IReadOnlyList<Sprite> sprites)
+    {
+        var todo = Unplaced(sprites);
+        if (todo.Count == 0) return;
+        _later.AddRange(todo);
+        Task.Run(() => Parallel.For(0, todo.Count, i => todo[i].Block.PaintOrWait(todo[i].Sprite)));
+    }
+
+    // Places for the sprites not placed or waiting yet, each once; tallest first, so the shelves pack tightly.
+    private List<(Sprite Sprite, Block Block)> Unplaced(IReadOnlyList<Sprite> sprites)
+    {
+        var seen = new HashSet<Sprite>(ReferenceEqualityComparer.Instance);
+        for (int i = 0; i < _later.Count; i++) seen.Add(_later[i].Sprite);
+        var fresh = new List<Sprite>();
+        for (int i = 0; i < sprites.Count; i++)
+            if (!_sprites.ContainsKey(sprites[i]) && seen.Add(sprites[i])) fresh.Add(sprites[i]);
+        fresh.Sort((a, b) => b.PixelHeight.CompareTo(a.PixelHeight));
+        var todo = new List<(Sprite Sprite, Block Block)>(fresh.Count);
+        for (int i = 0; i < fresh.Count; i++) todo.Add((fresh[i], Reserve(fresh[i].PixelWidth, fresh[i].PixelHeight)));
+        return todo;
     }
 
     /// <summary>Copies a picture of <paramref name="width"/> × <paramref name="height"/> RGBA pixels into a page.</summary>
     public AtlasRegion Place(int width, int height, byte[] rgba)
+    {
+        var block = Reserve(width, height);
+        block.Copy(rgba);
+        return block.Commit();
+    }
+
+    // A place on a page for a picture, with its margin.
+    private Block Reserve(int width, int height)
     {
         int w = width + 2 * Padding, h = height + 2 * Padding;
         Page? page = null;
@@ -56,20 +120,19 @@ public sealed unsafe class SpriteAtlas : IDisposable
             if (_pages[i].TryReserve(w, h, out x, out y)) page = _pages[i];
         if (page == null)
         {
-            page = alone ? new Page(w + PatchesWidth, Math.Max(h, PatchesHeight)) : new Page(PageSize, PageSize);
+            page = alone ? new Page(w + PatchesWidth, Math.Max(h, PatchesHeight), _drawing) : new Page(PageSize, PageSize, _drawing);
             _pages.Add(page);
             page.TryReserve(w, h, out x, out y);
         }
-        page.Write(x, y, width, height, rgba, Padding);
-        return new AtlasRegion(page.Texture, new Rectangle(x + Padding, y + Padding, width, height));
+        return new Block(page, x, y, width, height);
     }
 
     /// <summary>A small opaque white patch on the page of <paramref name="texture"/> (or the first page), for untextured shapes.</summary>
     public AtlasRegion White(Texture2D texture)
     {
-        if (_pages.Count == 0) _pages.Add(new Page(PageSize, PageSize));
+        if (_pages.Count == 0) _pages.Add(new Page(PageSize, PageSize, _drawing));
         for (int i = 0; i < _pages.Count; i++)
-            if (_pages[i].Texture.Id == texture.Id) return _pages[i].White;
+            if (_pages[i].Texture.Texture.Id == texture.Id) return _pages[i].White;
         return _pages[0].White;
     }
 
@@ -79,66 +142,199 @@ public sealed unsafe class SpriteAtlas : IDisposable
     /// </summary>
     public AtlasRegion LineProfile(Texture2D texture)
     {
-        if (_pages.Count == 0) _pages.Add(new Page(PageSize, PageSize));
+        if (_pages.Count == 0) _pages.Add(new Page(PageSize, PageSize, _drawing));
         for (int i = 0; i < _pages.Count; i++)
-            if (_pages[i].Texture.Id == texture.Id) return _pages[i].Profile;
+            if (_pages[i].Texture.Texture.Id == texture.Id) return _pages[i].Profile;
         return _pages[0].Profile;
     }
 
-    /// <summary>Sends what was placed since the last call to the graphics card and renews the mipmaps.</summary>
+    /// <summary>Makes the pages' textures where needed and sends what was placed since the last call to the graphics card; drawing thread only.</summary>
     public void Upload()
     {
+        _drawing = true;
+        for (int i = _later.Count - 1; i >= 0; i--)
+        {
+            var (sprite, block) = _later[i];
+            if (!block.Painted) continue;
+            _sprites[sprite] = block.Commit();
+            _later.RemoveAt(i);
+        }
         for (int i = 0; i < _pages.Count; i++) _pages[i].Upload();
     }
 
     /// <inheritdoc />
     public void Dispose()
     {
+        // A block still being painted in the background is waited for; one not begun is never begun.
+        for (int i = 0; i < _later.Count; i++) _later[i].Block.Release();
+        _later.Clear();
         foreach (var p in _pages) p.Dispose();
         _pages.Clear();
         _sprites.Clear();
     }
 
-    // A page: shelves filled left to right, then top to bottom; what is written waits in a list until uploaded.
-    // Each placed block is aligned, so its first mipmap levels are made from it alone on the CPU and written in;
-    // the small levels below are kept here whole and renewed from the last aligned level.
+    // One picture's aligned block: the picture at (Padding, Padding), its margin, clear beyond, then its first
+    // mipmap levels one after another in the same array, made on the CPU by whichever thread fills it.
+    private sealed class Block
+    {
+        private readonly Page _page;
+        private readonly int _x, _y, _width, _height, _blockWidth, _blockHeight;
+        private readonly NativePixels _pixels;
+
+        public Block(Page page, int x, int y, int width, int height)
+        {
+            _page = page;
+            _x = x;
+            _y = y;
+            _width = width;
+            _height = height;
+            _blockWidth = RoundUp(width + 2 * Padding);
+            _blockHeight = RoundUp(height + 2 * Padding);
+            int length = 0;
+            for (int level = 0; level <= page.AlignedLevels; level++) length += (_blockWidth >> level) * (_blockHeight >> level) * 4;
+            _pixels = new NativePixels(length);
+        }
+
+        public Rectangle Rect => new(_x, _y, _blockWidth, _blockHeight);
+        public NativePixels Pixels => _pixels;
+
+        // 0 not begun, 1 being painted, 2 painted, 3 released: a block painted in the background is painted by one
+        // thread only, and never once it was released.
+        private const int NotBegun = 0, Painting = 1, Done = 2, Released = 3;
+        private int _state;
+
+        public bool Painted => Volatile.Read(ref _state) == Done;
+
+        public void Paint(Sprite sprite)
+        {
+            SpriteRasterizer.RasterizeInto(sprite, _pixels.Memory, _blockWidth, Padding, Padding);
+            Finish();
+            Volatile.Write(ref _state, Done);
+        }
+
+        // Frees a block that will not be committed: claimed first, so the background never paints freed memory.
+        public void Release()
+        {
+            if (Interlocked.CompareExchange(ref _state, Released, NotBegun) != NotBegun)
+            {
+                var wait = new SpinWait();
+                while (Volatile.Read(ref _state) == Painting) wait.SpinOnce();
+                Volatile.Write(ref _state, Released);
+            }
+            _pixels.Free();
+        }
+
+        // Paints the block unless another thread does already (then waits for it) or it was released.
+        public void PaintOrWait(Sprite sprite)
+        {
+            if (Interlocked.CompareExchange(ref _state, Painting, NotBegun) == NotBegun)
+            {
+                Paint(sprite);
+                return;
+            }
+            var wait = new SpinWait();
+            while (Volatile.Read(ref _state) == Painting) wait.SpinOnce();
+        }
+
+        public void Copy(byte[] rgba)
+        {
+            var pixels = _pixels.GetSpan();
+            for (int row = 0; row < _height; row++)
+                rgba.AsSpan(row * _width * 4, _width * 4).CopyTo(pixels.Slice(((row + Padding) * _blockWidth + Padding) * 4));
+            Finish();
+        }
+
+        // Must run on the thread that uses the atlas: the page's list is not shared.
+        public AtlasRegion Commit()
+        {
+            _page.Add(this);
+            return new AtlasRegion(_page.Texture, new Rectangle(_x + Padding, _y + Padding, _width, _height));
+        }
+
+        // The margin repeats the picture's edge pixels, so filtering at the edge sees the picture's own colours,
+        // fully clear; the rest of the block is clear. Then the levels below.
+        private void Finish()
+        {
+            int w = _width + 2 * Padding, h = _height + 2 * Padding, bw = _blockWidth;
+            var p = _pixels.GetSpan();
+            for (int row = 0; row < _blockHeight; row++)
+            {
+                int d = row * bw * 4;
+                if (row >= h)
+                {
+                    for (int col = 0; col < bw; col++) ClearPixel(p, d + col * 4);
+                    continue;
+                }
+                int sy = Math.Clamp(row - Padding, 0, _height - 1) + Padding;
+                bool marginRow = row < Padding || row >= _height + Padding;
+                for (int col = 0; col < bw; col++)
+                {
+                    int o = d + col * 4;
+                    if (col >= w) { ClearPixel(p, o); continue; }
+                    // The picture itself is left as painted: skip over it.
+                    if (!marginRow && col == Padding)
+                    {
+                        col = _width + Padding;
+                        o = d + col * 4;
+                    }
+                    int s = (sy * bw + Math.Clamp(col - Padding, 0, _width - 1) + Padding) * 4;
+                    p[o] = p[s];
+                    p[o + 1] = p[s + 1];
+                    p[o + 2] = p[s + 2];
+                    p[o + 3] = 0;
+                }
+            }
+            int offset = 0, lw = _blockWidth, lh = _blockHeight;
+            var memory = _pixels.Memory;
+            for (int level = 1; level <= _page.AlignedLevels; level++)
+            {
+                int next = offset + lw * lh * 4;
+                MipUpload.Halve(memory, offset, lw, lh, memory, next, out lw, out lh);
+                offset = next;
+            }
+        }
+
+        private static void ClearPixel(Span<byte> p, int o)
+        {
+            p[o] = p[o + 1] = p[o + 2] = 255;
+            p[o + 3] = 0;
+        }
+    }
+
+    private static int RoundUp(int n) => (n + Align - 1) / Align * Align;
+
+    // A page: shelves filled left to right, then top to bottom; what is placed waits in a list until uploaded.
+    // Each placed block is aligned, so its first mipmap levels are made from it alone and written in; the small
+    // levels below are kept here whole and renewed from the last aligned level. The texture is made at the first
+    // upload (or at once, once drawing has begun).
     private sealed class Page : IDisposable
     {
-        private readonly int _width, _height, _levels;
-        private readonly List<(Rectangle Rect, byte[] Pixels)> _pending = new();
+        private readonly int _width, _levels;
+        private readonly bool _direct;
+        private readonly List<Block> _pending = new();
         private readonly byte[]? _tail;
-        private readonly int _tailWidth, _tailHeight;
+        private readonly int _tailWidth;
+        private int _height, _tailHeight;
         private int _shelfY, _shelfHeight, _cursorX;
-        private Texture2D _texture;
 
-        public Page(int width, int height)
+        public Page(int width, int height, bool drawing)
         {
             _width = RoundUp(width);
             _height = RoundUp(height);
-            if (MipUpload.Available)
+            _direct = MipUpload.Available;
+            _levels = _direct ? 1 + (int)MathF.Floor(MathF.Log2(Math.Max(_width, _height))) : 1;
+            AlignedLevels = _direct ? Math.Min(SpriteAtlas.AlignedLevels, _levels - 1) : 0;
+            if (_direct && AlignedLevels == SpriteAtlas.AlignedLevels)
             {
-                _levels = 1 + (int)MathF.Floor(MathF.Log2(Math.Max(_width, _height)));
-                uint id = Rlgl.LoadTexture(null, _width, _height, PixelFormat.UncompressedR8G8B8A8, _levels);
-                _texture = new Texture2D { Id = id, Width = _width, Height = _height, Mipmaps = _levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-                ClearLevels();
-                _tailWidth = _width >> AlignedLevels;
-                _tailHeight = _height >> AlignedLevels;
+                _tailWidth = _width >> SpriteAtlas.AlignedLevels;
+                _tailHeight = _height >> SpriteAtlas.AlignedLevels;
                 _tail = new byte[_tailWidth * _tailHeight * 4];
-                Fill(_tail);
+                for (int i = 0; i < _tail.Length; i += 4) Buffer.BlockCopy(Clear, 0, _tail, i, 4);
             }
-            else
-            {
-                var blank = Raylib.GenImageColor(_width, _height, Clear);
-                _texture = Raylib.LoadTextureFromImage(blank);
-                Raylib.UnloadImage(blank);
-            }
-            // The filter comes with the first upload, which the white patch below makes sure of.
+            if (drawing) Make(fit: false);
             var white = new byte[WhiteSize * WhiteSize * 4];
             Array.Fill(white, (byte)255);
-            TryReserve(WhiteSize + 2 * Padding, WhiteSize + 2 * Padding, out int x, out int y);
-            Write(x, y, WhiteSize, WhiteSize, white, Padding);
-            // Sample the middle of the patch, well away from its soft edges.
-            White = new AtlasRegion(_texture, new Rectangle(x + Padding + 1, y + Padding + 1, WhiteSize - 2, WhiteSize - 2));
+            White = PlacePatch(WhiteSize, WhiteSize, white, 1f, 1f, WhiteSize - 2, WhiteSize - 2);
             var profile = new byte[ProfileWidth * ProfileHeight * 4];
             for (int px = 0; px < ProfileWidth; px++)
             {
@@ -151,16 +347,27 @@ public sealed unsafe class SpriteAtlas : IDisposable
                     profile[i + 3] = alpha;
                 }
             }
-            TryReserve(ProfileWidth + 2 * Padding, ProfileHeight + 2 * Padding, out x, out y);
-            Write(x, y, ProfileWidth, ProfileHeight, profile, Padding);
             // From the first texel's centre to the last one's, in the middle row.
-            Profile = new AtlasRegion(_texture, new Rectangle(x + Padding + 0.5f, y + Padding + ProfileHeight * 0.5f, ProfileWidth - 1f, 0f));
+            Profile = PlacePatch(ProfileWidth, ProfileHeight, profile, 0.5f, ProfileHeight * 0.5f, ProfileWidth - 1f, 0f);
         }
 
+        // Levels each block brings with it.
+        public int AlignedLevels { get; }
+
+        public AtlasTexture Texture { get; } = new();
+        public AtlasRegion White { get; }
         public AtlasRegion Profile { get; }
 
-        public Texture2D Texture => _texture;
-        public AtlasRegion White { get; }
+        // A patch of the page's own, sampled over the given part of it (the white patch's middle, well away from
+        // its soft edges; the profile's middle row).
+        private AtlasRegion PlacePatch(int width, int height, byte[] rgba, float dx, float dy, float w, float h)
+        {
+            TryReserve(width + 2 * Padding, height + 2 * Padding, out int x, out int y);
+            var block = new Block(this, x, y, width, height);
+            block.Copy(rgba);
+            block.Commit();
+            return new AtlasRegion(Texture, new Rectangle(x + Padding + dx, y + Padding + dy, w, h));
+        }
 
         public bool TryReserve(int w, int h, out int x, out int y)
         {
@@ -182,106 +389,85 @@ public sealed unsafe class SpriteAtlas : IDisposable
             return true;
         }
 
-        // The picture with a margin repeating its edge pixels, so filtering at the edge sees the picture's own
-        // colours; the rest of its aligned block is clear.
-        public void Write(int x, int y, int width, int height, byte[] rgba, int pad)
+        public void Add(Block block) => _pending.Add(block);
+
+        // Made at the first upload, a page is cut to what was placed on it and the headroom; from then on nothing is
+        // placed below that. The levels stay as many as the width asks for, so the aligned levels keep their sizes.
+        private void Make(bool fit)
         {
-            int w = width + 2 * pad, h = height + 2 * pad;
-            int bw = RoundUp(w), bh = RoundUp(h);
-            var pixels = new byte[bw * bh * 4];
-            Fill(pixels);
-            for (int row = 0; row < h; row++)
+            if (Texture.Texture.Id != 0) return;
+            if (fit)
             {
-                int sy = Math.Clamp(row - pad, 0, height - 1);
-                for (int col = 0; col < w; col++)
-                {
-                    int sx = Math.Clamp(col - pad, 0, width - 1);
-                    int s = (sy * width + sx) * 4, d = (row * bw + col) * 4;
-                    bool margin = row < pad || row >= height + pad || col < pad || col >= width + pad;
-                    pixels[d] = rgba[s];
-                    pixels[d + 1] = rgba[s + 1];
-                    pixels[d + 2] = rgba[s + 2];
-                    pixels[d + 3] = margin ? (byte)0 : rgba[s + 3];
-                }
+                _height = Math.Min(_height, RoundUp(_shelfY + _shelfHeight + Headroom));
+                _tailHeight = _height >> SpriteAtlas.AlignedLevels;
             }
-            _pending.Add((new Rectangle(x, y, bw, bh), pixels));
+            if (_direct)
+            {
+                uint id = MipUpload.Create(_width, _height, _levels, Clear);
+                Texture.Texture = new Texture2D { Id = id, Width = _width, Height = _height, Mipmaps = _levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+                return;
+            }
+            var blank = Raylib.GenImageColor(_width, _height, new Raylib_cs.Color(Clear[0], Clear[1], Clear[2], Clear[3]));
+            Texture.Texture = Raylib.LoadTextureFromImage(blank);
+            Raylib.UnloadImage(blank);
         }
 
         public void Upload()
         {
+            Make(fit: true);
             if (_pending.Count == 0) return;
-            if (_tail == null)
+            var texture = Texture.Texture;
+            if (!_direct)
             {
                 for (int i = 0; i < _pending.Count; i++)
-                    fixed (byte* data = _pending[i].Pixels) Raylib.UpdateTextureRec(_texture, _pending[i].Rect, data);
+                {
+                    Raylib.UpdateTextureRec(texture, _pending[i].Rect, _pending[i].Pixels.Pointer);
+                    _pending[i].Pixels.Free();
+                }
                 _pending.Clear();
-                Raylib.GenTextureMipmaps(ref _texture);
-                Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
+                Raylib.GenTextureMipmaps(ref texture);
+                Texture.Texture = texture;
+                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
                 return;
             }
-            int aligned = Math.Min(AlignedLevels, _levels - 1);
             for (int i = 0; i < _pending.Count; i++)
             {
-                var (rect, pixels) = _pending[i];
-                int x = (int)rect.X, y = (int)rect.Y, w = (int)rect.Width, h = (int)rect.Height;
-                MipUpload.Write(_texture.Id, 0, x, y, w, h, pixels);
-                for (int level = 1; level <= aligned; level++)
+                var rect = _pending[i].Rect;
+                var pixels = _pending[i].Pixels;
+                int x = (int)rect.X, y = (int)rect.Y, w = (int)rect.Width, h = (int)rect.Height, offset = 0;
+                for (int level = 0; level <= AlignedLevels; level++)
                 {
-                    pixels = MipUpload.Halve(pixels, w, h, out w, out h);
-                    MipUpload.Write(_texture.Id, level, x >> level, y >> level, w, h, pixels);
+                    int lw = w >> level, lh = h >> level;
+                    MipUpload.Write(texture.Id, level, x >> level, y >> level, lw, lh, pixels.Pointer + offset);
+                    if (level == SpriteAtlas.AlignedLevels && _tail != null)
+                        for (int row = 0; row < lh; row++)
+                            pixels.GetSpan().Slice(offset + row * lw * 4, lw * 4).CopyTo(_tail.AsSpan((((y >> level) + row) * _tailWidth + (x >> level)) * 4));
+                    offset += lw * lh * 4;
                 }
-                if (aligned == AlignedLevels)
-                    for (int row = 0; row < h; row++)
-                        Buffer.BlockCopy(pixels, row * w * 4, _tail, (((y >> AlignedLevels) + row) * _tailWidth + (x >> AlignedLevels)) * 4, w * 4);
+                // On the card now: the pixels go back to the system at once.
+                pixels.Free();
             }
             _pending.Clear();
-            if (aligned == AlignedLevels)
+            if (_tail != null)
             {
                 // Below the aligned levels the page is small: renew those levels whole.
                 byte[] level = _tail;
                 int lw = _tailWidth, lh = _tailHeight;
-                for (int k = AlignedLevels + 1; k < _levels; k++)
+                for (int k = SpriteAtlas.AlignedLevels + 1; k < _levels; k++)
                 {
                     level = MipUpload.Halve(level, lw, lh, out lw, out lh);
-                    MipUpload.Write(_texture.Id, k, 0, 0, lw, lh, level);
+                    MipUpload.Write(texture.Id, k, 0, 0, lw, lh, level);
                 }
             }
-            Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         }
 
-        // Every level clear to begin with, a band of rows at a time, so no block of a blank page is left undefined.
-        private void ClearLevels()
+        public void Dispose()
         {
-            const int Band = 64;
-            var band = new byte[_width * Band * 4];
-            Fill(band);
-            int w = _width, h = _height;
-            for (int level = 0; level < _levels; level++)
-            {
-                for (int y = 0; y < h; y += Band)
-                {
-                    int rows = Math.Min(Band, h - y);
-                    if (rows < Band || w < _width) MipUpload.Write(_texture.Id, level, 0, y, w, rows, Sized(band, w * rows * 4));
-                    else MipUpload.Write(_texture.Id, level, 0, y, w, rows, band);
-                }
-                w = Math.Max(1, w / 2);
-                h = Math.Max(1, h / 2);
-            }
+            for (int i = 0; i < _pending.Count; i++) _pending[i].Pixels.Free();
+            _pending.Clear();
+            if (Texture.Texture.Id != 0) Raylib.UnloadTexture(Texture.Texture);
+            Texture.Texture = default;
         }
-
-        private static byte[] Sized(byte[] band, int length) => length == band.Length ? band : band.AsSpan(0, length).ToArray();
-
-        private static void Fill(byte[] pixels)
-        {
-            for (int i = 0; i < pixels.Length; i += 4)
-            {
-                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
-                pixels[i + 3] = 0;
-            }
-        }
-
-        private static int RoundUp(int n) => (n + Align - 1) / Align * Align;
-
-        public void Dispose() => Raylib.UnloadTexture(_texture);
     }
 }

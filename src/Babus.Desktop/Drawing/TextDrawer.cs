@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Reflection;
+using Babus.Platform;
 using Babus.Platform.Interface;
 using Babus.Platform.Logging;
 using Raylib_cs;
@@ -10,9 +11,10 @@ namespace Babus.Desktop.Drawing;
 /// <summary>
 /// Draws a label's runs in the game's typeface, carried inside the program (Quicksand Bold); should it fail to
 /// load, the system's sans-serif face found through fontconfig, then DejaVu Sans, then raylib's own font.
-/// Glyphs are rasterized at each whole pixel size a label is shown at and kept in the sprite atlas, so text is
-/// crisp at every window size and drawn in the same batch as the panels under it; widths are kept per text and
-/// size, so a label is measured once, not every frame. Superscript runs are smaller and raised.
+/// Glyphs are rasterized at each whole pixel size a label is shown at, the ones its texts use when they are first
+/// met, and kept in the sprite atlas, so text is crisp at every window size and drawn in the same batch as the
+/// panels under it; widths are kept per text and size, so a label is measured once, not every frame. Superscript
+/// runs are smaller and raised.
 /// </summary>
 public sealed unsafe class TextDrawer : IDisposable
 {
@@ -64,6 +66,54 @@ public sealed unsafe class TextDrawer : IDisposable
     /// <summary>Where the typeface came from, for the log and the tests.</summary>
     public string Source { get; }
 
+    /// <summary>
+    /// Loads, side by side on the machine's cores, the faces the shown labels of <paramref name="world"/> are drawn
+    /// in at the current screen size, so its first frame finds them ready, while <paramref name="alongside"/> runs
+    /// (the glyphs reach the atlas after it). Needs no window: it may run while the window opens, on any one
+    /// thread at a time with the atlas.
+    /// </summary>
+    public void Prepare(World world, Action alongside)
+    {
+        var elements = new List<InterfaceElement>();
+        InterfaceDrawOrder.Collect(world, elements);
+        // Per new size, the characters its texts use.
+        var sizes = new List<(int Px, HashSet<char> Chars)>();
+        float scale = ReferenceCanvas.Scale;
+        for (int i = 0; i < elements.Count; i++)
+        {
+            if (elements[i] is not Label label || label.GameObject.WorldOpacity <= 0f) continue;
+            float size = label.FontSize * scale;
+            if (size < 1f) continue;
+            var runs = label.Runs;
+            for (int r = 0; r < runs.Count; r++)
+            {
+                int px = PixelSize(runs[r].Superscript ? size * SuperscriptScale : size);
+                if (_faces.ContainsKey(px)) continue;
+                int at = sizes.FindIndex(e => e.Px == px);
+                if (at < 0)
+                {
+                    if (_faces.Count + sizes.Count >= MaxFaces) continue;
+                    sizes.Add((px, new HashSet<char>()));
+                    at = sizes.Count - 1;
+                }
+                sizes[at].Chars.UnionWith(runs[r].Text);
+            }
+        }
+        if (_fontData == null || sizes.Count == 0)
+        {
+            alongside();
+            return;
+        }
+        var glyphs = new GlyphBlock?[sizes.Count];
+        var data = _fontData;
+        var rasterizing = Task.Run(() => Parallel.For(0, sizes.Count, i => glyphs[i] = GlyphBlock.Rasterize(data, sizes[i].Px, FontFace.Missing(sizes[i].Chars, null))));
+        alongside();
+        rasterizing.GetAwaiter().GetResult();
+        // A size whose glyphs could not be made is left to the drawing thread, where raylib's own font is at hand.
+        for (int i = 0; i < sizes.Count; i++)
+            if (glyphs[i] != null) _faces[sizes[i].Px] = new FontFace(sizes[i].Px, data, _atlas, glyphs[i]!);
+    }
+
     /// <summary>Width in pixels of <paramref name="runs"/> at <paramref name="size"/>.</summary>
     public float Measure(IReadOnlyList<TextRun> runs, float size)
     {
@@ -81,32 +131,36 @@ public sealed unsafe class TextDrawer : IDisposable
             var run = runs[i];
             float s = run.Superscript ? size * SuperscriptScale : size;
             float y = run.Superscript ? origin.Y - size * 0.08f : origin.Y;
-            var face = Face(s);
+            var face = Face(s, run.Text);
+            // Measured first: that brings in any glyph of the text the face has not met yet.
+            float width = face.Width(run.Text, s, Spacing(s));
             // Whole pixels keep glyphs drawn at their own size sharp.
             var at = new Vector2(MathF.Round(x), MathF.Round(y));
             if (face.InAtlas) face.Draw(run.Text, at, s, Spacing(s), color);
             else fixed (sbyte* utf8 = Utf8(run.Text)) Raylib.DrawTextEx(face.Font, utf8, at, s, Spacing(s), color);
-            x += face.Width(run.Text, s, Spacing(s));
+            x += width;
         }
     }
 
     private float MeasureRun(TextRun run, float size)
     {
         float s = run.Superscript ? size * SuperscriptScale : size;
-        return Face(s).Width(run.Text, s, Spacing(s)) + Spacing(s);
+        return Face(s, run.Text).Width(run.Text, s, Spacing(s)) + Spacing(s);
     }
 
     // One face per whole pixel size: a label is drawn from the face of its size rounded up, never scaled up.
-    private FontFace Face(float size)
+    private FontFace Face(float size, string text)
     {
-        int px = Math.Max(6, (int)MathF.Ceiling(size - 0.01f));
+        int px = PixelSize(size);
         if (_faces.TryGetValue(px, out var face)) return face;
         if (_faces.Count >= MaxFaces) return Nearest(px);
-        face = _fontData != null ? FontFace.Load(_fontData, px, Codepoints, _atlas) : null;
-        face ??= FontFace.Default();
+        var glyphs = _fontData != null ? GlyphBlock.Rasterize(_fontData, px, FontFace.Missing(text, null)) : null;
+        face = glyphs != null ? new FontFace(px, _fontData!, _atlas, glyphs) : FontFace.Default();
         _faces[px] = face;
         return face;
     }
+
+    private static int PixelSize(float size) => Math.Max(6, (int)MathF.Ceiling(size - 0.01f));
 
     private static byte[]? ReadEmbedded()
     {
@@ -180,30 +234,196 @@ public sealed unsafe class TextDrawer : IDisposable
     public void Dispose() => _faces.Clear();
 
     // One size of the typeface: its glyphs' places in the atlas and metrics, and the widths of the texts drawn in it.
+    // Glyphs come in as the face meets them, each batch a block of its own in the atlas.
     private sealed class FontFace
     {
-        private const int GlyphPadding = 1;
+        // Where each Latin-1 character sits in the codepoint list (-1: not in it, drawn as '?').
+        private static readonly int[] Position = MakePositions();
+        private static readonly int Question = Position['?'];
+
         private readonly Dictionary<string, float> _widths = new(StringComparer.Ordinal);
         private readonly int[] _index = new int[256];
         private readonly Glyph[] _glyphs;
+        private readonly bool[] _loaded;
+        private readonly byte[]? _data;
+        private readonly SpriteAtlas? _atlas;
         private readonly Texture2D _texture;
+        private int _missing;
 
-        private FontFace(int baseSize, Glyph[] glyphs, Texture2D texture, Font font, bool inAtlas)
+        // A face of the typeface, starting with the glyphs of the first block.
+        public FontFace(int px, byte[] data, SpriteAtlas atlas, GlyphBlock first)
         {
-            BaseSize = baseSize;
-            Array.Fill(_index, -1);
-            _glyphs = glyphs;
-            _texture = texture;
+            BaseSize = px;
+            _data = data;
+            _atlas = atlas;
+            InAtlas = true;
+            _glyphs = new Glyph[Codepoints.Length];
+            _loaded = new bool[Codepoints.Length];
+            Array.Copy(Position, _index, 256);
+            _missing = Question;
+            Add(first);
+        }
+
+        // raylib's own font, every glyph there from the start.
+        private FontFace(Font font, Glyph[] glyphs)
+        {
+            BaseSize = font.BaseSize;
             Font = font;
-            InAtlas = inAtlas;
+            _texture = font.Texture;
+            _glyphs = glyphs;
+            _loaded = new bool[glyphs.Length];
+            Array.Fill(_loaded, true);
+            Array.Fill(_index, -1);
         }
 
         public int BaseSize { get; }
         public Font Font { get; }
         public bool InAtlas { get; }
 
-        // Rasterizes every glyph at px pixels, packs them into one block and places it in the atlas.
-        public static FontFace? Load(byte[] data, int px, int[] codepoints, SpriteAtlas atlas)
+        // The codepoints of the characters of text not loaded yet in face (all of them without one), '?' included.
+        public static int[] Missing(IEnumerable<char> text, FontFace? face)
+        {
+            var wanted = new List<int>();
+            bool question = face == null || !face._loaded[Question];
+            foreach (char c in text)
+            {
+                int p = c < 256 ? Position[c] : -1;
+                if (p < 0 || p == Question || (face != null && face._loaded[p]) || wanted.Contains(Codepoints[p])) continue;
+                wanted.Add(Codepoints[p]);
+            }
+            if (question) wanted.Add('?');
+            return wanted.ToArray();
+        }
+
+        // The glyphs of a block placed in the atlas.
+        private void Add(GlyphBlock block)
+        {
+            var region = _atlas!.Place(block.Width, block.Height, block.Rgba);
+            for (int i = 0; i < block.Glyphs.Length; i++)
+            {
+                int p = Position[block.Codepoints[i]];
+                var g = block.Glyphs[i];
+                _glyphs[p] = g with
+                {
+                    Source = new Rectangle(region.Source.X + g.Source.X, region.Source.Y + g.Source.Y, g.Source.Width, g.Source.Height),
+                    Page = region.Page,
+                };
+                _loaded[p] = true;
+            }
+        }
+
+        // Rasterizes the glyphs of text this face has not met yet.
+        private void Ensure(string text)
+        {
+            if (_data == null) return;
+            bool all = true;
+            for (int i = 0; i < text.Length && all; i++)
+            {
+                char c = text[i];
+                int p = c < 256 ? Position[c] : -1;
+                all = p < 0 || _loaded[p];
+            }
+            if (all) return;
+            var block = GlyphBlock.Rasterize(_data, BaseSize, Missing(text, this));
+            if (block != null) Add(block);
+        }
+
+        // raylib's own font, when no typeface could be read at all.
+        public static FontFace Default()
+        {
+            var font = Raylib.GetFontDefault();
+            var glyphs = new Glyph[font.GlyphCount];
+            for (int i = 0; i < glyphs.Length; i++)
+            {
+                int advance = font.Glyphs[i].AdvanceX;
+                glyphs[i] = new Glyph(font.Recs[i], font.Glyphs[i].OffsetX, font.Glyphs[i].OffsetY,
+                    advance != 0 ? advance : (int)font.Recs[i].Width + font.Glyphs[i].OffsetX, null);
+            }
+            var face = new FontFace(font, glyphs);
+            for (int i = 0; i < glyphs.Length; i++)
+            {
+                int cp = font.Glyphs[i].Value;
+                if (cp >= 0 && cp < 256) face._index[cp] = i;
+            }
+            face._missing = Math.Max(0, face._index['?']);
+            return face;
+        }
+
+        private ref readonly Glyph GlyphOf(char c)
+        {
+            int i = c < 256 ? _index[c] : -1;
+            return ref _glyphs[i >= 0 && _loaded[i] ? i : _missing];
+        }
+
+        // As raylib measures: advances scaled to the size, plus spacing between glyphs.
+        public float Width(string text, float size, float spacing)
+        {
+            float scale = size / BaseSize;
+            if (!_widths.TryGetValue(text, out float units))
+            {
+                Ensure(text);
+                if (_widths.Count > 512) _widths.Clear();
+                units = 0f;
+                for (int i = 0; i < text.Length; i++) units += GlyphOf(text[i]).Advance;
+                _widths[text] = units;
+            }
+            int gaps = text.Length > 0 ? text.Length - 1 : 0;
+            return units * scale + gaps * spacing;
+        }
+
+        public void Draw(string text, Vector2 at, float size, float spacing, Color color)
+        {
+            float scale = size / BaseSize;
+            float x = at.X;
+            for (int i = 0; i < text.Length; i++)
+            {
+                ref readonly var g = ref GlyphOf(text[i]);
+                if (g.Source.Width > 0f && g.Source.Height > 0f)
+                {
+                    var dest = new Rectangle(x + g.OffsetX * scale, at.Y + g.OffsetY * scale, g.Source.Width * scale, g.Source.Height * scale);
+                    Raylib.DrawTexturePro(g.Page?.Texture ?? _texture, g.Source, dest, Vector2.Zero, 0f, color);
+                }
+                x += g.Advance * scale + spacing;
+            }
+        }
+
+        private static int[] MakePositions()
+        {
+            var positions = new int[256];
+            Array.Fill(positions, -1);
+            for (int i = 0; i < Codepoints.Length; i++)
+                if (Codepoints[i] < 256) positions[Codepoints[i]] = i;
+            return positions;
+        }
+    }
+
+    // A glyph's place on its atlas page (or raylib's font texture when Page is null) and its metrics.
+    private readonly record struct Glyph(Rectangle Source, int OffsetX, int OffsetY, int Advance, AtlasTexture? Page);
+
+    // Every glyph of one size rasterized and packed into one RGBA block (white, the glyphs in its alpha), glyph
+    // sources relative to the block. CPU work only, safe on any thread.
+    private sealed class GlyphBlock
+    {
+        private const int GlyphPadding = 1;
+
+        private GlyphBlock(int size, int[] codepoints, int width, int height, byte[] rgba, Glyph[] glyphs)
+        {
+            Size = size;
+            Codepoints = codepoints;
+            Width = width;
+            Height = height;
+            Rgba = rgba;
+            Glyphs = glyphs;
+        }
+
+        public int Size { get; }
+        public int[] Codepoints { get; }
+        public int Width { get; }
+        public int Height { get; }
+        public byte[] Rgba { get; }
+        public Glyph[] Glyphs { get; }
+
+        public static GlyphBlock? Rasterize(byte[] data, int px, int[] codepoints)
         {
             GlyphInfo* infos;
             fixed (byte* d = data)
@@ -227,95 +447,24 @@ public sealed unsafe class TextDrawer : IDisposable
                 int blockH = y + rowH;
                 var rgba = new byte[blockW * blockH * 4];
                 for (int i = 0; i < rgba.Length; i += 4) rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
-                for (int i = 0; i < codepoints.Length; i++)
-                {
-                    var img = infos[i].Image;
-                    var gray = (byte*)img.Data;
-                    if (gray == null) continue;
-                    for (int gy = 0; gy < img.Height; gy++)
-                    for (int gx = 0; gx < img.Width; gx++)
-                        rgba[((places[i].Y + GlyphPadding + gy) * blockW + places[i].X + GlyphPadding + gx) * 4 + 3] = gray[gy * img.Width + gx];
-                }
-                var region = atlas.Place(blockW, blockH, rgba);
                 var glyphs = new Glyph[codepoints.Length];
                 for (int i = 0; i < codepoints.Length; i++)
                 {
                     var img = infos[i].Image;
-                    glyphs[i] = new Glyph(
-                        new Rectangle(region.Source.X + places[i].X + GlyphPadding, region.Source.Y + places[i].Y + GlyphPadding, img.Width, img.Height),
-                        infos[i].OffsetX, infos[i].OffsetY, infos[i].AdvanceX != 0 ? infos[i].AdvanceX : img.Width);
+                    var gray = (byte*)img.Data;
+                    if (gray != null)
+                        for (int gy = 0; gy < img.Height; gy++)
+                        for (int gx = 0; gx < img.Width; gx++)
+                            rgba[((places[i].Y + GlyphPadding + gy) * blockW + places[i].X + GlyphPadding + gx) * 4 + 3] = gray[gy * img.Width + gx];
+                    glyphs[i] = new Glyph(new Rectangle(places[i].X + GlyphPadding, places[i].Y + GlyphPadding, img.Width, img.Height),
+                        infos[i].OffsetX, infos[i].OffsetY, infos[i].AdvanceX != 0 ? infos[i].AdvanceX : img.Width, null);
                 }
-                var face = new FontFace(px, glyphs, region.Texture, default, inAtlas: true);
-                for (int i = 0; i < codepoints.Length; i++) if (codepoints[i] < 256) face._index[codepoints[i]] = i;
-                face._missing = Math.Max(0, Array.IndexOf(codepoints, '?'));
-                return face;
+                return new GlyphBlock(px, codepoints, blockW, blockH, rgba, glyphs);
             }
             finally
             {
                 Raylib.UnloadFontData(infos, codepoints.Length);
             }
         }
-
-        // raylib's own font, when no typeface could be read at all.
-        public static FontFace Default()
-        {
-            var font = Raylib.GetFontDefault();
-            var glyphs = new Glyph[font.GlyphCount];
-            for (int i = 0; i < glyphs.Length; i++)
-            {
-                int advance = font.Glyphs[i].AdvanceX;
-                glyphs[i] = new Glyph(font.Recs[i], font.Glyphs[i].OffsetX, font.Glyphs[i].OffsetY,
-                    advance != 0 ? advance : (int)font.Recs[i].Width + font.Glyphs[i].OffsetX);
-            }
-            var face = new FontFace(font.BaseSize, glyphs, font.Texture, font, inAtlas: false);
-            for (int i = 0; i < glyphs.Length; i++)
-            {
-                int cp = font.Glyphs[i].Value;
-                if (cp >= 0 && cp < 256) face._index[cp] = i;
-            }
-            face._missing = Math.Max(0, face._index['?']);
-            return face;
-        }
-
-        private int _missing;
-
-        private ref readonly Glyph GlyphOf(char c)
-        {
-            int i = c < 256 ? _index[c] : -1;
-            return ref _glyphs[i >= 0 ? i : _missing];
-        }
-
-        // As raylib measures: advances scaled to the size, plus spacing between glyphs.
-        public float Width(string text, float size, float spacing)
-        {
-            float scale = size / BaseSize;
-            if (!_widths.TryGetValue(text, out float units))
-            {
-                if (_widths.Count > 512) _widths.Clear();
-                units = 0f;
-                for (int i = 0; i < text.Length; i++) units += GlyphOf(text[i]).Advance;
-                _widths[text] = units;
-            }
-            int gaps = text.Length > 0 ? text.Length - 1 : 0;
-            return units * scale + gaps * spacing;
-        }
-
-        public void Draw(string text, Vector2 at, float size, float spacing, Color color)
-        {
-            float scale = size / BaseSize;
-            float x = at.X;
-            for (int i = 0; i < text.Length; i++)
-            {
-                ref readonly var g = ref GlyphOf(text[i]);
-                if (g.Source.Width > 0f && g.Source.Height > 0f)
-                {
-                    var dest = new Rectangle(x + g.OffsetX * scale, at.Y + g.OffsetY * scale, g.Source.Width * scale, g.Source.Height * scale);
-                    Raylib.DrawTexturePro(_texture, g.Source, dest, Vector2.Zero, 0f, color);
-                }
-                x += g.Advance * scale + spacing;
-            }
-        }
     }
-
-    private readonly record struct Glyph(Rectangle Source, int OffsetX, int OffsetY, int Advance);
 }

@@ -12,7 +12,8 @@ public static class RunReplay
 {
     /// <summary>
     /// Starts <paramref name="program"/> as the desktop does: seeded, the display and the viewport known before
-    /// the first scene is built, then <paramref name="scene"/> loaded when one is named.
+    /// the first scene is built, then <paramref name="scene"/> loaded at once when one is named, so the first frame
+    /// already runs in it (and what it shows is known before that frame).
     /// </summary>
     public static Host Start(ProgramDefinition program, int seed, string scene, Resolution display, int viewportWidth, int viewportHeight,
         IPreferencesStore preferences, Action? configure = null)
@@ -25,8 +26,16 @@ public static class RunReplay
             Screen.Height = viewportHeight;
         }
         var host = new Host(program, new HostOptions { Seed = seed, Preferences = preferences, Configure = Configure });
-        if (scene.Length > 0 && scene != program.BuildList[0].Name) host.World.LoadScene(scene);
+        if (scene.Length > 0 && scene != program.BuildList[0].Name) host.World.LoadSceneNow(IndexOf(program, scene));
         return host;
+    }
+
+    private static int IndexOf(ProgramDefinition program, string scene)
+    {
+        var list = program.BuildList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].Name == scene) return i;
+        throw new ArgumentException("Scene '" + scene + "' is not in the build list.", nameof(scene));
     }
 
     /// <summary>Feeds one frame's window reports and pointer to the game and steps it.</summary>

@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Babus.Platform.Rendering;
 
@@ -8,45 +10,141 @@ namespace Babus.Platform.Rendering;
 /// </summary>
 public static class SpriteRasterizer
 {
-    // Shapes covering fewer pixels than this are painted on the calling thread; larger ones split their rows.
+    // The canvas is painted a band of rows at a time, every shape over the band, so the float working canvas is
+    // one band, not the whole picture; bands are independent and run side by side on large sprites.
+    private const int BandRows = 16;
+    // Below this many pixels a sprite is painted on the calling thread.
     private const int ParallelPixels = 32 * 1024;
 
     /// <summary>Rasterizes <paramref name="sprite"/> at its pixels per unit.</summary>
     public static SpriteImage Rasterize(Sprite sprite)
     {
         int w = sprite.PixelWidth, h = sprite.PixelHeight;
-        var canvas = new float[w * h * 4];
+        var bytes = new byte[w * h * 4];
+        RasterizeInto(sprite, bytes, w, 0, 0);
+        return new SpriteImage(w, h, bytes);
+    }
+
+    /// <summary>
+    /// Rasterizes <paramref name="sprite"/> into <paramref name="target"/>, an RGBA picture <paramref name="stride"/>
+    /// pixels wide, with the sprite's top-left pixel at (<paramref name="x"/>, <paramref name="y"/>); the sprite's
+    /// <see cref="Sprite.PixelWidth"/> × <see cref="Sprite.PixelHeight"/> pixels there are overwritten, nothing else.
+    /// </summary>
+    public static void RasterizeInto(Sprite sprite, Memory<byte> target, int stride, int x, int y)
+    {
+        int w = sprite.PixelWidth, h = sprite.PixelHeight;
+        if (x < 0 || y < 0 || x + w > stride || (long)(y + h) * stride * 4 > target.Length)
+            throw new ArgumentException("The sprite does not fit the target at that place.", nameof(target));
         var shapes = sprite.Shapes;
+        var jobs = new List<ShapeJob>(shapes.Count);
         for (int s = 0; s < shapes.Count; s++)
         {
-            var job = new ShapeJob(sprite, shapes[s], canvas, w, h);
-            if (job.Rows <= 0 || job.Columns <= 0) continue;
-            if (job.Rows * job.Columns < ParallelPixels) job.PaintRows(0, job.Rows);
-            else Parallel.For(0, (job.Rows + 15) / 16, band => job.PaintRows(band * 16, Math.Min(job.Rows, band * 16 + 16)));
+            var job = new ShapeJob(sprite, shapes[s], w, h);
+            if (job.Rows > 0 && job.Columns > 0) jobs.Add(job);
         }
-        var bytes = new byte[canvas.Length];
-        for (int i = 0; i < canvas.Length; i++) bytes[i] = Color.ToByte(canvas[i]);
-        Bleed(bytes, w, h);
-        return new SpriteImage(w, h, bytes);
+        var canvas = new Canvas(jobs, target, stride, x, y, w);
+        int bands = (h + BandRows - 1) / BandRows;
+        if (w * h < ParallelPixels || bands == 1)
+            for (int band = 0; band < bands; band++) canvas.PaintBand(band * BandRows, Math.Min(h, band * BandRows + BandRows));
+        else Parallel.For(0, bands, band => canvas.PaintBand(band * BandRows, Math.Min(h, band * BandRows + BandRows)));
+        // A sprite painted all over has nothing to bleed into.
+        if (canvas.Clear > 0) Bleed(target.Span, stride, x, y, w, h);
+    }
+
+    // The shapes of one sprite painted band by band into the target.
+    private sealed class Canvas
+    {
+        private readonly List<ShapeJob> _jobs;
+        private readonly Memory<byte> _target;
+        private readonly int _stride, _x, _y, _w;
+        private int _clear;
+
+        public Canvas(List<ShapeJob> jobs, Memory<byte> target, int stride, int x, int y, int w)
+        {
+            _jobs = jobs;
+            _target = target;
+            _stride = stride;
+            _x = x;
+            _y = y;
+            _w = w;
+        }
+
+        // Pixels left fully clear, counted as the bands are written.
+        public int Clear => Volatile.Read(ref _clear);
+
+        public void PaintBand(int from, int to)
+        {
+            int length = (to - from) * _w * 4;
+            var band = ArrayPool<float>.Shared.Rent(length);
+            try
+            {
+                Array.Clear(band, 0, length);
+                for (int j = 0; j < _jobs.Count; j++) _jobs[j].PaintRows(band, from, from, to);
+                var target = _target.Span;
+                int clear = 0;
+                for (int row = from; row < to; row++)
+                {
+                    int s = (row - from) * _w * 4, d = ((_y + row) * _stride + _x) * 4;
+                    var bytes = target.Slice(d, _w * 4);
+                    ToBytes(band.AsSpan(s, _w * 4), bytes);
+                    for (int i = 3; i < bytes.Length; i += 4)
+                        if (bytes[i] == 0) clear++;
+                }
+                if (clear > 0) Interlocked.Add(ref _clear, clear);
+            }
+            finally
+            {
+                ArrayPool<float>.Shared.Return(band);
+            }
+        }
+    }
+
+    // As Color.ToByte for each channel, several at a time.
+    private static void ToBytes(ReadOnlySpan<float> from, Span<byte> to)
+    {
+        int i = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            int lanes = Vector<float>.Count;
+            var scale = new Vector<float>(255f);
+            var half = new Vector<float>(0.5f);
+            var one = Vector<float>.One;
+            for (; i + 4 * lanes <= from.Length; i += 4 * lanes)
+            {
+                // Clamped to [0, 1], scaled and rounded as ToByte does, then narrowed to bytes.
+                var a = Vector.ConvertToInt32(Vector.Min(Vector.Max(new Vector<float>(from.Slice(i)), Vector<float>.Zero), one) * scale + half);
+                var b = Vector.ConvertToInt32(Vector.Min(Vector.Max(new Vector<float>(from.Slice(i + lanes)), Vector<float>.Zero), one) * scale + half);
+                var c = Vector.ConvertToInt32(Vector.Min(Vector.Max(new Vector<float>(from.Slice(i + 2 * lanes)), Vector<float>.Zero), one) * scale + half);
+                var d = Vector.ConvertToInt32(Vector.Min(Vector.Max(new Vector<float>(from.Slice(i + 3 * lanes)), Vector<float>.Zero), one) * scale + half);
+                var low = Vector.Narrow(Vector.AsVectorUInt32(a), Vector.AsVectorUInt32(b));
+                var high = Vector.Narrow(Vector.AsVectorUInt32(c), Vector.AsVectorUInt32(d));
+                Vector.Narrow(low, high).CopyTo(to.Slice(i));
+            }
+        }
+        for (; i < from.Length; i++) to[i] = Color.ToByte(from[i]);
     }
 
     // Filtering and mipmaps mix a transparent pixel's colour into its painted neighbours, so transparent pixels
     // take the colour of the painted ones nearby instead of black: edges never darken when the sprite is scaled.
     private const int BleedPasses = 24;
 
-    private static void Bleed(byte[] rgba, int w, int h)
+    private static void Bleed(Span<byte> target, int stride, int x0, int y0, int w, int h)
     {
-        var known = new bool[w * h];
         int unknown = 0;
         long sr = 0, sg = 0, sb = 0;
-        for (int i = 0; i < known.Length; i++)
+        for (int y = 0; y < h; y++)
+        for (int x = 0, p = ((y0 + y) * stride + x0) * 4; x < w; x++, p += 4)
         {
-            known[i] = rgba[i * 4 + 3] != 0;
-            if (!known[i]) unknown++;
-            else { sr += rgba[i * 4]; sg += rgba[i * 4 + 1]; sb += rgba[i * 4 + 2]; }
+            if (target[p + 3] == 0) unknown++;
+            else { sr += target[p]; sg += target[p + 1]; sb += target[p + 2]; }
         }
-        if (unknown == 0 || unknown == known.Length) return;
-        int painted = known.Length - unknown;
+        if (unknown == 0 || unknown == w * h) return;
+        int painted = w * h - unknown;
+        var known = new bool[w * h];
+        for (int y = 0; y < h; y++)
+        for (int x = 0; x < w; x++)
+            known[y * w + x] = target[(((y0 + y) * stride) + x0 + x) * 4 + 3] != 0;
+        var rgba = new Region(stride, x0, y0, w);
         // Grow outwards ring by ring from the painted pixels, visiting each clear pixel once.
         var ring = new List<int>();
         var queued = new bool[w * h];
@@ -59,13 +157,14 @@ public static class SpriteRasterizer
             {
                 int i = ring[k], x = i % w, y = i / w;
                 int r = 0, g = 0, b = 0, n = 0;
-                if (x > 0 && known[i - 1]) Add(rgba, i - 1, ref r, ref g, ref b, ref n);
-                if (x < w - 1 && known[i + 1]) Add(rgba, i + 1, ref r, ref g, ref b, ref n);
-                if (y > 0 && known[i - w]) Add(rgba, i - w, ref r, ref g, ref b, ref n);
-                if (y < h - 1 && known[i + w]) Add(rgba, i + w, ref r, ref g, ref b, ref n);
-                rgba[i * 4] = (byte)(r / n);
-                rgba[i * 4 + 1] = (byte)(g / n);
-                rgba[i * 4 + 2] = (byte)(b / n);
+                if (x > 0 && known[i - 1]) Add(target, rgba, i - 1, ref r, ref g, ref b, ref n);
+                if (x < w - 1 && known[i + 1]) Add(target, rgba, i + 1, ref r, ref g, ref b, ref n);
+                if (y > 0 && known[i - w]) Add(target, rgba, i - w, ref r, ref g, ref b, ref n);
+                if (y < h - 1 && known[i + w]) Add(target, rgba, i + w, ref r, ref g, ref b, ref n);
+                int o = rgba.Offset(i);
+                target[o] = (byte)(r / n);
+                target[o + 1] = (byte)(g / n);
+                target[o + 2] = (byte)(b / n);
             }
             next.Clear();
             for (int k = 0; k < ring.Count; k++) known[ring[k]] = true;
@@ -84,7 +183,17 @@ public static class SpriteRasterizer
         if (unknown == 0) return;
         byte ar = (byte)(sr / painted), ag = (byte)(sg / painted), ab = (byte)(sb / painted);
         for (int i = 0; i < known.Length; i++)
-            if (!known[i]) { rgba[i * 4] = ar; rgba[i * 4 + 1] = ag; rgba[i * 4 + 2] = ab; }
+            if (!known[i])
+            {
+                int o = rgba.Offset(i);
+                target[o] = ar; target[o + 1] = ag; target[o + 2] = ab;
+            }
+    }
+
+    // The sprite's pixels inside a wider picture: pixel i of the sprite (row-major) to its byte offset.
+    private readonly struct Region(int stride, int x0, int y0, int w)
+    {
+        public int Offset(int i) => ((y0 + i / w) * stride + x0 + i % w) * 4;
     }
 
     private static bool HasKnownNeighbour(bool[] known, int i, int w, int h)
@@ -100,27 +209,30 @@ public static class SpriteRasterizer
         next.Add(i);
     }
 
-    private static void Add(byte[] rgba, int i, ref int r, ref int g, ref int b, ref int n)
+    private static void Add(Span<byte> target, in Region rgba, int i, ref int r, ref int g, ref int b, ref int n)
     {
-        r += rgba[i * 4];
-        g += rgba[i * 4 + 1];
-        b += rgba[i * 4 + 2];
+        int o = rgba.Offset(i);
+        r += target[o];
+        g += target[o + 1];
+        b += target[o + 2];
         n++;
     }
 
-    // One shape painted over its bounding box; rows are independent, so bands of rows may run side by side.
+    // One shape over its bounding box; rows are independent, so any band of rows may be painted on its own.
     private sealed class ShapeJob
     {
         private readonly SpriteShape _shape;
-        private readonly float[] _canvas;
         private readonly int _w, _x0, _y0;
         private readonly float _ppu, _halfW, _halfH, _edge, _topY, _spanY;
         private readonly bool _gradient;
+        // A plain rectangle's pixels well inside its edges are fully covered: they skip the distance.
+        private readonly bool _rect;
+        private readonly float _insideHalfY;
+        private readonly int _insideFrom, _insideTo;
 
-        public ShapeJob(Sprite sprite, SpriteShape shape, float[] canvas, int w, int h)
+        public ShapeJob(Sprite sprite, SpriteShape shape, int w, int h)
         {
             _shape = shape;
-            _canvas = canvas;
             _w = w;
             _ppu = sprite.PixelsPerUnit;
             _halfW = sprite.Width * 0.5f;
@@ -141,22 +253,50 @@ public static class SpriteRasterizer
             int y1 = Math.Min(h - 1, (int)MathF.Ceiling((_halfH - min.Y) * _ppu) + 1);
             Columns = x1 - _x0 + 1;
             Rows = y1 - _y0 + 1;
+            if (shape.Kind == SpriteShapeKind.Rect && shape.Stroke <= 0f)
+            {
+                // Inside by this much, coverage is clamped to 1 whatever the rounding; a pixel more is kept for safety.
+                float margin = (0.5f * _edge + 1.5f) / _ppu;
+                float halfX = shape.B.X * 0.5f - margin;
+                _insideHalfY = shape.B.Y * 0.5f - margin;
+                if (halfX > 0f && _insideHalfY > 0f)
+                {
+                    _rect = true;
+                    _insideFrom = Math.Max(_x0, (int)MathF.Ceiling((shape.A.X - halfX + _halfW) * _ppu - 0.5f) + 1);
+                    _insideTo = Math.Min(_x0 + Columns, (int)MathF.Floor((shape.A.X + halfX + _halfW) * _ppu - 0.5f));
+                }
+            }
         }
 
         public int Rows { get; }
         public int Columns { get; }
 
-        public void PaintRows(int from, int to)
+        // Paints the sprite's pixel rows [from, to) that the shape covers into a band canvas whose first row is bandTop.
+        public void PaintRows(float[] band, int bandTop, int from, int to)
         {
             var shape = _shape;
             float stroke = shape.Stroke * 0.5f;
-            for (int row = from; row < to; row++)
+            int first = Math.Max(from, _y0), last = Math.Min(to, _y0 + Rows);
+            for (int py = first; py < last; py++)
             {
-                int py = _y0 + row;
                 float ly = _halfH - (py + 0.5f) / _ppu;
                 var color = _gradient ? Color.Lerp(shape.Color, shape.BottomColor, (_topY - ly) / _spanY) : shape.Color;
+                int rowStart = (py - bandTop) * _w;
+                bool inside = _rect && MathF.Abs(ly - shape.A.Y) <= _insideHalfY && _insideFrom < _insideTo;
                 for (int px = _x0, end = _x0 + Columns; px < end; px++)
                 {
+                    if (inside && px == _insideFrom)
+                    {
+                        if (color.A >= 1f)
+                        {
+                            // Opaque paint replaces what is below: the whole run at once.
+                            var run = MemoryMarshal.Cast<float, Vector4>(band.AsSpan((rowStart + px) * 4, (_insideTo - px) * 4));
+                            run.Fill(new Vector4(color.R, color.G, color.B, 1f));
+                            px = _insideTo;
+                        }
+                        else for (; px < _insideTo; px++) Blend(band, (rowStart + px) * 4, color, 1f);
+                        if (px >= end) break;
+                    }
                     var p = new Vector2((px + 0.5f) / _ppu - _halfW, ly);
                     float d = Distance(shape, p);
                     if (stroke > 0f) d = MathF.Abs(d) - stroke;
@@ -164,7 +304,7 @@ public static class SpriteRasterizer
                     if (coverage <= 0f) continue;
                     if (coverage > 1f) coverage = 1f;
                     else if (_edge > 1f) coverage = coverage * coverage * (3f - 2f * coverage);
-                    Blend(_canvas, (py * _w + px) * 4, color, coverage);
+                    Blend(band, (rowStart + px) * 4, color, coverage);
                 }
             }
         }

@@ -1,0 +1,81 @@
+using Babus.Desktop.Drawing;
+using Babus.Desktop.Replay;
+using Babus.Game.Content.Art;
+using Babus.Platform;
+using Babus.Platform.Preferences;
+using Babus.Platform.Rendering;
+using Babus.Platform.Scenes;
+
+namespace Babus.Desktop;
+
+/// <summary>
+/// Everything the game needs before its first frame that needs no window: saved data, the host with its first
+/// scene, the renderer with that scene's pictures and text faces rasterized, the window's icon. Built on other
+/// threads while the window opens, so opening the window and building the game overlap.
+/// </summary>
+internal sealed class GameStart : IDisposable
+{
+    private GameStart(IPreferencesStore prefs, FrameRenderer renderer, Host host, int seed, int viewportWidth, int viewportHeight, SpriteImage icon)
+    {
+        Prefs = prefs;
+        Renderer = renderer;
+        Host = host;
+        Seed = seed;
+        ViewportWidth = viewportWidth;
+        ViewportHeight = viewportHeight;
+        Icon = icon;
+    }
+
+    public IPreferencesStore Prefs { get; }
+    public FrameRenderer Renderer { get; }
+    public Host Host { get; }
+    public int Seed { get; }
+
+    /// <summary>The viewport the first scene was built for (the window's, as far as it could be foreseen).</summary>
+    public int ViewportWidth { get; }
+    public int ViewportHeight { get; }
+
+    public SpriteImage Icon { get; }
+
+    /// <summary>Starts building on the thread pool; the caller opens the window meanwhile and waits for the result before drawing.</summary>
+    public static Task<GameStart> Begin(ProgramDefinition program, string scene, RunRecording? replay, bool memoryPrefs, Resolution display,
+        int viewportWidth, int viewportHeight, Action configureLog, bool gameArt)
+        => Task.Run(() => Build(program, scene, replay, memoryPrefs, display, viewportWidth, viewportHeight, configureLog, gameArt));
+
+    private static GameStart Build(ProgramDefinition program, string scene, RunRecording? replay, bool memoryPrefs, Resolution display,
+        int viewportWidth, int viewportHeight, Action configureLog, bool gameArt)
+    {
+        // The icon and the renderer (its interface skin and typeface) are independent of the host: side by side.
+        var icon = Task.Run(() => SpriteRasterizer.Rasterize(IconArt.Window()));
+        var rendering = Task.Run(() => new FrameRenderer());
+        IPreferencesStore? prefs = null;
+        try
+        {
+            // Tests, screenshots and recorded runs never touch the player's saved data, so every replay starts alike.
+            prefs = memoryPrefs ? new MemoryPreferencesStore() : FilePreferencesStore.OpenDefault();
+            int seed = replay?.Seed ?? Environment.TickCount;
+            int vw = replay?.ViewportWidth ?? viewportWidth, vh = replay?.ViewportHeight ?? viewportHeight;
+            var host = RunReplay.Start(program, seed, scene, replay?.Display ?? display, vw, vh, prefs, configureLog);
+            var renderer = rendering.GetAwaiter().GetResult();
+            // The babus, viruses and pickups every level shows soon are rasterized with the first scene's pictures,
+            // so the first of each costs a level no hitch.
+            var more = new List<Sprite>();
+            if (gameArt) ArtCatalogue.Collect(more);
+            renderer.Prepare(host.World, more);
+            return new GameStart(prefs, renderer, host, seed, vw, vh, icon.GetAwaiter().GetResult());
+        }
+        catch
+        {
+            (prefs as IDisposable)?.Dispose();
+            if (rendering.IsCompletedSuccessfully) rendering.Result.Dispose();
+            throw;
+        }
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        (Prefs as IDisposable)?.Dispose();
+        Renderer.Dispose();
+    }
+}
