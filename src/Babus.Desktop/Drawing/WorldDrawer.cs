@@ -18,17 +18,16 @@ public sealed class WorldDrawer
 
     private readonly SpriteAtlas _atlas;
     private float[] _lengths = new float[64];
+    private Vector2[] _window = new Vector2[64];
     private float _u0, _u1, _uMid, _v;
     private uint _lineTexture;
 
     /// <summary>Creates a drawer taking its pictures from <paramref name="atlas"/>.</summary>
     public WorldDrawer(SpriteAtlas atlas) => _atlas = atlas;
 
-    /// <summary>Draws every shown renderer of <paramref name="world"/>.</summary>
-    public void Draw(World world, in WorldView view)
+    /// <summary>Places the sprites of <paramref name="order"/> new this frame in the atlas and uploads them, before any is drawn.</summary>
+    public void Prepare(IReadOnlyList<Renderer> order)
     {
-        var order = world.Rendering.GetDrawOrder();
-        // Sprites new this frame go into the atlas first, so it is uploaded once, before any of them is drawn.
         for (int i = 0; i < order.Count; i++)
             if (order[i] is SpriteRenderer { Sprite: { } sprite } sr && sr.IsShown) _atlas.Get(sprite);
         _atlas.Upload();
@@ -40,13 +39,26 @@ public sealed class WorldDrawer
         _u1 = (profile.Source.X + profile.Source.Width) / tw;
         _uMid = (_u0 + _u1) * 0.5f;
         _v = profile.Source.Y / th;
-        for (int i = 0; i < order.Count; i++)
+    }
+
+    /// <summary>Draws the shown renderers of <paramref name="order"/> from <paramref name="from"/> up to <paramref name="to"/>; <see cref="Prepare"/> comes first.</summary>
+    public void Draw(IReadOnlyList<Renderer> order, int from, int to, in WorldView view)
+    {
+        for (int i = from; i < to; i++)
         {
             var r = order[i];
             if (!r.IsShown) continue;
             if (r is SpriteRenderer s) DrawSprite(s, view);
             else if (r is LineRenderer l) DrawLine(l, view);
         }
+    }
+
+    /// <summary>The window area <paramref name="r"/> covers, in square pixels (nothing when it draws nothing).</summary>
+    public static float Area(SpriteRenderer r, in WorldView view)
+    {
+        if (!r.IsShown || r.Sprite == null) return 0f;
+        var scale = r.GameObject.WorldScale;
+        return MathF.Abs(r.Sprite.Width * scale.X * r.Sprite.Height * scale.Y) * view.PixelsPerUnit * view.PixelsPerUnit;
     }
 
     private void DrawSprite(SpriteRenderer r, in WorldView view)
@@ -76,7 +88,14 @@ public sealed class WorldDrawer
         if (points.Length < 2) return;
         float opacity = line.GameObject.WorldOpacity;
         if (opacity <= 0f) return;
-        if (_lengths.Length < points.Length) _lengths = new float[points.Length * 2];
+        if (_lengths.Length < points.Length)
+        {
+            _lengths = new float[points.Length * 2];
+            _window = new Vector2[points.Length * 2];
+        }
+        // Each point once into window pixels; the joins below look at every point three times.
+        var at = _window.AsSpan(0, points.Length);
+        for (int i = 0; i < points.Length; i++) at[i] = view.ToWindow(points[i]);
         float total = 0f;
         _lengths[0] = 0f;
         for (int i = 1; i < points.Length; i++)
@@ -93,43 +112,51 @@ public sealed class WorldDrawer
         Rlgl.Begin(Quads);
         // Each point gets one left and one right corner (a mitred join), so translucent lines do not overlap
         // themselves at the joins; the ends get round caps.
-        var prevPoint = view.ToWindow(points[0]);
+        var prevPoint = at[0];
         var prevColor = ColorAt(gradient, 0f, opacity);
-        var prevOffset = JoinOffset(view, points, 0, half);
-        Cap(prevPoint, -Direction(view, points, 0), half, prevColor);
-        for (int i = 1; i < points.Length; i++)
+        var prevOffset = JoinOffset(at, 0, half);
+        Cap(prevPoint, -Direction(at, 0), half, prevColor);
+        for (int i = 1; i < at.Length; i++)
         {
-            var p = view.ToWindow(points[i]);
+            var p = at[i];
             var c = ColorAt(gradient, total > 0f ? _lengths[i] / total : 0f, opacity);
-            var offset = JoinOffset(view, points, i, half);
-            Vertex(prevPoint + prevOffset, prevColor, _u0); Vertex(prevPoint - prevOffset, prevColor, _u1);
-            Vertex(p - offset, c, _u1); Vertex(p + offset, c, _u0);
+            var offset = JoinOffset(at, i, half);
+            // rlgl gives each vertex the colour and texture coordinate set last, so each is set only when it changes.
+            Rlgl.Color4ub(prevColor.R, prevColor.G, prevColor.B, prevColor.A);
+            Rlgl.TexCoord2f(_u0, _v);
+            Corner(prevPoint + prevOffset);
+            Rlgl.TexCoord2f(_u1, _v);
+            Corner(prevPoint - prevOffset);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Corner(p - offset);
+            Rlgl.TexCoord2f(_u0, _v);
+            Corner(p + offset);
             prevPoint = p; prevColor = c; prevOffset = offset;
         }
-        Cap(prevPoint, Direction(view, points, points.Length - 1), half, prevColor);
+        Cap(prevPoint, Direction(at, at.Length - 1), half, prevColor);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
     private static Color ColorAt(Gradient g, float t, float opacity) => Colors.ToRaylib(g.Evaluate(t), opacity);
 
-    // Direction of the line at point i, in window pixels (towards the next point; at the end, from the previous).
-    private static Vector2 Direction(in WorldView view, ReadOnlySpan<Vector3> points, int i)
+    // Direction of the line at point i (towards the next point; at the end, from the previous).
+    private static Vector2 Direction(ReadOnlySpan<Vector2> points, int i)
     {
         for (int k = 1; k < points.Length; k++)
         {
             int a = i < points.Length - 1 ? i : i - k, b = i < points.Length - 1 ? i + k : i;
             if (a < 0 || b >= points.Length) break;
-            var d = view.ToWindow(points[b]) - view.ToWindow(points[a]);
+            var d = points[b] - points[a];
             if (d.LengthSquared() > 1e-6f) return Vector2.Normalize(d);
         }
         return Vector2.UnitX;
     }
 
-    private static Vector2 JoinOffset(in WorldView view, ReadOnlySpan<Vector3> points, int i, float half)
+    private static Vector2 JoinOffset(ReadOnlySpan<Vector2> points, int i, float half)
     {
-        var p = view.ToWindow(points[i]);
-        Vector2 dIn = i > 0 ? view.ToWindow(points[i - 1]) : p, dOut = i < points.Length - 1 ? view.ToWindow(points[i + 1]) : p;
+        var p = points[i];
+        Vector2 dIn = i > 0 ? points[i - 1] : p, dOut = i < points.Length - 1 ? points[i + 1] : p;
         var a = p - dIn;
         var b = dOut - p;
         a = a.LengthSquared() > 1e-6f ? Vector2.Normalize(a) : Vector2.Zero;
@@ -148,22 +175,21 @@ public sealed class WorldDrawer
     {
         float start = MathF.Atan2(outward.Y, outward.X) - MathF.PI * 0.5f;
         const float step = MathF.PI / CapSegments;
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int k = 0; k < CapSegments; k++)
         {
             float a0 = start + k * step, a1 = a0 + step;
             // A fan slice as a quad whose last corner repeats its first.
             // The centre samples the profile's middle and the rim its edge, so the cap fades out like the sides.
-            Vertex(c, color, _uMid);
-            Vertex(c + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * radius, color, _u0);
-            Vertex(c + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * radius, color, _u0);
-            Vertex(c, color, _uMid);
+            Rlgl.TexCoord2f(_uMid, _v);
+            Corner(c);
+            Rlgl.TexCoord2f(_u0, _v);
+            Corner(c + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * radius);
+            Corner(c + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * radius);
+            Rlgl.TexCoord2f(_uMid, _v);
+            Corner(c);
         }
     }
 
-    private void Vertex(Vector2 p, Color c, float u)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(u, _v);
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
+    private static void Corner(Vector2 p) => Rlgl.Vertex2f(p.X, p.Y);
 }
