@@ -8,7 +8,7 @@ namespace Babus.Desktop.Drawing;
 /// pixel for pixel. In software GL, filling pixels is most of a frame's cost, and a straight copy is the cheapest
 /// fill there is.
 /// </summary>
-internal sealed class ViewportLayer : IDisposable
+internal sealed unsafe class ViewportLayer : IDisposable
 {
     private RenderTexture2D _target;
 
@@ -31,13 +31,24 @@ internal sealed class ViewportLayer : IDisposable
         if (!Exists || Width != box.Width || Height != box.Height)
         {
             if (Exists) Raylib.UnloadRenderTexture(_target);
-            _target = Raylib.LoadRenderTexture(box.Width, box.Height);
-            // Copied one to one, so the nearest texel is the exact one.
-            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Point);
+            _target = Make(box.Width, box.Height);
         }
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(clear);
         return view.MovedTo(new Letterbox(0, 0, box.Width, box.Height));
+    }
+
+    // Colour only: 2D drawing tests no depth, and a depth buffer the window's size is memory for nothing.
+    private static RenderTexture2D Make(int width, int height)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        uint id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        // Copied one to one, so the nearest texel is the exact one.
+        Raylib.SetTextureFilter(texture, TextureFilter.Point);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return new RenderTexture2D { Id = fbo, Texture = texture };
     }
 
     /// <summary>Ends drawing into the layer.</summary>
