@@ -146,6 +146,7 @@ public sealed class FrameRenderer : IDisposable
     public void Dispose()
     {
         _still.Dispose();
+        _world.Dispose();
         _interfaceLayer.Dispose();
         _text.Dispose();
         _atlas.Dispose();

@@ -7,23 +7,31 @@ using Color = Raylib_cs.Color;
 namespace Babus.Desktop.Drawing;
 
 /// <summary>
-/// Draws the world's renderers by order through the camera. Sprites and lines all come from the atlas and are
-/// all drawn as textured quads, so the world is one batch however the orders interleave. Reads the world and
-/// changes nothing.
+/// Draws the world's renderers by order through the camera. Sprites come from the atlas, lines from their own
+/// small texture, all as textured quads, so the world is a few draws however the orders interleave. Reads the
+/// world and changes nothing.
 /// </summary>
-public sealed class WorldDrawer
+public sealed class WorldDrawer : IDisposable
 {
     private const int Quads = 7; // rlgl's RL_QUADS, the mode raylib draws textures in
-    private const int CapSegments = 6;
+    // How far a line may stray from the points it was given, in pixels, where nearly straight runs are drawn
+    // as one segment: well under what the eye can see, and most of a gently curving path's segments.
+    private const float Straightness = 0.25f;
 
     private readonly SpriteAtlas _atlas;
-    private float[] _lengths = new float[64];
-    private Vector2[] _window = new Vector2[64];
-    private float _u0, _u1, _uMid, _v;
-    private uint _lineTexture;
+    private readonly LineTexture _lineTexture = new();
+    private float[] _lengths = new float[64], _along = new float[64];
+    private Vector2[] _window = new Vector2[64], _kept = new Vector2[64];
+    private float _u0, _u1, _v;
+    private Vector2 _capFlatLeft, _capFlatRight, _capFarLeft, _capFarRight;
 
     /// <summary>Creates a drawer taking its pictures from <paramref name="atlas"/>.</summary>
-    public WorldDrawer(SpriteAtlas atlas) => _atlas = atlas;
+    public WorldDrawer(SpriteAtlas atlas)
+    {
+        _atlas = atlas;
+        (_u0, _u1, _v) = LineTexture.Across;
+        (_capFlatLeft, _capFlatRight, _capFarLeft, _capFarRight) = LineTexture.Cap;
+    }
 
     /// <summary>Places the sprites of <paramref name="order"/> new this frame in the atlas and uploads them, before any is drawn.</summary>
     public void Prepare(IReadOnlyList<Renderer> order)
@@ -31,14 +39,6 @@ public sealed class WorldDrawer
         for (int i = 0; i < order.Count; i++)
             if (order[i] is SpriteRenderer { Sprite: { } sprite } sr && sr.IsShown) _atlas.Get(sprite);
         _atlas.Upload();
-        // Lines sample the atlas's line profile across their width: clear at both edges, opaque in the middle.
-        var profile = _atlas.LineProfile(default);
-        _lineTexture = profile.Texture.Id;
-        float tw = profile.Texture.Width, th = profile.Texture.Height;
-        _u0 = profile.Source.X / tw;
-        _u1 = (profile.Source.X + profile.Source.Width) / tw;
-        _uMid = (_u0 + _u1) * 0.5f;
-        _v = profile.Source.Y / th;
     }
 
     /// <summary>Draws the shown renderers of <paramref name="order"/> from <paramref name="from"/> up to <paramref name="to"/>; <see cref="Prepare"/> comes first.</summary>
@@ -91,11 +91,12 @@ public sealed class WorldDrawer
         if (_lengths.Length < points.Length)
         {
             _lengths = new float[points.Length * 2];
+            _along = new float[points.Length * 2];
             _window = new Vector2[points.Length * 2];
+            _kept = new Vector2[points.Length * 2];
         }
-        // Each point once into window pixels; the joins below look at every point three times.
-        var at = _window.AsSpan(0, points.Length);
-        for (int i = 0; i < points.Length; i++) at[i] = view.ToWindow(points[i]);
+        var window = _window.AsSpan(0, points.Length);
+        for (int i = 0; i < points.Length; i++) window[i] = view.ToWindow(points[i]);
         float total = 0f;
         _lengths[0] = 0f;
         for (int i = 1; i < points.Length; i++)
@@ -103,12 +104,15 @@ public sealed class WorldDrawer
             total += Vector2.Distance(new Vector2(points[i].X, points[i].Y), new Vector2(points[i - 1].X, points[i - 1].Y));
             _lengths[i] = total;
         }
+        // The kept points keep their place along the whole line, so the gradient's colours stay where they were.
+        int count = Simplify(window, total);
+        var at = _kept.AsSpan(0, count);
         // Half a pixel more on each side makes up for the faded edge.
         float half = line.Width * 0.5f * view.PixelsPerUnit + 0.5f;
         var gradient = line.ColorGradient;
-        // Two quads' worth of vertices per point and the caps: flush first if the batch cannot hold them.
-        Rlgl.CheckRenderBatchLimit(points.Length * 8 + CapSegments * 8);
-        Rlgl.SetTexture(_lineTexture);
+        // A quad's worth of vertices per point and the caps: flush first if the batch cannot hold them.
+        Rlgl.CheckRenderBatchLimit(count * 4 + 8);
+        Rlgl.SetTexture(_lineTexture.Id);
         Rlgl.Begin(Quads);
         // Each point gets one left and one right corner (a mitred join), so translucent lines do not overlap
         // themselves at the joins; the ends get round caps.
@@ -119,7 +123,7 @@ public sealed class WorldDrawer
         for (int i = 1; i < at.Length; i++)
         {
             var p = at[i];
-            var c = ColorAt(gradient, total > 0f ? _lengths[i] / total : 0f, opacity);
+            var c = ColorAt(gradient, _along[i], opacity);
             var offset = JoinOffset(at, i, half);
             // rlgl gives each vertex the colour and texture coordinate set last, so each is set only when it changes.
             Rlgl.Color4ub(prevColor.R, prevColor.G, prevColor.B, prevColor.A);
@@ -136,6 +140,44 @@ public sealed class WorldDrawer
         Cap(prevPoint, Direction(at, at.Length - 1), half, prevColor);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    // Copies into _kept the points a line needs: the ends, and every point where leaving it out would move the
+    // line by more than Straightness. Fills _along with each kept point's share of the line's length.
+    private int Simplify(ReadOnlySpan<Vector2> window, float total)
+    {
+        int count = 0, anchor = 0;
+        Keep(window, 0, total, ref count);
+        for (int j = 2; j < window.Length; j++)
+            if (!Straight(window, anchor, j))
+            {
+                anchor = j - 1;
+                Keep(window, anchor, total, ref count);
+            }
+        Keep(window, window.Length - 1, total, ref count);
+        return count;
+    }
+
+    private void Keep(ReadOnlySpan<Vector2> window, int i, float total, ref int count)
+    {
+        _kept[count] = window[i];
+        _along[count] = total > 0f ? _lengths[i] / total : 0f;
+        count++;
+    }
+
+    // Whether every point strictly between a and b lies within Straightness of the segment from a to b.
+    private static bool Straight(ReadOnlySpan<Vector2> window, int a, int b)
+    {
+        var from = window[a];
+        var d = window[b] - from;
+        float lengthSquared = d.LengthSquared();
+        for (int i = a + 1; i < b; i++)
+        {
+            var p = window[i] - from;
+            float t = lengthSquared > 1e-9f ? Math.Clamp(Vector2.Dot(p, d) / lengthSquared, 0f, 1f) : 0f;
+            if ((p - d * t).LengthSquared() > Straightness * Straightness) return false;
+        }
+        return true;
     }
 
     private static Color ColorAt(Gradient g, float t, float opacity) => Colors.ToRaylib(g.Evaluate(t), opacity);
@@ -171,25 +213,24 @@ public sealed class WorldDrawer
         return normal * (half / MathF.Max(cos, 0.5f));
     }
 
+    // A half disc beyond the end at c, facing outward: one quad of the line texture's cap.
     private void Cap(Vector2 c, Vector2 outward, float radius, Color color)
     {
-        float start = MathF.Atan2(outward.Y, outward.X) - MathF.PI * 0.5f;
-        const float step = MathF.PI / CapSegments;
+        var side = new Vector2(-outward.Y, outward.X) * radius;
+        var ahead = outward * radius;
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        for (int k = 0; k < CapSegments; k++)
-        {
-            float a0 = start + k * step, a1 = a0 + step;
-            // A fan slice as a quad whose last corner repeats its first.
-            // The centre samples the profile's middle and the rim its edge, so the cap fades out like the sides.
-            Rlgl.TexCoord2f(_uMid, _v);
-            Corner(c);
-            Rlgl.TexCoord2f(_u0, _v);
-            Corner(c + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * radius);
-            Corner(c + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * radius);
-            Rlgl.TexCoord2f(_uMid, _v);
-            Corner(c);
-        }
+        Rlgl.TexCoord2f(_capFlatLeft.X, _capFlatLeft.Y);
+        Corner(c + side);
+        Rlgl.TexCoord2f(_capFarLeft.X, _capFarLeft.Y);
+        Corner(c + side + ahead);
+        Rlgl.TexCoord2f(_capFarRight.X, _capFarRight.Y);
+        Corner(c - side + ahead);
+        Rlgl.TexCoord2f(_capFlatRight.X, _capFlatRight.Y);
+        Corner(c - side);
     }
 
     private static void Corner(Vector2 p) => Rlgl.Vertex2f(p.X, p.Y);
+
+    /// <inheritdoc />
+    public void Dispose() => _lineTexture.Dispose();
 }
