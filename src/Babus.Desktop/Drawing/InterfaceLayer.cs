@@ -67,7 +67,9 @@ internal sealed class InterfaceLayer : IDisposable
         }
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         var spans = _cover.Spans;
+        _layer.BeginCopies();
         for (int i = 0; i < spans.Count; i++) _layer.Copy(view, spans[i].X, spans[i].Y, spans[i].Width, spans[i].Height);
+        _layer.EndCopies();
         Raylib.EndBlendMode();
     }
 

@@ -58,8 +58,9 @@ internal sealed class StillLayer : IDisposable
         if (_held == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        _layer.BeginCopies();
         _layer.Copy(view, 0, 0, _layer.Width, _layer.Height);
-        Rlgl.DrawRenderBatchActive();
+        _layer.EndCopies();
         Rlgl.EnableColorBlend();
     }
 

@@ -6,11 +6,24 @@ namespace Babus.Desktop.Drawing;
 /// <summary>
 /// A picture the size of the viewport, drawn into off screen now and then and copied to the window each frame,
 /// pixel for pixel. In software GL, filling pixels is most of a frame's cost, and a straight copy is the cheapest
-/// fill there is.
+/// fill there is: copies use a shader that only reads the texture, which software GL (Mesa's llvmpipe) runs as a
+/// plain copy or blend of rows rather than through its general per-pixel pipeline.
 /// </summary>
 internal sealed unsafe class ViewportLayer : IDisposable
 {
+    // No vertex colour: a fragment colour from the texture alone is what lets llvmpipe take its fast path.
+    private const string CopyShaderCode = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        void main() { finalColor = texture(texture0, fragTexCoord); }
+        """;
+
     private RenderTexture2D _target;
+    private Shader _copyShader;
+    private bool _copyShaderTried;
 
     /// <summary>Whether the layer has its texture (made by the first <see cref="Begin"/>).</summary>
     public bool Exists => _target.Id != 0;
@@ -54,6 +67,26 @@ internal sealed unsafe class ViewportLayer : IDisposable
     /// <summary>Ends drawing into the layer.</summary>
     public void End() => Raylib.EndTextureMode();
 
+    /// <summary>Starts a run of <see cref="Copy"/> calls (blended as the current blend mode says).</summary>
+    public void BeginCopies()
+    {
+        if (!_copyShaderTried)
+        {
+            _copyShaderTried = true;
+            var shader = Raylib.LoadShaderFromMemory(null!, CopyShaderCode);
+            // Where the GL takes no such shader, raylib's own does the same work, only slower.
+            if (Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault()) _copyShader = shader;
+        }
+        if (_copyShader.Id != 0) Raylib.BeginShaderMode(_copyShader);
+    }
+
+    /// <summary>Ends a run of copies.</summary>
+    public void EndCopies()
+    {
+        if (_copyShader.Id != 0) Raylib.EndShaderMode();
+        else Rlgl.DrawRenderBatchActive();
+    }
+
     /// <summary>
     /// Copies the rows <paramref name="y"/> to <paramref name="y"/> + <paramref name="height"/> and columns
     /// <paramref name="x"/> to <paramref name="x"/> + <paramref name="width"/> (layer pixels, y down) to the same
@@ -72,5 +105,8 @@ internal sealed unsafe class ViewportLayer : IDisposable
     {
         if (Exists) Raylib.UnloadRenderTexture(_target);
         _target = default;
+        if (_copyShader.Id != 0) Raylib.UnloadShader(_copyShader);
+        _copyShader = default;
+        _copyShaderTried = false;
     }
 }
