@@ -29,8 +29,6 @@ public sealed class WorldDrawer : IDisposable
     public WorldDrawer(SpriteAtlas atlas)
     {
         _atlas = atlas;
-        (_u0, _u1, _v) = LineTexture.Across;
-        (_capFlatLeft, _capFlatRight, _capFarLeft, _capFarRight) = LineTexture.Cap;
     }
 
     /// <summary>Places the sprites of <paramref name="order"/> new this frame in the atlas and uploads them, before any is drawn.</summary>
@@ -44,13 +42,33 @@ public sealed class WorldDrawer : IDisposable
     /// <summary>Draws the shown renderers of <paramref name="order"/> from <paramref name="from"/> up to <paramref name="to"/>; <see cref="Prepare"/> comes first.</summary>
     public void Draw(IReadOnlyList<Renderer> order, int from, int to, in WorldView view)
     {
+        bool lines = false;
         for (int i = from; i < to; i++)
         {
             var r = order[i];
             if (!r.IsShown) continue;
-            if (r is SpriteRenderer s) DrawSprite(s, view);
-            else if (r is LineRenderer l) DrawLine(l, view);
+            if (r is SpriteRenderer s)
+            {
+                if (lines) _lineTexture.End();
+                lines = false;
+                DrawSprite(s, view);
+            }
+            else if (r is LineRenderer l)
+            {
+                // Lines come in runs (a sorting order of their own), each drawn in one go.
+                if (!lines) BeginLines();
+                lines = true;
+                DrawLine(l, view);
+            }
         }
+        if (lines) _lineTexture.End();
+    }
+
+    private void BeginLines()
+    {
+        _lineTexture.Begin();
+        (_u0, _u1, _v) = _lineTexture.Across;
+        (_capFlatLeft, _capFlatRight, _capFarLeft, _capFarRight) = _lineTexture.Cap;
     }
 
     /// <summary>The window area <paramref name="r"/> covers, in square pixels (nothing when it draws nothing).</summary>
