@@ -56,7 +56,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
             if (_pages[i].TryReserve(w, h, out x, out y)) page = _pages[i];
         if (page == null)
         {
-            page = alone ? new Page(w + PatchesWidth, Math.Max(h, PatchesHeight)) : new Page(PageSize, PageSize);
+            page = alone ? new Page(w + PatchesWidth, Math.Max(h, PatchesHeight), TextureFilter.Trilinear) : new Page(PageSize, PageSize);
             _pages.Add(page);
             page.TryReserve(w, h, out x, out y);
         }
@@ -105,14 +105,19 @@ public sealed unsafe class SpriteAtlas : IDisposable
     private sealed class Page : IDisposable
     {
         private readonly int _width, _height, _levels;
+        private readonly TextureFilter _filter;
         private readonly List<(Rectangle Rect, byte[] Pixels)> _pending = new();
         private readonly byte[]? _tail;
         private readonly int _tailWidth, _tailHeight;
         private int _shelfY, _shelfHeight, _cursorX;
         private Texture2D _texture;
 
-        public Page(int width, int height)
+        // Shared pages sample their nearest mipmap level, filtered bilinearly: software GL reads one level per
+        // pixel rather than two, and pieces drawn at a steady size look the same. A page of its own (the ground,
+        // drawn once into the still board's layer) keeps blending two levels, for its fine lines.
+        public Page(int width, int height, TextureFilter filter = TextureFilter.Bilinear)
         {
+            _filter = filter;
             _width = RoundUp(width);
             _height = RoundUp(height);
             if (MipUpload.Available)
@@ -216,7 +221,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
                     fixed (byte* data = _pending[i].Pixels) Raylib.UpdateTextureRec(_texture, _pending[i].Rect, data);
                 _pending.Clear();
                 Raylib.GenTextureMipmaps(ref _texture);
-                Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
+                Raylib.SetTextureFilter(_texture, _filter);
                 return;
             }
             int aligned = Math.Min(AlignedLevels, _levels - 1);
@@ -246,7 +251,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
                     MipUpload.Write(_texture.Id, k, 0, 0, lw, lh, level);
                 }
             }
-            Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(_texture, _filter);
         }
 
         // Every level clear to begin with, a band of rows at a time, so no block of a blank page is left undefined.
