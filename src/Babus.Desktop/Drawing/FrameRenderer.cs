@@ -6,7 +6,8 @@ namespace Babus.Desktop.Drawing;
 
 /// <summary>
 /// Draws one frame into the window: black bars, the 16:9 viewport's background, the world's renderers by order,
-/// then the interface on top. Keeps <see cref="Screen"/> at the viewport's size.
+/// then the interface on top. What stays the same from frame to frame (the board under the moving pieces, the
+/// interface between its changes) is kept in layers and copied in. Keeps <see cref="Screen"/> at the viewport's size.
 /// </summary>
 public sealed class FrameRenderer : IDisposable
 {
@@ -20,6 +21,8 @@ public sealed class FrameRenderer : IDisposable
     private readonly WorldDrawer _world;
     private readonly TextDrawer _text;
     private readonly InterfaceDrawer _interface;
+    private readonly StillLayer _still;
+    private readonly InterfaceLayer _interfaceLayer;
 
     /// <summary>Creates a renderer for the open window.</summary>
     public FrameRenderer()
@@ -27,7 +30,15 @@ public sealed class FrameRenderer : IDisposable
         _world = new WorldDrawer(_atlas);
         _text = new TextDrawer(_atlas);
         _interface = new InterfaceDrawer(_text, new InterfaceSkin(_atlas));
+        _still = new StillLayer(_world);
+        _interfaceLayer = new InterfaceLayer(_interface, _atlas);
     }
+
+    /// <summary>How many renderers, from the start of the draw order, the last frame copied from the layer of still ones.</summary>
+    public int StillRenderers => _still.Held;
+
+    /// <summary>Whether the last frame's interface was copied from its layer rather than drawn afresh.</summary>
+    public bool InterfaceFromLayer => _interfaceLayer.UsedLayer;
 
     /// <summary>The camera of the last frame.</summary>
     public WorldView View { get; private set; } = new(Letterbox.Fit(Screen.Width, Screen.Height), Camera.DefaultOrthographicSize);
@@ -96,14 +107,20 @@ public sealed class FrameRenderer : IDisposable
         {
             // Lines are built from triangles of either winding; 2D drawing has no back faces to cull.
             Rlgl.DisableBackfaceCulling();
-            // The clear paints the viewport's background; only the bars beside it are drawn. In software GL a quad
-            // over the whole viewport costs more than the clear.
-            Raylib.ClearBackground(BackgroundColor);
+            var order = world.Rendering.GetDrawOrder();
+            _world.Prepare(order);
+            // The layers are drawn into first, outside the frame's scissor.
+            int still = _still.Update(order, view);
+            _interfaceLayer.Update(world, view);
+            // The still layer replaces every pixel of the viewport; otherwise the clear paints its background (in
+            // software GL a quad over the whole viewport costs more than the clear). Only the bars beside it are drawn.
+            if (still == 0) Raylib.ClearBackground(BackgroundColor);
             var box = view.Viewport;
             DrawBars(box);
             Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
-            _world.Draw(world, view);
-            _interface.Draw(world, view);
+            _still.Copy(view);
+            _world.Draw(order, still, order.Count, view);
+            _interfaceLayer.Draw(view);
             // Glyphs of a text size new this frame were placed while drawing; they reach the card before the batch
             // is drawn, so each frame renews the mipmaps at most once more.
             _atlas.Upload();
@@ -159,6 +176,9 @@ public sealed class FrameRenderer : IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
+        _still.Dispose();
+        _world.Dispose();
+        _interfaceLayer.Dispose();
         _text.Dispose();
         _atlas.Dispose();
     }

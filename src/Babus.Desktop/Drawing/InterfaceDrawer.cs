@@ -1,5 +1,6 @@
 using System.Numerics;
 using Babus.Platform;
+using Babus.Platform.Input;
 using Babus.Platform.Interface;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
@@ -22,6 +23,7 @@ public sealed class InterfaceDrawer
     private readonly List<InterfaceElement> _elements = new();
     private readonly TextDrawer _text;
     private readonly InterfaceSkin _skin;
+    private PointerSystem? _pointer;
 
     /// <summary>Creates a drawer writing text with <paramref name="text"/> and shapes with <paramref name="skin"/>, both kept in the sprite atlas.</summary>
     public InterfaceDrawer(TextDrawer text, InterfaceSkin skin)
@@ -30,34 +32,122 @@ public sealed class InterfaceDrawer
         _skin = skin;
     }
 
+    /// <summary>Whether the last <see cref="Collect"/> found anything to draw.</summary>
+    public bool IsEmpty => _elements.Count == 0;
+
     /// <summary>Draws every shown interface element of <paramref name="world"/>.</summary>
     public void Draw(World world, in WorldView view)
     {
+        Collect(world);
+        Draw(view);
+    }
+
+    /// <summary>Finds the shown interface elements of <paramref name="world"/>, back to front, for the calls below.</summary>
+    public void Collect(World world)
+    {
         _elements.Clear();
         InterfaceDrawOrder.Collect(world, _elements);
-        var pointer = world.Pointer;
-        var pressed = pointer.PressedObject;
+        _pointer = world.Pointer;
+    }
+
+    /// <summary>Records in <paramref name="signature"/> everything drawing the collected elements reads.</summary>
+    internal void Record(FrameSignature signature, in WorldView view)
+    {
+        float scale = ReferenceCanvas.Scale;
+        signature.Add(scale);
+        signature.Add(view.Viewport.Width);
+        signature.Add(view.Viewport.Height);
+        for (int i = 0; i < _elements.Count; i++)
+        {
+            var e = _elements[i];
+            signature.Add(e);
+            float opacity = e.GameObject.WorldOpacity;
+            signature.Add(opacity);
+            if (opacity <= 0f) continue;
+            var screen = e.RectTransform!.ScreenRect;
+            signature.Add(screen.X);
+            signature.Add(screen.Y);
+            signature.Add(screen.Width);
+            signature.Add(screen.Height);
+            var c = e.Color;
+            signature.Add(c.R);
+            signature.Add(c.G);
+            signature.Add(c.B);
+            signature.Add(c.A);
+            switch (e)
+            {
+                case Label label:
+                    signature.Add(label.Text);
+                    signature.Add(label.FontSize);
+                    signature.Add((int)label.Alignment);
+                    signature.Add(Sinks(label));
+                    break;
+                case Button b:
+                    signature.Add(b.Interactable);
+                    signature.Add(Held(b));
+                    signature.Add(Hovered(b));
+                    break;
+                case Toggle t:
+                    signature.Add(t.Interactable);
+                    signature.Add(t.IsOn);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Marks in <paramref name="cover"/> every pixel the collected elements may draw on, shadows and overhanging text included.</summary>
+    internal void MarkCover(TileCover cover, in WorldView view)
+    {
+        float scale = ReferenceCanvas.Scale;
+        // Shadows spread up to 14 and drop up to 6 reference pixels.
+        float margin = 22f * scale + 2f;
+        for (int i = 0; i < _elements.Count; i++)
+        {
+            var e = _elements[i];
+            if (e.GameObject.WorldOpacity <= 0f) continue;
+            var rect = WindowRect(e.RectTransform!.ScreenRect, view);
+            if (rect.Width <= 0f || rect.Height <= 0f) continue;
+            if (e is Label label)
+            {
+                if (!LabelPlace(label, rect, scale, out float x, out float y, out float width, out float size)) continue;
+                float left = MathF.Min(rect.X, x) - size * 0.5f, right = MathF.Max(rect.X + rect.Width, x + width) + size * 0.5f;
+                float top = MathF.Min(rect.Y, y - size * 0.5f), bottom = MathF.Max(rect.Y + rect.Height, y + size * 1.6f);
+                cover.Mark(left - view.Viewport.X, top - view.Viewport.Y, right - left, bottom - top);
+            }
+            else cover.Mark(rect.X - view.Viewport.X - margin, rect.Y - view.Viewport.Y - margin, rect.Width + 2f * margin, rect.Height + 2f * margin);
+        }
+    }
+
+    /// <summary>Draws the collected elements through <paramref name="view"/>.</summary>
+    public void Draw(in WorldView view)
+    {
         float scale = ReferenceCanvas.Scale;
         for (int i = 0; i < _elements.Count; i++)
         {
             var e = _elements[i];
             float opacity = e.GameObject.WorldOpacity;
             if (opacity <= 0f) continue;
-            var screen = e.RectTransform!.ScreenRect;
-            var rect = WindowRect(screen, view);
+            var rect = WindowRect(e.RectTransform!.ScreenRect, view);
             if (rect.Width <= 0f || rect.Height <= 0f) continue;
             switch (e)
             {
-                case Label label: DrawLabel(label, rect, opacity, scale, pressed); break;
+                case Label label: DrawLabel(label, rect, opacity, scale); break;
                 case Panel: DrawPanel(e.Color, rect, opacity, scale, Backdrop(rect, view)); break;
-                case Button b:
-                    bool held = pressed == b.GameObject;
-                    bool hover = pressed == null && screen.Contains(pointer.Position);
-                    DrawButton(b, rect, opacity, scale, held, hover);
-                    break;
+                case Button b: DrawButton(b, rect, opacity, scale, Held(b), Hovered(b)); break;
                 case Toggle t: DrawToggle(t, rect, opacity, scale); break;
             }
         }
+    }
+
+    private bool Held(Button b) => _pointer!.PressedObject == b.GameObject;
+
+    private bool Hovered(Button b) => _pointer!.PressedObject == null && b.RectTransform!.ScreenRect.Contains(_pointer.Position);
+
+    // A caption sinks with its pressed button.
+    private bool Sinks(Label label)
+    {
+        var parent = label.GameObject.Parent;
+        return parent != null && parent == _pointer!.PressedObject && parent.GetComponent<Button>() != null;
     }
 
     // Screen rectangles are in viewport pixels with y up; the window's y runs down from its top.
@@ -151,27 +241,33 @@ public sealed class InterfaceDrawer
         _skin.Fill(Inset(k, knob * 0.18f), knob * 0.32f, Colors.ToRaylib(new PColor(0.93f, 0.94f, 0.97f), opacity * on.A));
     }
 
-    private void DrawLabel(Label label, Rectangle rect, float opacity, float scale, GameObject? pressed)
+    private void DrawLabel(Label label, Rectangle rect, float opacity, float scale)
+    {
+        if (label.Color.A * opacity <= 0f || !LabelPlace(label, rect, scale, out float x, out float y, out _, out float size)) return;
+        var runs = label.Runs;
+        var c = label.Color;
+        if (c.R * 0.3f + c.G * 0.59f + c.B * 0.11f > 0.6f)
+            _text.Draw(runs, new Vector2(x, y + MathF.Max(1f, size * 0.05f)), size, Shade(0.3f * c.A * opacity));
+        _text.Draw(runs, new Vector2(x, y), size, Colors.ToRaylib(c, opacity));
+    }
+
+    // Where a label's text starts (top left) and how large it is; false when it shows nothing.
+    private bool LabelPlace(Label label, Rectangle rect, float scale, out float x, out float y, out float width, out float size)
     {
         var runs = label.Runs;
-        if (runs.Count == 0 || label.Color.A * opacity <= 0f) return;
-        float size = label.FontSize * scale;
-        if (size < 1f) return;
-        float width = _text.Measure(runs, size);
-        float x = label.Alignment switch
+        size = label.FontSize * scale;
+        x = y = width = 0f;
+        if (runs.Count == 0 || size < 1f) return false;
+        width = _text.Measure(runs, size);
+        x = label.Alignment switch
         {
             TextAlignment.Left => rect.X,
             TextAlignment.Right => rect.X + rect.Width - width,
             _ => rect.X + (rect.Width - width) * 0.5f,
         };
-        float y = rect.Y + (rect.Height - size) * 0.5f;
-        // A caption sinks with its pressed button.
-        var parent = label.GameObject.Parent;
-        if (parent != null && parent == pressed && parent.GetComponent<Button>() != null) y += ButtonLip * 0.8f * scale;
-        var c = label.Color;
-        if (c.R * 0.3f + c.G * 0.59f + c.B * 0.11f > 0.6f)
-            _text.Draw(runs, new Vector2(x, y + MathF.Max(1f, size * 0.05f)), size, Shade(0.3f * c.A * opacity));
-        _text.Draw(runs, new Vector2(x, y), size, Colors.ToRaylib(c, opacity));
+        y = rect.Y + (rect.Height - size) * 0.5f;
+        if (Sinks(label)) y += ButtonLip * 0.8f * scale;
+        return true;
     }
 
     private static Rectangle Inset(Rectangle r, float by) => new(r.X + by, r.Y + by, r.Width - 2f * by, r.Height - 2f * by);

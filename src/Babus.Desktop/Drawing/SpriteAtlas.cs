@@ -120,7 +120,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
             if (_pages[i].TryReserve(w, h, out x, out y)) page = _pages[i];
         if (page == null)
         {
-            page = alone ? new Page(w + PatchesWidth, Math.Max(h, PatchesHeight), _drawing) : new Page(PageSize, PageSize, _drawing);
+            page = alone ? new Page(w + PatchesWidth, Math.Max(h, PatchesHeight), _drawing, TextureFilter.Trilinear) : new Page(PageSize, PageSize, _drawing);
             _pages.Add(page);
             page.TryReserve(w, h, out x, out y);
         }
@@ -311,14 +311,19 @@ public sealed unsafe class SpriteAtlas : IDisposable
     {
         private readonly int _width, _levels;
         private readonly bool _direct;
+        private readonly TextureFilter _filter;
         private readonly List<Block> _pending = new();
         private readonly byte[]? _tail;
         private readonly int _tailWidth;
         private int _height, _tailHeight;
         private int _shelfY, _shelfHeight, _cursorX;
 
-        public Page(int width, int height, bool drawing)
+        // Shared pages sample their nearest mipmap level, filtered bilinearly: software GL reads one level per
+        // pixel rather than two, and pieces drawn at a steady size look the same. A page of its own (the ground,
+        // drawn once into the still board's layer) keeps blending two levels, for its fine lines.
+        public Page(int width, int height, bool drawing, TextureFilter filter = TextureFilter.Bilinear)
         {
+            _filter = filter;
             _width = RoundUp(width);
             _height = RoundUp(height);
             _direct = MipUpload.Available;
@@ -427,7 +432,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
                 _pending.Clear();
                 Raylib.GenTextureMipmaps(ref texture);
                 Texture.Texture = texture;
-                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                Raylib.SetTextureFilter(texture, _filter);
                 return;
             }
             for (int i = 0; i < _pending.Count; i++)
@@ -459,7 +464,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
                     MipUpload.Write(texture.Id, k, 0, 0, lw, lh, level);
                 }
             }
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(texture, _filter);
         }
 
         public void Dispose()

@@ -7,46 +7,76 @@ using Color = Raylib_cs.Color;
 namespace Babus.Desktop.Drawing;
 
 /// <summary>
-/// Draws the world's renderers by order through the camera. Sprites and lines all come from the atlas and are
-/// all drawn as textured quads, so the world is one batch however the orders interleave. Reads the world and
-/// changes nothing.
+/// Draws the world's renderers by order through the camera. Sprites come from the atlas, lines from their own
+/// small texture, all as textured quads, so the world is a few draws however the orders interleave. Reads the
+/// world and changes nothing.
 /// </summary>
-public sealed class WorldDrawer
+public sealed class WorldDrawer : IDisposable
 {
     private const int Quads = 7; // rlgl's RL_QUADS, the mode raylib draws textures in
-    private const int CapSegments = 6;
+    // How far a line may stray from the points it was given, in pixels, where nearly straight runs are drawn
+    // as one segment: well under what the eye can see, and most of a gently curving path's segments.
+    private const float Straightness = 0.25f;
 
     private readonly SpriteAtlas _atlas;
-    private float[] _lengths = new float[64];
-    private float _u0, _u1, _uMid, _v;
-    private uint _lineTexture;
+    private readonly LineTexture _lineTexture = new();
+    private float[] _lengths = new float[64], _along = new float[64];
+    private Vector2[] _window = new Vector2[64], _kept = new Vector2[64];
+    private float _u0, _u1, _v;
+    private Vector2 _capFlatLeft, _capFlatRight, _capFarLeft, _capFarRight;
 
     /// <summary>Creates a drawer taking its pictures from <paramref name="atlas"/>.</summary>
-    public WorldDrawer(SpriteAtlas atlas) => _atlas = atlas;
-
-    /// <summary>Draws every shown renderer of <paramref name="world"/>.</summary>
-    public void Draw(World world, in WorldView view)
+    public WorldDrawer(SpriteAtlas atlas)
     {
-        var order = world.Rendering.GetDrawOrder();
-        // Sprites new this frame go into the atlas first, so it is uploaded once, before any of them is drawn.
+        _atlas = atlas;
+    }
+
+    /// <summary>Places the sprites of <paramref name="order"/> new this frame in the atlas and uploads them, before any is drawn.</summary>
+    public void Prepare(IReadOnlyList<Renderer> order)
+    {
         for (int i = 0; i < order.Count; i++)
             if (order[i] is SpriteRenderer { Sprite: { } sprite } sr && sr.IsShown) _atlas.Get(sprite);
         _atlas.Upload();
-        // Lines sample the atlas's line profile across their width: clear at both edges, opaque in the middle.
-        var profile = _atlas.LineProfile(default);
-        _lineTexture = profile.Texture.Id;
-        float tw = profile.Texture.Width, th = profile.Texture.Height;
-        _u0 = profile.Source.X / tw;
-        _u1 = (profile.Source.X + profile.Source.Width) / tw;
-        _uMid = (_u0 + _u1) * 0.5f;
-        _v = profile.Source.Y / th;
-        for (int i = 0; i < order.Count; i++)
+    }
+
+    /// <summary>Draws the shown renderers of <paramref name="order"/> from <paramref name="from"/> up to <paramref name="to"/>; <see cref="Prepare"/> comes first.</summary>
+    public void Draw(IReadOnlyList<Renderer> order, int from, int to, in WorldView view)
+    {
+        bool lines = false;
+        for (int i = from; i < to; i++)
         {
             var r = order[i];
             if (!r.IsShown) continue;
-            if (r is SpriteRenderer s) DrawSprite(s, view);
-            else if (r is LineRenderer l) DrawLine(l, view);
+            if (r is SpriteRenderer s)
+            {
+                if (lines) _lineTexture.End();
+                lines = false;
+                DrawSprite(s, view);
+            }
+            else if (r is LineRenderer l)
+            {
+                // Lines come in runs (a sorting order of their own), each drawn in one go.
+                if (!lines) BeginLines();
+                lines = true;
+                DrawLine(l, view);
+            }
         }
+        if (lines) _lineTexture.End();
+    }
+
+    private void BeginLines()
+    {
+        _lineTexture.Begin();
+        (_u0, _u1, _v) = _lineTexture.Across;
+        (_capFlatLeft, _capFlatRight, _capFarLeft, _capFarRight) = _lineTexture.Cap;
+    }
+
+    /// <summary>The window area <paramref name="r"/> covers, in square pixels (nothing when it draws nothing).</summary>
+    public static float Area(SpriteRenderer r, in WorldView view)
+    {
+        if (!r.IsShown || r.Sprite == null) return 0f;
+        var scale = r.GameObject.WorldScale;
+        return MathF.Abs(r.Sprite.Width * scale.X * r.Sprite.Height * scale.Y) * view.PixelsPerUnit * view.PixelsPerUnit;
     }
 
     private void DrawSprite(SpriteRenderer r, in WorldView view)
@@ -76,7 +106,15 @@ public sealed class WorldDrawer
         if (points.Length < 2) return;
         float opacity = line.GameObject.WorldOpacity;
         if (opacity <= 0f) return;
-        if (_lengths.Length < points.Length) _lengths = new float[points.Length * 2];
+        if (_lengths.Length < points.Length)
+        {
+            _lengths = new float[points.Length * 2];
+            _along = new float[points.Length * 2];
+            _window = new Vector2[points.Length * 2];
+            _kept = new Vector2[points.Length * 2];
+        }
+        var window = _window.AsSpan(0, points.Length);
+        for (int i = 0; i < points.Length; i++) window[i] = view.ToWindow(points[i]);
         float total = 0f;
         _lengths[0] = 0f;
         for (int i = 1; i < points.Length; i++)
@@ -84,52 +122,101 @@ public sealed class WorldDrawer
             total += Vector2.Distance(new Vector2(points[i].X, points[i].Y), new Vector2(points[i - 1].X, points[i - 1].Y));
             _lengths[i] = total;
         }
+        // The kept points keep their place along the whole line, so the gradient's colours stay where they were.
+        int count = Simplify(window, total);
+        var at = _kept.AsSpan(0, count);
         // Half a pixel more on each side makes up for the faded edge.
         float half = line.Width * 0.5f * view.PixelsPerUnit + 0.5f;
         var gradient = line.ColorGradient;
-        // Two quads' worth of vertices per point and the caps: flush first if the batch cannot hold them.
-        Rlgl.CheckRenderBatchLimit(points.Length * 8 + CapSegments * 8);
-        Rlgl.SetTexture(_lineTexture);
+        // A quad's worth of vertices per point and the caps: flush first if the batch cannot hold them.
+        Rlgl.CheckRenderBatchLimit(count * 4 + 8);
+        Rlgl.SetTexture(_lineTexture.Id);
         Rlgl.Begin(Quads);
         // Each point gets one left and one right corner (a mitred join), so translucent lines do not overlap
         // themselves at the joins; the ends get round caps.
-        var prevPoint = view.ToWindow(points[0]);
+        var prevPoint = at[0];
         var prevColor = ColorAt(gradient, 0f, opacity);
-        var prevOffset = JoinOffset(view, points, 0, half);
-        Cap(prevPoint, -Direction(view, points, 0), half, prevColor);
-        for (int i = 1; i < points.Length; i++)
+        var prevOffset = JoinOffset(at, 0, half);
+        Cap(prevPoint, -Direction(at, 0), half, prevColor);
+        for (int i = 1; i < at.Length; i++)
         {
-            var p = view.ToWindow(points[i]);
-            var c = ColorAt(gradient, total > 0f ? _lengths[i] / total : 0f, opacity);
-            var offset = JoinOffset(view, points, i, half);
-            Vertex(prevPoint + prevOffset, prevColor, _u0); Vertex(prevPoint - prevOffset, prevColor, _u1);
-            Vertex(p - offset, c, _u1); Vertex(p + offset, c, _u0);
+            var p = at[i];
+            var c = ColorAt(gradient, _along[i], opacity);
+            var offset = JoinOffset(at, i, half);
+            // rlgl gives each vertex the colour and texture coordinate set last, so each is set only when it changes.
+            Rlgl.Color4ub(prevColor.R, prevColor.G, prevColor.B, prevColor.A);
+            Rlgl.TexCoord2f(_u0, _v);
+            Corner(prevPoint + prevOffset);
+            Rlgl.TexCoord2f(_u1, _v);
+            Corner(prevPoint - prevOffset);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Corner(p - offset);
+            Rlgl.TexCoord2f(_u0, _v);
+            Corner(p + offset);
             prevPoint = p; prevColor = c; prevOffset = offset;
         }
-        Cap(prevPoint, Direction(view, points, points.Length - 1), half, prevColor);
+        Cap(prevPoint, Direction(at, at.Length - 1), half, prevColor);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
+    // Copies into _kept the points a line needs: the ends, and every point where leaving it out would move the
+    // line by more than Straightness. Fills _along with each kept point's share of the line's length.
+    private int Simplify(ReadOnlySpan<Vector2> window, float total)
+    {
+        int count = 0, anchor = 0;
+        Keep(window, 0, total, ref count);
+        for (int j = 2; j < window.Length; j++)
+            if (!Straight(window, anchor, j))
+            {
+                anchor = j - 1;
+                Keep(window, anchor, total, ref count);
+            }
+        Keep(window, window.Length - 1, total, ref count);
+        return count;
+    }
+
+    private void Keep(ReadOnlySpan<Vector2> window, int i, float total, ref int count)
+    {
+        _kept[count] = window[i];
+        _along[count] = total > 0f ? _lengths[i] / total : 0f;
+        count++;
+    }
+
+    // Whether every point strictly between a and b lies within Straightness of the segment from a to b.
+    private static bool Straight(ReadOnlySpan<Vector2> window, int a, int b)
+    {
+        var from = window[a];
+        var d = window[b] - from;
+        float lengthSquared = d.LengthSquared();
+        for (int i = a + 1; i < b; i++)
+        {
+            var p = window[i] - from;
+            float t = lengthSquared > 1e-9f ? Math.Clamp(Vector2.Dot(p, d) / lengthSquared, 0f, 1f) : 0f;
+            if ((p - d * t).LengthSquared() > Straightness * Straightness) return false;
+        }
+        return true;
+    }
+
     private static Color ColorAt(Gradient g, float t, float opacity) => Colors.ToRaylib(g.Evaluate(t), opacity);
 
-    // Direction of the line at point i, in window pixels (towards the next point; at the end, from the previous).
-    private static Vector2 Direction(in WorldView view, ReadOnlySpan<Vector3> points, int i)
+    // Direction of the line at point i (towards the next point; at the end, from the previous).
+    private static Vector2 Direction(ReadOnlySpan<Vector2> points, int i)
     {
         for (int k = 1; k < points.Length; k++)
         {
             int a = i < points.Length - 1 ? i : i - k, b = i < points.Length - 1 ? i + k : i;
             if (a < 0 || b >= points.Length) break;
-            var d = view.ToWindow(points[b]) - view.ToWindow(points[a]);
+            var d = points[b] - points[a];
             if (d.LengthSquared() > 1e-6f) return Vector2.Normalize(d);
         }
         return Vector2.UnitX;
     }
 
-    private static Vector2 JoinOffset(in WorldView view, ReadOnlySpan<Vector3> points, int i, float half)
+    private static Vector2 JoinOffset(ReadOnlySpan<Vector2> points, int i, float half)
     {
-        var p = view.ToWindow(points[i]);
-        Vector2 dIn = i > 0 ? view.ToWindow(points[i - 1]) : p, dOut = i < points.Length - 1 ? view.ToWindow(points[i + 1]) : p;
+        var p = points[i];
+        Vector2 dIn = i > 0 ? points[i - 1] : p, dOut = i < points.Length - 1 ? points[i + 1] : p;
         var a = p - dIn;
         var b = dOut - p;
         a = a.LengthSquared() > 1e-6f ? Vector2.Normalize(a) : Vector2.Zero;
@@ -144,26 +231,24 @@ public sealed class WorldDrawer
         return normal * (half / MathF.Max(cos, 0.5f));
     }
 
+    // A half disc beyond the end at c, facing outward: one quad of the line texture's cap.
     private void Cap(Vector2 c, Vector2 outward, float radius, Color color)
     {
-        float start = MathF.Atan2(outward.Y, outward.X) - MathF.PI * 0.5f;
-        const float step = MathF.PI / CapSegments;
-        for (int k = 0; k < CapSegments; k++)
-        {
-            float a0 = start + k * step, a1 = a0 + step;
-            // A fan slice as a quad whose last corner repeats its first.
-            // The centre samples the profile's middle and the rim its edge, so the cap fades out like the sides.
-            Vertex(c, color, _uMid);
-            Vertex(c + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * radius, color, _u0);
-            Vertex(c + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * radius, color, _u0);
-            Vertex(c, color, _uMid);
-        }
+        var side = new Vector2(-outward.Y, outward.X) * radius;
+        var ahead = outward * radius;
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(_capFlatLeft.X, _capFlatLeft.Y);
+        Corner(c + side);
+        Rlgl.TexCoord2f(_capFarLeft.X, _capFarLeft.Y);
+        Corner(c + side + ahead);
+        Rlgl.TexCoord2f(_capFarRight.X, _capFarRight.Y);
+        Corner(c - side + ahead);
+        Rlgl.TexCoord2f(_capFlatRight.X, _capFlatRight.Y);
+        Corner(c - side);
     }
 
-    private void Vertex(Vector2 p, Color c, float u)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(u, _v);
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
+    private static void Corner(Vector2 p) => Rlgl.Vertex2f(p.X, p.Y);
+
+    /// <inheritdoc />
+    public void Dispose() => _lineTexture.Dispose();
 }

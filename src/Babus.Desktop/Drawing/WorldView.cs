@@ -17,6 +17,16 @@ public readonly struct WorldView
         Centre = new Vector2(viewport.X + viewport.Width * 0.5f, viewport.Y + viewport.Height * 0.5f);
     }
 
+    /// <summary>The same camera shown in <paramref name="viewport"/> of the same size (the world as big, elsewhere).</summary>
+    public WorldView MovedTo(Letterbox viewport) => new(viewport, PixelsPerUnit, Centre + new Vector2(viewport.X - Viewport.X, viewport.Y - Viewport.Y));
+
+    private WorldView(Letterbox viewport, float pixelsPerUnit, Vector2 centre)
+    {
+        Viewport = viewport;
+        PixelsPerUnit = pixelsPerUnit;
+        Centre = centre;
+    }
+
     /// <summary>The viewport in window pixels.</summary>
     public Letterbox Viewport { get; }
 
