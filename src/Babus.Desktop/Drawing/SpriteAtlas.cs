@@ -19,12 +19,9 @@ public sealed unsafe class SpriteAtlas : IDisposable
 
     private const int Padding = 4;
     private const int WhiteSize = 4;
-    // Narrow, so a line of ordinary width samples it near full resolution; the ramp spans about a pixel or two.
-    private const int ProfileWidth = 12, ProfileHeight = 4;
-    private const float ProfileRamp = 1.5f;
     // Every place starts and ends on this grid, so the first levels of mipmaps are made from each picture alone.
     private const int Align = 16, AlignedLevels = 4;
-    private const int PatchesWidth = 48, PatchesHeight = 16; // the white patch and the line profile, aligned
+    private const int PatchesWidth = 48, PatchesHeight = 16; // room for the page's own patches (the white one), aligned
     // A page whose pictures were placed before the first upload is made only as tall as they need and this much
     // more, for the text sizes and pictures that come later; its texture memory then follows what is shown.
     private const int Headroom = 128;
@@ -134,18 +131,6 @@ public sealed unsafe class SpriteAtlas : IDisposable
         for (int i = 0; i < _pages.Count; i++)
             if (_pages[i].Texture.Texture.Id == texture.Id) return _pages[i].White;
         return _pages[0].White;
-    }
-
-    /// <summary>
-    /// A patch whose opacity rises from clear at its left and right edges to opaque in the middle: drawn across a
-    /// line, it gives the line smooth edges without multisampling.
-    /// </summary>
-    public AtlasRegion LineProfile(Texture2D texture)
-    {
-        if (_pages.Count == 0) _pages.Add(new Page(PageSize, PageSize, _drawing));
-        for (int i = 0; i < _pages.Count; i++)
-            if (_pages[i].Texture.Texture.Id == texture.Id) return _pages[i].Profile;
-        return _pages[0].Profile;
     }
 
     /// <summary>Makes the pages' textures where needed and sends what was placed since the last call to the graphics card; drawing thread only.</summary>
@@ -340,20 +325,6 @@ public sealed unsafe class SpriteAtlas : IDisposable
             var white = new byte[WhiteSize * WhiteSize * 4];
             Array.Fill(white, (byte)255);
             White = PlacePatch(WhiteSize, WhiteSize, white, 1f, 1f, WhiteSize - 2, WhiteSize - 2);
-            var profile = new byte[ProfileWidth * ProfileHeight * 4];
-            for (int px = 0; px < ProfileWidth; px++)
-            {
-                float edge = MathF.Min(px + 0.5f, ProfileWidth - px - 0.5f);
-                byte alpha = (byte)(255f * MathF.Min(1f, edge / ProfileRamp));
-                for (int py = 0; py < ProfileHeight; py++)
-                {
-                    int i = (py * ProfileWidth + px) * 4;
-                    profile[i] = profile[i + 1] = profile[i + 2] = 255;
-                    profile[i + 3] = alpha;
-                }
-            }
-            // From the first texel's centre to the last one's, in the middle row.
-            Profile = PlacePatch(ProfileWidth, ProfileHeight, profile, 0.5f, ProfileHeight * 0.5f, ProfileWidth - 1f, 0f);
         }
 
         // Levels each block brings with it.
@@ -361,7 +332,6 @@ public sealed unsafe class SpriteAtlas : IDisposable
 
         public AtlasTexture Texture { get; } = new();
         public AtlasRegion White { get; }
-        public AtlasRegion Profile { get; }
 
         // A patch of the page's own, sampled over the given part of it (the white patch's middle, well away from
         // its soft edges; the profile's middle row).
