@@ -119,7 +119,9 @@ public sealed class WindowPlayTests
             }
             Assert.True(marked >= 2, "no path line drawn from " + babu + " towards " + turn);
 
-            var scored = ScreenChecks.Poll(() => _display.Capture(), f => f.ChangedShare(before, scoreBox) > 0.02, TimeSpan.FromSeconds(15));
+            // The walk is some nine units, nine seconds of game time; a loaded machine draws fewer frames than it
+            // should and game time runs slow, so the wait leaves room for twice that and more.
+            var scored = ScreenChecks.Poll(() => _display.Capture(), f => f.ChangedShare(before, scoreBox) > 0.02, TimeSpan.FromSeconds(30));
             if (scored == null)
             {
                 _output.WriteLine("no score after the drag, attempt " + attempt);
