@@ -78,6 +78,33 @@ internal struct ColliderCache
     /// </summary>
     public bool Refresh(BoxCollider collider, int bodies)
     {
+        // The common shapes first (a collider on a root or on a root's child), without the general walk.
+        var own = collider.GameObject;
+        if (_bodies == bodies && ReferenceEquals(own, _level0.Object))
+        {
+            var parent = own.Parent;
+            if (_depth == 1 && parent == null)
+            {
+                if (own.MoveStamp == _level0.Stamp && _version == collider.Version) return false;
+                _level0.Stamp = own.MoveStamp;
+                _version = collider.Version;
+                Bounds = BoxCollider.BoundsAt(own.LocalPosition, own.LocalScale, collider.Size, collider.Offset);
+                Stamp++;
+                return true;
+            }
+            if (_depth == 2 && parent != null && parent.Parent == null && ReferenceEquals(parent, _level1.Object))
+            {
+                if (own.MoveStamp == _level0.Stamp && parent.MoveStamp == _level1.Stamp && _version == collider.Version) return false;
+                _level0.Stamp = own.MoveStamp;
+                _level1.Stamp = parent.MoveStamp;
+                _version = collider.Version;
+                var scale = parent.LocalScale;
+                var position = parent.LocalPosition + scale * own.LocalPosition;
+                Bounds = BoxCollider.BoundsAt(position, scale * own.LocalScale, collider.Size, collider.Offset);
+                Stamp++;
+                return true;
+            }
+        }
         bool chainChanged = _depth == 0 || _bodies != bodies;
         _bodies = bodies;
         bool moved = _version != collider.Version;

@@ -396,13 +396,15 @@ public sealed class PhysicsWorld
             if (pair.B < groups)
             {
                 int gb = pair.B;
-                for (int i = first[ga]; i < first[ga + 1]; i++)
+                int endA = first[ga + 1], startB = first[gb], endB = first[gb + 1];
+                for (int i = first[ga]; i < endA; i++)
                 {
                     int a = members[i];
-                    for (int j = first[gb]; j < first[gb + 1]; j++)
+                    var boxA = search[a];
+                    for (int j = startB; j < endB; j++)
                     {
                         int b = members[j];
-                        if (!search[a].Overlaps(search[b])) continue;
+                        if (!boxA.Overlaps(search[b])) continue;
                         found++;
                         if (a < b) ClassifyMoving(a, b);
                         else ClassifyMoving(b, a);
@@ -416,7 +418,8 @@ public sealed class PhysicsWorld
                 // The resting layer may still hold one that has left it since (moved, gained a body or switched off).
                 if (rest.Collider == null || rest.Left) continue;
                 var cells = _restingBoxes[r];
-                for (int i = first[ga]; i < first[ga + 1]; i++)
+                int endA = first[ga + 1];
+                for (int i = first[ga]; i < endA; i++)
                 {
                     int a = members[i];
                     if (!search[a].Overlaps(cells)) continue;

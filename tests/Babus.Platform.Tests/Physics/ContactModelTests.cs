@@ -7,10 +7,10 @@ namespace Babus.Platform.Tests.Physics;
 
 /// <summary>
 /// A crowd in random motion against a plain model of the contact rule, step by step: bodies made of several
-/// colliders, colliders without a body that stand still, wander now and then or grow and shrink, triggers and
-/// solids. Every entry physics delivers must be one the model expects, and none may be missing, whatever the
-/// grid, its layers and its caches make of the crowd; point queries between steps must find what a full search
-/// finds. Bodies are kinematic, so no push moves anything.
+/// colliders that move and now and then change scale (carrying their children), colliders without a body that
+/// stand still, wander now and then or grow and shrink, triggers and solids. Every entry physics delivers must be
+/// one the model expects, and none may be missing, whatever the grid, its layers and its caches make of the crowd;
+/// point queries between steps must find what a full search finds. Bodies are kinematic, so no push moves anything.
 /// </summary>
 public class ContactModelTests
 {
@@ -44,7 +44,11 @@ public class ContactModelTests
         for (int frame = 0; frame < 600; frame++)
         {
             foreach (var b in bodies)
+            {
                 b.Position += new Vector3(Jitter(random, 0.15f), Jitter(random, 0.15f), 0f);
+                // A body that grows or shrinks carries its children's boxes with it, offsets and sizes alike.
+                if (random.NextDouble() < 0.03) b.LocalScale = Vector3.One * (0.7f + 0.6f * (float)random.NextDouble());
+            }
             // Most loose colliders stand still for long spells, so they rest in cells of their own; some wake.
             foreach (var o in loose)
             {
