@@ -418,14 +418,16 @@ public sealed class PhysicsWorld
                 // The resting layer may still hold one that has left it since (moved, gained a body or switched off).
                 if (rest.Collider == null || rest.Left) continue;
                 var cells = _restingBoxes[r];
+                // Its cells may be those of a larger box it has shrunk from: the pair must meet the box it has now.
+                var now = rest.Bounds.Expanded(ContactSkin);
                 int endA = first[ga + 1];
                 for (int i = first[ga]; i < endA; i++)
                 {
                     int a = members[i];
-                    if (!search[a].Overlaps(cells)) continue;
+                    var boxA = search[a];
+                    if (!boxA.Overlaps(cells)) continue;
                     found++;
-                    // Its cells may be those of a larger box it has shrunk from: the pair must meet the box it has now.
-                    if (search[a].Overlaps(rest.Bounds.Expanded(ContactSkin))) Classify(in _entries[a], in rest, a, moving + r);
+                    if (boxA.Overlaps(now)) Classify(in _entries[a], in rest, a, moving + r);
                 }
             }
         }
