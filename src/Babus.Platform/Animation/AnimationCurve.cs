@@ -33,9 +33,14 @@ public sealed class AnimationCurve
     /// (<paramref name="hint"/>, kept by the caller): a clip played frame by frame stays in the same span or moves
     /// to the next, so most lookups cost one or two compares. The answer is the same as without a hint.
     /// </summary>
-    internal float Evaluate(float time, ref int hint)
+    internal float Evaluate(float time, ref int hint) => Evaluate(_keys, time, ref hint);
+
+    // The keys themselves, so an animator's plan reads them without going through the curve.
+    internal Keyframe[] KeyArray => _keys;
+
+    /// <summary>The same reading over a curve's own key array (see <see cref="KeyArray"/>).</summary>
+    internal static float Evaluate(Keyframe[] k, float time, ref int hint)
     {
-        var k = _keys;
         if (time <= k[0].Time) return k[0].Value;
         if (time > k[^1].Time) return k[^1].Value;
         // The first key at or after the time: i with k[i - 1].Time < time <= k[i].Time.

@@ -14,6 +14,7 @@ public sealed class Animator : Component
 {
     private AnimatorController? _controller;
     private ControllerPlan? _plan;
+    private int _planVersion; // the plan's, kept here so a frame checks it against the controller's without a load
     private AnimationChannel[] _channels = Array.Empty<AnimationChannel>();
     private bool _unresolved;
     private bool[] _values = Array.Empty<bool>();
@@ -145,8 +146,12 @@ public sealed class Animator : Component
     /// <summary>Moves every layer on by the frame time of this animator's clock.</summary>
     internal void Advance(float scaledDeltaTime, float unscaledDeltaTime)
     {
-        EnsureInitialized();
-        if (_controller == null) return;
+        var controller = _controller;
+        if (controller == null || !_initialized || _planVersion != controller.Version)
+        {
+            EnsureInitialized();
+            if (controller == null) return;
+        }
         float dt = (UpdateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDeltaTime : scaledDeltaTime) * Speed;
         for (int layer = 0; layer < _layers.Length; layer++)
         {
@@ -200,30 +205,29 @@ public sealed class Animator : Component
 
     private void Enter(int layer, AnimatorState? state, float time)
     {
-        _layers[layer] = new LayerPlay { State = state, Time = time, CheckedValues = -1 };
+        _layers[layer] = new LayerPlay { State = state, Pose = _plan?.PoseOf(state), Time = time, CheckedValues = -1 };
         if (_unresolved && Created) ResolveMissing();
     }
 
     private void Pose(int layer)
     {
-        var state = _layers[layer].State;
-        var clip = state?.Clip;
-        if (clip == null) return;
-        float t = _layers[layer].Time;
-        if (clip.Loop && clip.Length > 0f) t = Wrap(t, clip.Length);
-        else if (t > clip.Length) t = clip.Length;
-        if (!_plan!.Fits(state!))
+        var pose = _layers[layer].Pose;
+        if (pose == null) return;
+        if (!pose.Fits)
         {
             // The clip gained curves after the plan was made.
             _controller!.Replan();
             Bind();
+            pose = _layers[layer].Pose!;
         }
-        var map = _plan!.CurveChannels[state!.PlanIndex];
-        var curves = clip.CurveList;
+        float t = pose.ClipTime(_layers[layer].Time);
+        var keys = pose.Keys;
+        var map = pose.Channels;
+        var channels = _channels;
         for (int i = 0; i < map.Length; i++)
         {
-            ref var channel = ref _channels[map[i]];
-            if (channel.Target != null) channel.Write(curves[i].Curve.Evaluate(t, ref channel.Hint));
+            ref var channel = ref channels[map[i]];
+            if (channel.Target != null) channel.Write(AnimationCurve.Evaluate(keys[i], t, ref channel.Hint));
         }
     }
 
@@ -250,6 +254,7 @@ public sealed class Animator : Component
         var old = _plan;
         var oldValues = _values;
         _plan = plan;
+        _planVersion = plan.Version;
         int count = plan.ChannelPaths.Length;
         _channels = count == 0 ? Array.Empty<AnimationChannel>() : new AnimationChannel[count];
         for (int i = 0; i < count; i++) _channels[i] = new AnimationChannel(plan.ChannelProperties[i]);
@@ -270,6 +275,8 @@ public sealed class Animator : Component
             _layers = new LayerPlay[layers.Count];
             _initialized = false;
         }
+        else
+            for (int i = 0; i < _layers.Length; i++) _layers[i].Pose = plan.PoseOf(_layers[i].State);
     }
 
     private void ResolveMissing()
@@ -295,7 +302,7 @@ public sealed class Animator : Component
 
     private void EnsureInitialized()
     {
-        if (_controller != null && (_plan == null || _plan.Version != _controller.Version)) Bind();
+        if (_controller != null && (_plan == null || _planVersion != _controller.Version)) Bind();
         if (_initialized) return;
         _initialized = true;
         _extra?.Clear();
@@ -314,6 +321,7 @@ public sealed class Animator : Component
     private struct LayerPlay
     {
         public AnimatorState? State;
+        public StatePose? Pose; // the state's, under the plan bound now
         public float Time;
         // The parameter version and transition count its transitions were last found not to fire with.
         public int CheckedValues, CheckedTransitions;
