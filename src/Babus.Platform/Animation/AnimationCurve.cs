@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Babus.Platform.Animation;
 
 /// <summary>A value over time: keyframes joined by straight lines, held before the first and after the last.</summary>
@@ -39,9 +41,30 @@ public sealed class AnimationCurve
     internal Keyframe[] KeyArray => _keys;
 
     /// <summary>The same reading over a curve's own key array (see <see cref="KeyArray"/>).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static float Evaluate(Keyframe[] k, float time, ref int hint)
     {
-        if (time <= k[0].Time) return k[0].Value;
+        // Inlined for the usual case, the time still in the span found last time; that span lies inside the
+        // keys, so the holds before the first and after the last key could not have answered instead.
+        int i = hint;
+        if ((uint)(i - 1) < (uint)(k.Length - 1))
+        {
+            ref readonly var a = ref k[i - 1];
+            ref readonly var b = ref k[i];
+            if (a.Time < time && time <= b.Time)
+            {
+                float span = b.Time - a.Time;
+                if (span <= 0f) return b.Value;
+                return a.Value + (b.Value - a.Value) * ((time - a.Time) / span);
+            }
+        }
+        return EvaluateSearching(k, time, ref hint);
+    }
+
+    private static float EvaluateSearching(Keyframe[] k, float time, ref int hint)
+    {
+        // A single key holds at every time, NaN too, which has no span to be found in.
+        if (k.Length == 1 || time <= k[0].Time) return k[0].Value;
         if (time > k[^1].Time) return k[^1].Value;
         // The first key at or after the time: i with k[i - 1].Time < time <= k[i].Time.
         int i = hint;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Babus.Platform.Animation;
 
 /// <summary>
@@ -155,23 +157,26 @@ public sealed class Animator : Component
         float dt = (UpdateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDeltaTime : scaledDeltaTime) * Speed;
         for (int layer = 0; layer < _layers.Length; layer++)
         {
-            var state = _layers[layer].State;
-            if (state == null) continue;
             ref var play = ref _layers[layer];
+            var state = play.State;
+            if (state == null) continue;
             float time = play.Time += dt * state.Speed;
             // Conditions only read the parameters, so a state with no end transitions that took none stays put
-            // until a parameter is set.
-            if (play.CheckedValues != _valuesVersion || play.CheckedTransitions != state.TransitionList.Count)
+            // until a parameter is set. A transition added since is seen too: the controller's version rose, and
+            // binding its new plan moved the parameter version on.
+            if (play.CheckedValues != _valuesVersion)
             {
                 var next = TakenTransition(layer, state, time, out bool timed);
                 if (next != null) Enter(layer, next, 0f);
                 else if (!timed)
                 {
                     play.CheckedValues = _valuesVersion;
-                    play.CheckedTransitions = state.TransitionList.Count;
                 }
             }
-            Pose(layer);
+            var pose = _layers[layer].Pose;
+            if (pose == null) continue;
+            if (pose.Fits) Write(pose, pose.ClipTime(_layers[layer].Time, ref _layers[layer].Lap));
+            else Pose(layer);
         }
     }
 
@@ -220,11 +225,17 @@ public sealed class Animator : Component
             Bind();
             pose = _layers[layer].Pose!;
         }
-        float t = pose.ClipTime(_layers[layer].Time);
+        Write(pose, pose.ClipTime(_layers[layer].Time, ref _layers[layer].Lap));
+    }
+
+    // Writes the pose of clip time t: each curve's value to its channel.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Write(StatePose pose, float t)
+    {
         var keys = pose.Keys;
         var map = pose.Channels;
         var channels = _channels;
-        for (int i = 0; i < map.Length; i++)
+        for (int i = 0; i < map.Length && i < keys.Length; i++)
         {
             ref var channel = ref channels[map[i]];
             if (channel.Target != null) channel.Write(AnimationCurve.Evaluate(keys[i], t, ref channel.Hint));
@@ -323,7 +334,8 @@ public sealed class Animator : Component
         public AnimatorState? State;
         public StatePose? Pose; // the state's, under the plan bound now
         public float Time;
-        // The parameter version and transition count its transitions were last found not to fire with.
-        public int CheckedValues, CheckedTransitions;
+        // The parameter version its transitions were last found not to fire with.
+        public int CheckedValues;
+        public float Lap; // the loop's lap the time was last found in (see StatePose.ClipTime)
     }
 }

@@ -37,10 +37,19 @@ internal sealed class StatePose
     /// <summary>True while the clip still has the curves this was made from.</summary>
     public bool Fits => Clip.CurveList.Count == CurveCount;
 
-    /// <summary>The time in the clip that <paramref name="played"/> seconds of play show.</summary>
-    public float ClipTime(float played)
+    /// <summary>
+    /// The time in the clip that <paramref name="played"/> seconds of play show. A looping clip keeps the lap it
+    /// was last in (<paramref name="lap"/>, whole laps, 0 at first): within that lap the remainder is one fused
+    /// step, exact as a remainder always is, so the division that finds the lap is paid once a lap.
+    /// </summary>
+    public float ClipTime(float played, ref float lap)
     {
-        if (Wraps) return Animator.Wrap(played, Length);
-        return played > Length ? Length : played;
+        if (!Wraps) return played > Length ? Length : played;
+        // Strictly inside the lap: an exact 0 may be a lap's start found from the lap before.
+        float r = MathF.FusedMultiplyAdd(-lap, Length, played);
+        if (r > 0f && r < Length) return r;
+        // No lap below 0: a negative time is left to the full remainder every frame. NaN stays NaN.
+        lap = MathF.Max(0f, MathF.Floor(played / Length));
+        return Animator.Wrap(played, Length);
     }
 }
