@@ -24,6 +24,9 @@ public sealed class Animator : Component
     // Per layer: the state playing and how long it has played, side by side.
     private LayerPlay[] _layers = Array.Empty<LayerPlay>();
     private bool _initialized;
+    private string? _lastName;
+    private ControllerPlan? _lastNamePlan;
+    private int _lastNameIndex;
     private int _valuesVersion; // rises with every parameter set, so layers know to look at their transitions again
 
     /// <summary>The controller played; setting another one starts it afresh.</summary>
@@ -82,7 +85,7 @@ public sealed class Animator : Component
     public void SetBool(string name, bool value)
     {
         EnsureInitialized();
-        int i = _plan?.Parameter(name) ?? -1;
+        int i = ParameterIndex(name);
         _valuesVersion++;
         if (i >= 0) _values[i] = value;
         else (_extra ??= new Dictionary<string, bool>(StringComparer.Ordinal))[name] = value;
@@ -92,9 +95,23 @@ public sealed class Animator : Component
     public bool GetBool(string name)
     {
         EnsureInitialized();
-        int i = _plan?.Parameter(name) ?? -1;
+        int i = ParameterIndex(name);
         if (i >= 0) return _values[i];
         return _extra != null && _extra.TryGetValue(name, out var v) && v;
+    }
+
+    // The number of a parameter under the plan bound now. Game code asks by the same literal frame after frame,
+    // so the last name asked for is remembered by reference and found again without hashing.
+    private int ParameterIndex(string name)
+    {
+        var plan = _plan;
+        if (plan == null) return -1;
+        if ((object)name == _lastName && plan == _lastNamePlan) return _lastNameIndex;
+        int i = plan.Parameter(name);
+        _lastName = name;
+        _lastNamePlan = plan;
+        _lastNameIndex = i;
+        return i;
     }
 
     /// <summary>True if the layer (−1: any layer) holds a state of this name.</summary>
