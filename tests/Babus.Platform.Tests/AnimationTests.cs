@@ -177,4 +177,14 @@ public class AnimationTests
                 Assert.Equal(curve.Evaluate(key.Time), curve.Evaluate(key.Time, ref hint));
             }
     }
+
+    // A time that is not a number (a speed gone bad) must not throw from a one-key curve, which has no span.
+    [Fact]
+    public void AOneKeyCurveHoldsItsValueEvenForATimeThatIsNotANumber()
+    {
+        var curve = AnimationCurve.Constant(2f);
+        int hint = 0;
+        Assert.Equal(2f, curve.Evaluate(float.NaN));
+        Assert.Equal(2f, curve.Evaluate(float.NaN, ref hint));
+    }
 }

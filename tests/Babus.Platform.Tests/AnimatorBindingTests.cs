@@ -91,4 +91,27 @@ public class AnimatorBindingTests
         // Grow left its factor of 2 on both axes; Shrink halves y from there.
         Assert.Equal(new Vector2(2f, 1f), new Vector2(MathF.Round(babu.LocalScale.X, 2), MathF.Round(babu.LocalScale.Y, 2)));
     }
+
+    // A name asked for again and again is remembered; a parameter declared later renumbers the names that only
+    // conditions test, and the remembered one must follow its name, not its old number.
+    [Fact]
+    public void AParameterAskedForAgainFollowsItsNameWhenTheControllerChanges()
+    {
+        var controller = new AnimatorController("c").AddBool("x");
+        controller.AddState("A", null).When("B", new BoolCondition("tested", true));
+        controller.AddState("B", null);
+        Animator anim = null!;
+        var host = TestWorld.Start(s => (anim = s.Add("o").AddComponent<Animator>()).Controller = controller);
+        anim.SetBool("tested", true);
+        Assert.True(anim.GetBool("tested"));
+        anim.SetBool("tested", false);
+        Assert.False(anim.GetBool("tested"));
+        anim.SetBool("tested", true);
+
+        controller.AddBool("late"); // now numbered before "tested"
+        host.Step(Frame);
+        Assert.True(anim.GetBool("tested"));
+        Assert.False(anim.GetBool("late"));
+        Assert.True(anim.GetBool("tested"));
+    }
 }

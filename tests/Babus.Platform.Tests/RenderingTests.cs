@@ -46,6 +46,30 @@ public class RenderingTests
         Assert.Equal(new Renderer[] { rc, ra, rb }, rendering.GetDrawOrder());
     }
 
+    // The order is sorted again only when something changed it; each kind of change alone must still show.
+    [Fact]
+    public void TheDrawOrderFollowsEachChangeSinceItWasLastRead()
+    {
+        GameObject a = null!, b = null!, c = null!;
+        TestWorld.Start(s => { a = s.Add("a"); b = s.Add("b"); c = s.Add("c"); });
+        var ra = a.AddComponent<SpriteRenderer>();
+        var rb = b.AddComponent<SpriteRenderer>();
+        var rc = c.AddComponent<SpriteRenderer>();
+        rb.SortingOrder = 1;
+        rc.SortingOrder = 2;
+        var rendering = World.Current.Rendering;
+        Assert.Equal(new Renderer[] { ra, rb, rc }, rendering.GetDrawOrder());
+        ra.SortingOrder = 3; // an order alone
+        Assert.Equal(new Renderer[] { rb, rc, ra }, rendering.GetDrawOrder());
+        Assert.Equal(new Renderer[] { rb, rc, ra }, rendering.GetDrawOrder());
+        rb.SortingOrder = 3; // a tie goes to the one enabled first
+        Assert.Equal(new Renderer[] { rc, ra, rb }, rendering.GetDrawOrder());
+        var rd = c.AddComponent(new LineRenderer { SortingOrder = -1 }); // a newcomer alone, below the rest
+        Assert.Equal(new Renderer[] { rd, rc, ra, rb }, rendering.GetDrawOrder());
+        ra.Enabled = false; // leaving keeps the others' order
+        Assert.Equal(new Renderer[] { rd, rc, rb }, rendering.GetDrawOrder());
+    }
+
     [Fact]
     public void LinePositionsGrowShrinkAndIgnoreIndicesOutOfRange()
     {

@@ -104,6 +104,29 @@ public sealed class BabuRenderer : Component
     /// </summary>
     public static int DirectionToIndex(Vector2 dir)
     {
+        float ax = MathF.Abs(dir.X), ay = MathF.Abs(dir.Y), sum = ax + ay;
+        // Away from the sector edges, the side of the two edge lines of its quadrant decides, without an arc
+        // tangent. Near an edge, or at lengths whose square would leave the normal range, the angle is measured
+        // as ever, so every direction keeps the facing it always had. NaN and infinity fail the range test.
+        if (sum > 1e-15f && sum < 1e15f)
+        {
+            float margin = sum * 1e-4f;
+            float offVertical = ax - Tan22 * ay, offHorizontal = ay - Tan22 * ax;
+            if (MathF.Abs(offVertical) > margin && MathF.Abs(offHorizontal) > margin)
+            {
+                if (offVertical < 0f) return dir.Y > 0f ? 0 : South;
+                if (offHorizontal < 0f) return dir.X < 0f ? 2 : 6;
+                return dir.Y > 0f ? (dir.X < 0f ? 1 : 7) : (dir.X < 0f ? 3 : 5);
+            }
+        }
+        return DirectionToIndexByAngle(dir);
+    }
+
+    private const float Tan22 = 0.41421356f; // tan 22.5°, the slope of a sector edge from its nearest axis
+
+    // The facing by the direction's angle: the reference the edge-line test answers for away from the edges.
+    internal static int DirectionToIndexByAngle(Vector2 dir)
+    {
         var n = Vector2.Normalize(dir);
         // Signed angle from up, positive toward -x; exactly down gives +180.
         float a = MathF.Atan2(-n.X, n.Y) * (180f / MathF.PI);

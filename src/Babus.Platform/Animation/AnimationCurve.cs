@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Babus.Platform.Animation;
 
 /// <summary>A value over time: keyframes joined by straight lines, held before the first and after the last.</summary>
@@ -33,10 +35,36 @@ public sealed class AnimationCurve
     /// (<paramref name="hint"/>, kept by the caller): a clip played frame by frame stays in the same span or moves
     /// to the next, so most lookups cost one or two compares. The answer is the same as without a hint.
     /// </summary>
-    internal float Evaluate(float time, ref int hint)
+    internal float Evaluate(float time, ref int hint) => Evaluate(_keys, time, ref hint);
+
+    // The keys themselves, so an animator's plan reads them without going through the curve.
+    internal Keyframe[] KeyArray => _keys;
+
+    /// <summary>The same reading over a curve's own key array (see <see cref="KeyArray"/>).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static float Evaluate(Keyframe[] k, float time, ref int hint)
     {
-        var k = _keys;
-        if (time <= k[0].Time) return k[0].Value;
+        // Inlined for the usual case, the time still in the span found last time; that span lies inside the
+        // keys, so the holds before the first and after the last key could not have answered instead.
+        int i = hint;
+        if ((uint)(i - 1) < (uint)(k.Length - 1))
+        {
+            ref readonly var a = ref k[i - 1];
+            ref readonly var b = ref k[i];
+            if (a.Time < time && time <= b.Time)
+            {
+                float span = b.Time - a.Time;
+                if (span <= 0f) return b.Value;
+                return a.Value + (b.Value - a.Value) * ((time - a.Time) / span);
+            }
+        }
+        return EvaluateSearching(k, time, ref hint);
+    }
+
+    private static float EvaluateSearching(Keyframe[] k, float time, ref int hint)
+    {
+        // A single key holds at every time, NaN too, which has no span to be found in.
+        if (k.Length == 1 || time <= k[0].Time) return k[0].Value;
         if (time > k[^1].Time) return k[^1].Value;
         // The first key at or after the time: i with k[i - 1].Time < time <= k[i].Time.
         int i = hint;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Babus.Platform.Animation;
 
 /// <summary>
@@ -14,6 +16,7 @@ public sealed class Animator : Component
 {
     private AnimatorController? _controller;
     private ControllerPlan? _plan;
+    private int _planVersion; // the plan's, kept here so a frame checks it against the controller's without a load
     private AnimationChannel[] _channels = Array.Empty<AnimationChannel>();
     private bool _unresolved;
     private bool[] _values = Array.Empty<bool>();
@@ -21,6 +24,9 @@ public sealed class Animator : Component
     // Per layer: the state playing and how long it has played, side by side.
     private LayerPlay[] _layers = Array.Empty<LayerPlay>();
     private bool _initialized;
+    private string? _lastName;
+    private ControllerPlan? _lastNamePlan;
+    private int _lastNameIndex;
     private int _valuesVersion; // rises with every parameter set, so layers know to look at their transitions again
 
     /// <summary>The controller played; setting another one starts it afresh.</summary>
@@ -79,7 +85,7 @@ public sealed class Animator : Component
     public void SetBool(string name, bool value)
     {
         EnsureInitialized();
-        int i = _plan?.Parameter(name) ?? -1;
+        int i = ParameterIndex(name);
         _valuesVersion++;
         if (i >= 0) _values[i] = value;
         else (_extra ??= new Dictionary<string, bool>(StringComparer.Ordinal))[name] = value;
@@ -89,9 +95,23 @@ public sealed class Animator : Component
     public bool GetBool(string name)
     {
         EnsureInitialized();
-        int i = _plan?.Parameter(name) ?? -1;
+        int i = ParameterIndex(name);
         if (i >= 0) return _values[i];
         return _extra != null && _extra.TryGetValue(name, out var v) && v;
+    }
+
+    // The number of a parameter under the plan bound now. Game code asks by the same literal frame after frame,
+    // so the last name asked for is remembered by reference and found again without hashing.
+    private int ParameterIndex(string name)
+    {
+        var plan = _plan;
+        if (plan == null) return -1;
+        if ((object)name == _lastName && plan == _lastNamePlan) return _lastNameIndex;
+        int i = plan.Parameter(name);
+        _lastName = name;
+        _lastNamePlan = plan;
+        _lastNameIndex = i;
+        return i;
     }
 
     /// <summary>True if the layer (−1: any layer) holds a state of this name.</summary>
@@ -145,28 +165,35 @@ public sealed class Animator : Component
     /// <summary>Moves every layer on by the frame time of this animator's clock.</summary>
     internal void Advance(float scaledDeltaTime, float unscaledDeltaTime)
     {
-        EnsureInitialized();
-        if (_controller == null) return;
+        var controller = _controller;
+        if (controller == null || !_initialized || _planVersion != controller.Version)
+        {
+            EnsureInitialized();
+            if (controller == null) return;
+        }
         float dt = (UpdateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDeltaTime : scaledDeltaTime) * Speed;
         for (int layer = 0; layer < _layers.Length; layer++)
         {
-            var state = _layers[layer].State;
-            if (state == null) continue;
             ref var play = ref _layers[layer];
+            var state = play.State;
+            if (state == null) continue;
             float time = play.Time += dt * state.Speed;
             // Conditions only read the parameters, so a state with no end transitions that took none stays put
-            // until a parameter is set.
-            if (play.CheckedValues != _valuesVersion || play.CheckedTransitions != state.TransitionList.Count)
+            // until a parameter is set. A transition added since is seen too: the controller's version rose, and
+            // binding its new plan moved the parameter version on.
+            if (play.CheckedValues != _valuesVersion)
             {
                 var next = TakenTransition(layer, state, time, out bool timed);
                 if (next != null) Enter(layer, next, 0f);
                 else if (!timed)
                 {
                     play.CheckedValues = _valuesVersion;
-                    play.CheckedTransitions = state.TransitionList.Count;
                 }
             }
-            Pose(layer);
+            var pose = _layers[layer].Pose;
+            if (pose == null) continue;
+            if (pose.Fits) Write(pose, pose.ClipTime(_layers[layer].Time, ref _layers[layer].Lap));
+            else Pose(layer);
         }
     }
 
@@ -200,30 +227,35 @@ public sealed class Animator : Component
 
     private void Enter(int layer, AnimatorState? state, float time)
     {
-        _layers[layer] = new LayerPlay { State = state, Time = time, CheckedValues = -1 };
+        _layers[layer] = new LayerPlay { State = state, Pose = _plan?.PoseOf(state), Time = time, CheckedValues = -1 };
         if (_unresolved && Created) ResolveMissing();
     }
 
     private void Pose(int layer)
     {
-        var state = _layers[layer].State;
-        var clip = state?.Clip;
-        if (clip == null) return;
-        float t = _layers[layer].Time;
-        if (clip.Loop && clip.Length > 0f) t = Wrap(t, clip.Length);
-        else if (t > clip.Length) t = clip.Length;
-        if (!_plan!.Fits(state!))
+        var pose = _layers[layer].Pose;
+        if (pose == null) return;
+        if (!pose.Fits)
         {
             // The clip gained curves after the plan was made.
             _controller!.Replan();
             Bind();
+            pose = _layers[layer].Pose!;
         }
-        var map = _plan!.CurveChannels[state!.PlanIndex];
-        var curves = clip.CurveList;
-        for (int i = 0; i < map.Length; i++)
+        Write(pose, pose.ClipTime(_layers[layer].Time, ref _layers[layer].Lap));
+    }
+
+    // Writes the pose of clip time t: each curve's value to its channel.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Write(StatePose pose, float t)
+    {
+        var keys = pose.Keys;
+        var map = pose.Channels;
+        var channels = _channels;
+        for (int i = 0; i < map.Length && i < keys.Length; i++)
         {
-            ref var channel = ref _channels[map[i]];
-            if (channel.Target != null) channel.Write(curves[i].Curve.Evaluate(t, ref channel.Hint));
+            ref var channel = ref channels[map[i]];
+            if (channel.Target != null) channel.Write(AnimationCurve.Evaluate(keys[i], t, ref channel.Hint));
         }
     }
 
@@ -250,6 +282,7 @@ public sealed class Animator : Component
         var old = _plan;
         var oldValues = _values;
         _plan = plan;
+        _planVersion = plan.Version;
         int count = plan.ChannelPaths.Length;
         _channels = count == 0 ? Array.Empty<AnimationChannel>() : new AnimationChannel[count];
         for (int i = 0; i < count; i++) _channels[i] = new AnimationChannel(plan.ChannelProperties[i]);
@@ -270,6 +303,8 @@ public sealed class Animator : Component
             _layers = new LayerPlay[layers.Count];
             _initialized = false;
         }
+        else
+            for (int i = 0; i < _layers.Length; i++) _layers[i].Pose = plan.PoseOf(_layers[i].State);
     }
 
     private void ResolveMissing()
@@ -295,7 +330,7 @@ public sealed class Animator : Component
 
     private void EnsureInitialized()
     {
-        if (_controller != null && (_plan == null || _plan.Version != _controller.Version)) Bind();
+        if (_controller != null && (_plan == null || _planVersion != _controller.Version)) Bind();
         if (_initialized) return;
         _initialized = true;
         _extra?.Clear();
@@ -314,8 +349,10 @@ public sealed class Animator : Component
     private struct LayerPlay
     {
         public AnimatorState? State;
+        public StatePose? Pose; // the state's, under the plan bound now
         public float Time;
-        // The parameter version and transition count its transitions were last found not to fire with.
-        public int CheckedValues, CheckedTransitions;
+        // The parameter version its transitions were last found not to fire with.
+        public int CheckedValues;
+        public float Lap; // the loop's lap the time was last found in (see StatePose.ClipTime)
     }
 }

@@ -3,8 +3,8 @@ namespace Babus.Platform.Animation;
 /// <summary>
 /// What every animator of one controller needs to know about it, worked out once and shared: the bool parameters
 /// by number, the distinct (path, property) channels its clips drive with the paths already split, and for each
-/// state which channel each curve writes and which parameters its transitions test. An animator then binds the
-/// channels to its own objects once and plays without looking names up or allocating.
+/// state how its clip is posed (each curve's keys and channel) and which parameters its transitions test. An
+/// animator then binds the channels to its own objects once and plays without looking names up or allocating.
 /// </summary>
 internal sealed class ControllerPlan
 {
@@ -26,8 +26,7 @@ internal sealed class ControllerPlan
         int states = 0;
         var layers = controller.Layers;
         for (int l = 0; l < layers.Count; l++) states += layers[l].States.Count;
-        CurveChannels = new int[states][];
-        CurveCounts = new int[states];
+        Poses = new StatePose?[states];
         Conditions = new int[states][][];
         int index = 0;
         for (int l = 0; l < layers.Count; l++)
@@ -37,12 +36,19 @@ internal sealed class ControllerPlan
             {
                 var state = list[s];
                 state.PlanIndex = index;
-                var curves = state.Clip?.Curves;
-                int count = curves?.Count ?? 0;
-                CurveCounts[index] = count;
-                var map = new int[count];
-                for (int c = 0; c < count; c++) map[c] = ChannelOf(curves![c].Path, curves[c].Property);
-                CurveChannels[index] = map;
+                var clip = state.Clip;
+                if (clip != null)
+                {
+                    var curves = clip.CurveList;
+                    var keys = new Keyframe[curves.Count][];
+                    var map = new int[curves.Count];
+                    for (int c = 0; c < curves.Count; c++)
+                    {
+                        keys[c] = curves[c].Curve.KeyArray;
+                        map[c] = ChannelOf(curves[c].Path, curves[c].Property);
+                    }
+                    Poses[index] = new StatePose(clip, keys, map);
+                }
                 var transitions = state.Transitions;
                 var conditions = new int[transitions.Count][];
                 for (int t = 0; t < transitions.Count; t++)
@@ -77,11 +83,8 @@ internal sealed class ControllerPlan
     /// <summary>Each channel's property.</summary>
     public AnimatedProperty[] ChannelProperties { get; }
 
-    /// <summary>By state number: the channel each curve of its clip writes.</summary>
-    public int[][] CurveChannels { get; }
-
-    /// <summary>By state number: the number of curves its clip had when this plan was made.</summary>
-    public int[] CurveCounts { get; }
+    /// <summary>By state number: how its clip is posed, or null for a state without one.</summary>
+    public StatePose?[] Poses { get; }
 
     /// <summary>By state number, then transition: the parameter number of each condition.</summary>
     public int[][][] Conditions { get; }
@@ -89,11 +92,11 @@ internal sealed class ControllerPlan
     /// <summary>The number of a parameter, or −1 when the controller neither declares nor tests it.</summary>
     public int Parameter(string name) => _parameters.TryGetValue(name, out int i) ? i : -1;
 
-    /// <summary>True when <paramref name="state"/>'s clip still has the curves this plan was made for.</summary>
-    public bool Fits(AnimatorState state)
+    /// <summary>How <paramref name="state"/> is posed under this plan, or null when it has no clip.</summary>
+    public StatePose? PoseOf(AnimatorState? state)
     {
-        int i = state.PlanIndex;
-        return (uint)i < (uint)CurveCounts.Length && CurveChannels[i] != null && (state.Clip?.CurveList.Count ?? 0) == CurveCounts[i];
+        int i = state?.PlanIndex ?? -1;
+        return (uint)i < (uint)Poses.Length ? Poses[i] : null;
     }
 
     private int ParameterOf(string name)

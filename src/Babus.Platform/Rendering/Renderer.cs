@@ -8,8 +8,20 @@ public abstract class Renderer : Component
 {
     internal int Sequence;
 
+    private int _sortingOrder;
+
     /// <summary>Drawing order: higher orders are drawn over lower ones.</summary>
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (value == _sortingOrder) return;
+            _sortingOrder = value;
+            // Set before the renderer is on an object, or while off the board, it is sorted when it is enabled.
+            GameObject?.World?.Rendering.OrderChanged();
+        }
+    }
 
     /// <summary>Shown or not, without switching the component off.</summary>
     public bool Visible { get; set; } = true;

@@ -11,6 +11,7 @@ public sealed class RenderingSystem
 
     private readonly ComponentRegistry<Renderer> _drawOrder = new();
     private int _nextSequence;
+    private bool _unsorted; // a renderer joined or changed its order since the last sort; leaving keeps the order
 
     internal RenderingSystem(World world)
     {
@@ -23,19 +24,28 @@ public sealed class RenderingSystem
 
     /// <summary>
     /// The registered renderers ordered by sorting order, ties in the order they were enabled. The list is kept
-    /// and re-sorted in place (nearly sorted from the last frame, so this is linear in steady state).
+    /// and re-sorted in place, only after a renderer joined or changed its order (and then nearly sorted already).
     /// </summary>
     public IReadOnlyList<Renderer> GetDrawOrder()
     {
-        _drawOrder.SortBy(Before);
+        if (_unsorted)
+        {
+            _unsorted = false;
+            _drawOrder.SortBy(Before);
+        }
+        else _drawOrder.CloseHoles();
         return _drawOrder;
     }
+
+    /// <summary>A registered renderer's sorting order changed.</summary>
+    internal void OrderChanged() => _unsorted = true;
 
     private void OnEnabled(Component c)
     {
         if (c is not Renderer r) return;
         r.Sequence = _nextSequence++;
         _drawOrder.Add(r);
+        _unsorted = true;
     }
 
     // Constant time: a facing change switches renderers off and on every few frames.

@@ -39,6 +39,53 @@ public class BabuRendererTests
         Assert.Equal(0, BabuRenderer.DirectionToIndex(new Vector2(-MathF.Sin(a - 1e-4f), MathF.Cos(a - 1e-4f))));
     }
 
+    // The edge-line test must give the facing the angle gives for every direction: a dense table round each sector
+    // edge (whole angles off it and single float steps off it), the axes and diagonals with either zero, lengths
+    // from tiny to huge, and directions that are no direction at all.
+    [Fact]
+    public void TheEdgeLineTestAgreesWithTheAngleEverywhere()
+    {
+        var directions = new List<Vector2>();
+        float[] lengths = { 1e-30f, 1e-20f, 1e-16f, 1e-12f, 1e-3f, 0.01f, 1f, 7.5f, 1e6f, 1e14f, 1e16f, 1e19f, 1e20f, 3e38f };
+        float[] offsets = { 0f, 1e-7f, 1e-6f, 1e-5f, 3e-5f, 1e-4f, 3e-4f, 1e-3f, 1e-2f, 1f, 22.5f };
+        for (int k = 0; k < 8; k++)
+            foreach (float off in offsets)
+                foreach (int sign in new[] { -1, 1 })
+                {
+                    double deg = 22.5 + 45 * k + sign * off, rad = deg * Math.PI / 180;
+                    var unit = new Vector2((float)-Math.Sin(rad), (float)Math.Cos(rad));
+                    foreach (float length in lengths) directions.Add(unit * length);
+                    // Float steps either way off the edge, in each component.
+                    for (int step = 1; step <= 40; step++)
+                    {
+                        directions.Add(new Vector2(Step(unit.X, step * sign), unit.Y));
+                        directions.Add(new Vector2(unit.X, Step(unit.Y, step * sign)));
+                    }
+                }
+        foreach (float a in new[] { 0f, -0f, 1f, -1f, 1e-20f, -3e38f, 1e-45f })
+            foreach (float b in new[] { 0f, -0f, 1f, -1f, 1e-20f, -3e38f, 1e-45f })
+                directions.Add(new Vector2(a, b));
+        foreach (float odd in new[] { float.NaN, float.PositiveInfinity, float.NegativeInfinity })
+        {
+            directions.Add(new Vector2(odd, 1f));
+            directions.Add(new Vector2(-1f, odd));
+        }
+        var random = new Random(9);
+        for (int i = 0; i < 200_000; i++)
+        {
+            double rad = random.NextDouble() * 2 * Math.PI, length = Math.Pow(10, random.NextDouble() * 40 - 20);
+            directions.Add(new Vector2((float)(Math.Cos(rad) * length), (float)(Math.Sin(rad) * length)));
+        }
+        foreach (var d in directions)
+            Assert.True(BabuRenderer.DirectionToIndexByAngle(d) == BabuRenderer.DirectionToIndex(d), $"({d.X:R}, {d.Y:R})");
+    }
+
+    private static float Step(float v, int steps)
+    {
+        for (int i = 0; i < Math.Abs(steps); i++) v = steps > 0 ? MathF.BitIncrement(v) : MathF.BitDecrement(v);
+        return v;
+    }
+
     private static GameObject Facing(BabuRenderer r, int i) => r.GameObject.Find(BabuRenderer.DirectionNames[i])!;
 
     private static Animator Anim(BabuRenderer r, int i) => Facing(r, i).GetComponent<Animator>()!;
