@@ -65,10 +65,17 @@ public sealed class FrameRenderer : IDisposable
     public void Prepare(World world, IReadOnlyList<Babus.Platform.Rendering.Sprite> later)
     {
         var sprites = new List<Babus.Platform.Rendering.Sprite>();
+        var shown = new List<float>();
+        // The viewport the game was told of: large pictures are made no finer than it shows them.
+        var view = new WorldView(Letterbox.Fit(Screen.Width, Screen.Height), Camera.Main.OrthographicSize);
         var order = world.Rendering.GetDrawOrder();
         for (int i = 0; i < order.Count; i++)
-            if (order[i] is Babus.Platform.Rendering.SpriteRenderer { Sprite: { } sprite } sr && sr.IsShown) sprites.Add(sprite);
-        _text.Prepare(world, () => _atlas.Prepare(sprites));
+        {
+            if (order[i] is not Babus.Platform.Rendering.SpriteRenderer { Sprite: { } sprite } sr || !sr.IsShown) continue;
+            sprites.Add(sprite);
+            shown.Add(WorldDrawer.ShownPixelsPerUnit(sr, view));
+        }
+        _text.Prepare(world, () => _atlas.Prepare(sprites, shown));
         _atlas.PrepareLater(later);
     }
 
@@ -108,7 +115,7 @@ public sealed class FrameRenderer : IDisposable
             // Lines are built from triangles of either winding; 2D drawing has no back faces to cull.
             Rlgl.DisableBackfaceCulling();
             var order = world.Rendering.GetDrawOrder();
-            _world.Prepare(order);
+            _world.Prepare(order, view);
             // The layers are drawn into first, outside the frame's scissor.
             int still = _still.Update(order, view);
             _interfaceLayer.Update(world, view);

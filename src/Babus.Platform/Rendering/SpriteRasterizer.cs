@@ -31,15 +31,23 @@ public static class SpriteRasterizer
     /// <see cref="Sprite.PixelWidth"/> × <see cref="Sprite.PixelHeight"/> pixels there are overwritten, nothing else.
     /// </summary>
     public static void RasterizeInto(Sprite sprite, Memory<byte> target, int stride, int x, int y)
+        => RasterizeInto(sprite, sprite.PixelsPerUnit, target, stride, x, y);
+
+    /// <summary>
+    /// As <see cref="RasterizeInto(Sprite, Memory{byte}, int, int, int)"/>, at <paramref name="pixelsPerUnit"/> in place of the
+    /// sprite's own: <see cref="PixelSize"/> pixels, for a picture shown smaller than it was made for.
+    /// </summary>
+    public static void RasterizeInto(Sprite sprite, float pixelsPerUnit, Memory<byte> target, int stride, int x, int y)
     {
-        int w = sprite.PixelWidth, h = sprite.PixelHeight;
+        if (!(pixelsPerUnit > 0f)) throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit), "Pixels per unit must be positive.");
+        var (w, h) = PixelSize(sprite, pixelsPerUnit);
         if (x < 0 || y < 0 || x + w > stride || (long)(y + h) * stride * 4 > target.Length)
             throw new ArgumentException("The sprite does not fit the target at that place.", nameof(target));
         var shapes = sprite.Shapes;
         var jobs = new List<ShapeJob>(shapes.Count);
         for (int s = 0; s < shapes.Count; s++)
         {
-            var job = new ShapeJob(sprite, shapes[s], w, h);
+            var job = new ShapeJob(sprite, shapes[s], pixelsPerUnit, w, h);
             if (job.Rows > 0 && job.Columns > 0) jobs.Add(job);
         }
         var canvas = new Canvas(jobs, target, stride, x, y, w);
@@ -50,6 +58,10 @@ public static class SpriteRasterizer
         // A sprite painted all over has nothing to bleed into.
         if (canvas.Clear > 0) Bleed(target.Span, stride, x, y, w, h);
     }
+
+    /// <summary>The picture's size in pixels at <paramref name="pixelsPerUnit"/> (each side at least 1), as <see cref="Sprite.PixelWidth"/> is at the sprite's own.</summary>
+    public static (int Width, int Height) PixelSize(Sprite sprite, float pixelsPerUnit)
+        => (Math.Max(1, (int)MathF.Ceiling(sprite.Width * pixelsPerUnit - 1e-3f)), Math.Max(1, (int)MathF.Ceiling(sprite.Height * pixelsPerUnit - 1e-3f)));
 
     // The shapes of one sprite painted band by band into the target.
     private sealed class Canvas
@@ -230,11 +242,11 @@ public static class SpriteRasterizer
         private readonly float _insideHalfY;
         private readonly int _insideFrom, _insideTo;
 
-        public ShapeJob(Sprite sprite, SpriteShape shape, int w, int h)
+        public ShapeJob(Sprite sprite, SpriteShape shape, float ppu, int w, int h)
         {
             _shape = shape;
             _w = w;
-            _ppu = sprite.PixelsPerUnit;
+            _ppu = ppu;
             _halfW = sprite.Width * 0.5f;
             _halfH = sprite.Height * 0.5f;
             // The fade across the edge, in pixels: one pixel for a crisp antialiased edge, wider for soft shapes.
