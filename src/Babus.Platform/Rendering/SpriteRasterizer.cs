@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Numerics;
-using System.Runtime.InteropServices;
 
 namespace Babus.Platform.Rendering;
 
@@ -111,29 +110,18 @@ public static class SpriteRasterizer
         }
     }
 
-    // As Color.ToByte for each channel, several at a time.
+    // As Color.ToByte for each channel. Plain code on purpose: the precompiled image leaves out code that uses
+    // vector types and generic helpers of the runtime's own, which would run unoptimised through start-up, when most
+    // sprites are made.
     private static void ToBytes(ReadOnlySpan<float> from, Span<byte> to)
     {
-        int i = 0;
-        if (Vector.IsHardwareAccelerated)
+        for (int i = 0; i < from.Length; i++)
         {
-            int lanes = Vector<float>.Count;
-            var scale = new Vector<float>(255f);
-            var half = new Vector<float>(0.5f);
-            var one = Vector<float>.One;
-            for (; i + 4 * lanes <= from.Length; i += 4 * lanes)
-            {
-                // Clamped to [0, 1], scaled and rounded as ToByte does, then narrowed to bytes.
-                var a = Vector.ConvertToInt32(Vector.Min(Vector.Max(new Vector<float>(from.Slice(i)), Vector<float>.Zero), one) * scale + half);
-                var b = Vector.ConvertToInt32(Vector.Min(Vector.Max(new Vector<float>(from.Slice(i + lanes)), Vector<float>.Zero), one) * scale + half);
-                var c = Vector.ConvertToInt32(Vector.Min(Vector.Max(new Vector<float>(from.Slice(i + 2 * lanes)), Vector<float>.Zero), one) * scale + half);
-                var d = Vector.ConvertToInt32(Vector.Min(Vector.Max(new Vector<float>(from.Slice(i + 3 * lanes)), Vector<float>.Zero), one) * scale + half);
-                var low = Vector.Narrow(Vector.AsVectorUInt32(a), Vector.AsVectorUInt32(b));
-                var high = Vector.Narrow(Vector.AsVectorUInt32(c), Vector.AsVectorUInt32(d));
-                Vector.Narrow(low, high).CopyTo(to.Slice(i));
-            }
+            float v = from[i];
+            // NaN and below zero give 0, as ToByte does.
+            v = v > 0f ? (v < 1f ? v : 1f) : 0f;
+            to[i] = (byte)(v * 255f + 0.5f);
         }
-        for (; i < from.Length; i++) to[i] = Color.ToByte(from[i]);
     }
 
     // Filtering and mipmaps mix a transparent pixel's colour into its painted neighbours, so transparent pixels
@@ -301,9 +289,15 @@ public static class SpriteRasterizer
                     {
                         if (color.A >= 1f)
                         {
-                            // Opaque paint replaces what is below: the whole run at once.
-                            var run = MemoryMarshal.Cast<float, Vector4>(band.AsSpan((rowStart + px) * 4, (_insideTo - px) * 4));
-                            run.Fill(new Vector4(color.R, color.G, color.B, 1f));
+                            // Opaque paint replaces what is below: the whole run at once (a plain loop, for the reason
+                            // ToBytes gives).
+                            for (int o = (rowStart + px) * 4, stop = (rowStart + _insideTo) * 4; o < stop; o += 4)
+                            {
+                                band[o] = color.R;
+                                band[o + 1] = color.G;
+                                band[o + 2] = color.B;
+                                band[o + 3] = 1f;
+                            }
                             px = _insideTo;
                         }
                         else for (; px < _insideTo; px++) Blend(band, (rowStart + px) * 4, color, 1f);
