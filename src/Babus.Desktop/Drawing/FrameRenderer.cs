@@ -76,7 +76,8 @@ public sealed class FrameRenderer : IDisposable
             shown.Add(WorldDrawer.ShownPixelsPerUnit(sr, view));
         }
         _text.Prepare(world, () => _atlas.Prepare(sprites, shown));
-        _atlas.PrepareLater(later);
+        // Painted once the first frame is shown: until then every core is wanted for that frame and the window.
+        _atlas.PrepareLater(later, beginNow: false);
     }
 
     /// <summary>Makes the atlas's textures and sends it what was placed (drawing thread only), before a frame needs it.</summary>
@@ -139,6 +140,7 @@ public sealed class FrameRenderer : IDisposable
             world.IsDrawing = false;
             Raylib.EndDrawing();
         }
+        _atlas.BeginLater();
     }
 
     // From the atlas's white patch, so the bars join the frame's one batch.

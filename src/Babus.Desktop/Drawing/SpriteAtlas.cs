@@ -32,6 +32,8 @@ public sealed unsafe class SpriteAtlas : IDisposable
     private readonly Dictionary<Sprite, AtlasRegion> _sprites = new(ReferenceEqualityComparer.Instance);
     // Placed ahead of time and being painted in the background; committed once painted.
     private readonly List<(Sprite Sprite, Block Block)> _later = new();
+    // Of those, the ones whose painting is still to be started.
+    private readonly List<(Sprite Sprite, Block Block)> _notBegun = new();
     // Large pictures placed finer than their own size: the pixels per unit they were made at, and their page.
     private readonly Dictionary<Sprite, (float PixelsPerUnit, Page Page)> _reduced = new(ReferenceEqualityComparer.Instance);
     // Pages of pictures made again larger; their textures are let go at the next upload, on the drawing thread.
@@ -114,15 +116,26 @@ public sealed unsafe class SpriteAtlas : IDisposable
     }
 
     /// <summary>
-    /// Keeps places for sprites that are not shown yet and rasterizes them in the background; each reaches the
-    /// card with the first <see cref="Upload"/> after it is done, or is finished at once when it is asked for first.
+    /// Keeps places for sprites that are not shown yet and rasterizes them in the background, from now or from
+    /// <see cref="BeginLater"/>; each reaches the card with the first <see cref="Upload"/> after it is done, or is
+    /// finished at once when it is asked for first.
     /// </summary>
-    public void PrepareLater(IReadOnlyList<Sprite> sprites)
+    public void PrepareLater(IReadOnlyList<Sprite> sprites, bool beginNow = true)
     {
         var todo = Unplaced(sprites, null);
         if (todo.Count == 0) return;
         _later.AddRange(todo);
-        Task.Run(() => Parallel.For(0, todo.Count, i => todo[i].Block.PaintOrWait(todo[i].Sprite)));
+        _notBegun.AddRange(todo);
+        if (beginNow) BeginLater();
+    }
+
+    /// <summary>Starts rasterizing in the background what <see cref="PrepareLater"/> keeps places for and has not begun.</summary>
+    public void BeginLater()
+    {
+        if (_notBegun.Count == 0) return;
+        var todo = _notBegun.ToArray();
+        _notBegun.Clear();
+        Task.Run(() => Parallel.For(0, todo.Length, i => todo[i].Block.PaintOrWait(todo[i].Sprite)));
     }
 
     // Places for the sprites not placed or waiting yet, each once; tallest first, so the shelves pack tightly.
@@ -217,6 +230,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
         // A block still being painted in the background is waited for; one not begun is never begun.
         for (int i = 0; i < _later.Count; i++) _later[i].Block.Release();
         _later.Clear();
+        _notBegun.Clear();
         foreach (var p in _pages) p.Dispose();
         foreach (var p in _retired) p.Dispose();
         _pages.Clear();
