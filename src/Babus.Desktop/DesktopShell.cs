@@ -5,6 +5,7 @@ using Babus.Desktop.Input;
 using Babus.Desktop.Replay;
 using Babus.Desktop.Sound;
 using Babus.Game.Content;
+using Babus.Game.Content.Sound;
 using Babus.Platform;
 using Babus.Platform.Logging;
 using Babus.Platform.Preferences;
@@ -36,6 +37,9 @@ public static class DesktopShell
             Console.Out.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        // The game's sounds take longest to make of everything before the first frame: they are begun first, on
+        // their own, and the host picks them up when its first scene asks for them.
+        if (!FixtureProgram.Has(options.Scene)) _ = Task.Run(SoundCatalogue.Create);
 
         RunRecording? replay = null;
         if (options.ReplayPath != null)
@@ -55,13 +59,17 @@ public static class DesktopShell
             Console.Error.WriteLine("Unknown scene '" + scene + "'. Scenes: " + SceneNames(program) + ", " + FixtureProgram.SceneName + ".");
             return 2;
         }
-        var displayProblem = DisplayCheck.Problem(out int screenWidth, out int screenHeight);
+        var displayProblem = DisplayCheck.Problem(out int screenWidth, out int screenHeight, out var checkConnection);
         if (displayProblem != null)
         {
             Console.Error.WriteLine(displayProblem);
             return 1;
         }
-        if (options.ScreenshotPath != null && !ClearScreenshot(options.ScreenshotPath)) return 1;
+        if (options.ScreenshotPath != null && !ClearScreenshot(options.ScreenshotPath))
+        {
+            checkConnection.Dispose();
+            return 1;
+        }
         bool screenshot = options.ScreenshotPath != null;
 
         // The game is built while the window opens, for the viewport the window will most likely have; should the
@@ -73,7 +81,9 @@ public static class DesktopShell
             FallbackRefreshRate);
         var start = GameStart.Begin(program, scene, replay, screenshot || replay != null || options.RecordPath != null, foreseen,
             viewport.Width, viewport.Height, ConfigureLog, gameArt: !FixtureProgram.Has(scene));
-        OpenWindow(options.Width, options.Height, vsync: !screenshot);
+        // The check's connection is closed only once the window's own is up (see DisplayCheck).
+        try { OpenWindow(options.Width, options.Height, vsync: !screenshot); }
+        finally { checkConnection.Dispose(); }
         GameStart game;
         try
         {

@@ -53,4 +53,36 @@ public sealed class SpriteAtlasPlacingTests
         // Nothing has a texture before the first upload, which only the window's thread makes.
         Assert.All(regions, r => Assert.Equal(0u, r.Texture.Id));
     }
+
+    [Fact]
+    public void ALargePictureIsMadeAtTheSizeItIsShownAndAgainAtItsOwnOnceShownLarger()
+    {
+        using var atlas = new SpriteAtlas();
+        // 1920 × 1080 at its own size: too large to share a page.
+        var ground = Blob("ground", 16f, 9f, 120f);
+        var piece = Blob("piece", 2f, 2f, 150f);
+        // Listed twice, at two sizes: made for the larger, in whole pixels across.
+        atlas.Prepare(new[] { ground, piece, ground }, new[] { 60f, 20f, 80.01f });
+        var made = atlas.Get(ground);
+        Assert.Equal((1281f, 721f), (made.Source.Width, made.Source.Height));
+        // A small picture keeps its own size whatever it is shown at.
+        Assert.Equal(piece.PixelWidth, (int)atlas.Get(piece).Source.Width);
+
+        // Shown smaller, or at a size not known: what is there is drawn.
+        Assert.Equal(made, atlas.Get(ground, 40f));
+        Assert.Equal(made, atlas.Get(ground, 0f));
+        Assert.Equal(made, atlas.Get(ground, 80.05f));
+
+        // Shown larger: made again at its own size, on a page of its own, and from then on kept.
+        var own = atlas.Get(ground, 90f);
+        Assert.Equal((1920f, 1080f), (own.Source.Width, own.Source.Height));
+        Assert.NotSame(made.Page, own.Page);
+        Assert.Equal(own, atlas.Get(ground, 500f));
+        Assert.Equal(2, atlas.SpriteCount);
+
+        // Placed on first use or ahead in the background, with no size known: its own.
+        var later = Blob("later ground", 16f, 9f, 100f);
+        atlas.PrepareLater(new[] { later });
+        Assert.Equal(later.PixelWidth, (int)atlas.Get(later, 30f).Source.Width);
+    }
 }

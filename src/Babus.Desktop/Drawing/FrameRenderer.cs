@@ -65,11 +65,19 @@ public sealed class FrameRenderer : IDisposable
     public void Prepare(World world, IReadOnlyList<Babus.Platform.Rendering.Sprite> later)
     {
         var sprites = new List<Babus.Platform.Rendering.Sprite>();
+        var shown = new List<float>();
+        // The viewport the game was told of: large pictures are made no finer than it shows them.
+        var view = new WorldView(Letterbox.Fit(Screen.Width, Screen.Height), Camera.Main.OrthographicSize);
         var order = world.Rendering.GetDrawOrder();
         for (int i = 0; i < order.Count; i++)
-            if (order[i] is Babus.Platform.Rendering.SpriteRenderer { Sprite: { } sprite } sr && sr.IsShown) sprites.Add(sprite);
-        _text.Prepare(world, () => _atlas.Prepare(sprites));
-        _atlas.PrepareLater(later);
+        {
+            if (order[i] is not Babus.Platform.Rendering.SpriteRenderer { Sprite: { } sprite } sr || !sr.IsShown) continue;
+            sprites.Add(sprite);
+            shown.Add(WorldDrawer.ShownPixelsPerUnit(sr, view));
+        }
+        _text.Prepare(world, () => _atlas.Prepare(sprites, shown));
+        // Painted once the first frame is shown: until then every core is wanted for that frame and the window.
+        _atlas.PrepareLater(later, beginNow: false);
     }
 
     /// <summary>Makes the atlas's textures and sends it what was placed (drawing thread only), before a frame needs it.</summary>
@@ -108,7 +116,7 @@ public sealed class FrameRenderer : IDisposable
             // Lines are built from triangles of either winding; 2D drawing has no back faces to cull.
             Rlgl.DisableBackfaceCulling();
             var order = world.Rendering.GetDrawOrder();
-            _world.Prepare(order);
+            _world.Prepare(order, view);
             // The layers are drawn into first, outside the frame's scissor.
             int still = _still.Update(order, view);
             _interfaceLayer.Update(world, view);
@@ -132,6 +140,7 @@ public sealed class FrameRenderer : IDisposable
             world.IsDrawing = false;
             Raylib.EndDrawing();
         }
+        _atlas.BeginLater();
     }
 
     // From the atlas's white patch, so the bars join the frame's one batch.

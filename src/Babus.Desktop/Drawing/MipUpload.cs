@@ -24,10 +24,13 @@ internal static unsafe class MipUpload
     public static bool Available => TexSubImageSlot != null;
 
     /// <summary>
-    /// A texture of <paramref name="levels"/> levels, each cleared to <paramref name="clear"/>. Immutable storage
-    /// where the GL has it: software GL then keeps one copy of the levels instead of one per level and a whole one.
+    /// A texture of <paramref name="levels"/> levels, each from <paramref name="clearFrom"/> on cleared to
+    /// <paramref name="clear"/>; the ones above are left as the GL makes them, for a caller that writes every texel
+    /// it samples there (clearing a large level costs time and makes software GL touch all its memory at once).
+    /// Immutable storage where the GL has it: software GL then keeps one copy of the levels instead of one per level
+    /// and a whole one. Without it every level is cleared.
     /// </summary>
-    public static uint Create(int width, int height, int levels, byte[] clear)
+    public static uint Create(int width, int height, int levels, byte[] clear, int clearFrom = 0)
     {
         var storage = (delegate* unmanaged<int, int, int, int, int, void>)Read(TexStorageSlot);
         var gen = (delegate* unmanaged<int, uint*, void>)Read(GenTexturesSlot);
@@ -39,8 +42,12 @@ internal static unsafe class MipUpload
             storage(Texture2D, levels, Rgba8, width, height);
             Rlgl.DisableTexture();
         }
-        else id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, levels);
-        Clear(id, width, height, levels, clear);
+        else
+        {
+            id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, levels);
+            clearFrom = 0;
+        }
+        Clear(id, width, height, levels, clear, clearFrom);
         return id;
     }
 
@@ -100,21 +107,22 @@ internal static unsafe class MipUpload
         }
     }
 
-    // Every level to one colour: in the GL where it can, otherwise a band of rows at a time.
-    private static void Clear(uint id, int width, int height, int levels, byte[] color)
+    // The levels from the given one on to one colour: in the GL where it can, otherwise a band of rows at a time.
+    private static void Clear(uint id, int width, int height, int levels, byte[] color, int from)
     {
         var clear = (delegate* unmanaged<uint, int, int, int, void*, void>)Read(ClearTexImageSlot);
         if (clear != null)
         {
             fixed (byte* c = color)
-                for (int level = 0; level < levels; level++) clear(id, level, Rgba, UnsignedByte, c);
+                for (int level = from; level < levels; level++) clear(id, level, Rgba, UnsignedByte, c);
             return;
         }
+        int w = Math.Max(1, width >> from), h = Math.Max(1, height >> from);
+        if (from >= levels) return;
         const int Band = 64;
-        var band = new byte[width * Band * 4];
+        var band = new byte[w * Band * 4];
         for (int i = 0; i < band.Length; i += 4) Buffer.BlockCopy(color, 0, band, i, 4);
-        int w = width, h = height;
-        for (int level = 0; level < levels; level++)
+        for (int level = from; level < levels; level++)
         {
             for (int y = 0; y < h; y += Band) Write(id, level, 0, y, w, Math.Min(Band, h - y), band);
             w = Math.Max(1, w / 2);

@@ -9,8 +9,9 @@ namespace Babus.Desktop.Drawing;
 /// so a frame changes texture rarely and its draws stay in one batch. Each picture is rasterized once, when first
 /// asked for or ahead of time (<see cref="Prepare"/>, <see cref="PrepareLater"/>), straight into its block with a
 /// margin of its own edge colours so filtering and mipmaps never pull in a neighbour. A white patch on each page
-/// lets lines join the same batch. Everything but <see cref="Upload"/> is CPU work, so pictures can be placed on
-/// another thread while the window opens; one thread at a time uses the atlas.
+/// lets lines join the same batch. A picture too large to share a page (the ground) is made no finer than it is
+/// shown, and made again at its own size should it be shown larger later. Everything but <see cref="Upload"/> is
+/// CPU work, so pictures can be placed on another thread while the window opens; one thread at a time uses the atlas.
 /// </summary>
 public sealed unsafe class SpriteAtlas : IDisposable
 {
@@ -31,6 +32,12 @@ public sealed unsafe class SpriteAtlas : IDisposable
     private readonly Dictionary<Sprite, AtlasRegion> _sprites = new(ReferenceEqualityComparer.Instance);
     // Placed ahead of time and being painted in the background; committed once painted.
     private readonly List<(Sprite Sprite, Block Block)> _later = new();
+    // Of those, the ones whose painting is still to be started.
+    private readonly List<(Sprite Sprite, Block Block)> _notBegun = new();
+    // Large pictures placed finer than their own size: the pixels per unit they were made at, and their page.
+    private readonly Dictionary<Sprite, (float PixelsPerUnit, Page Page)> _reduced = new(ReferenceEqualityComparer.Instance);
+    // Pages of pictures made again larger; their textures are let go at the next upload, on the drawing thread.
+    private readonly List<Page> _retired = new();
     // Set by the first upload, on the drawing thread: from then on a new page makes its texture at once, so a
     // picture placed mid-frame is drawn from a real texture.
     private bool _drawing;
@@ -42,9 +49,28 @@ public sealed unsafe class SpriteAtlas : IDisposable
     public int PageCount => _pages.Count;
 
     /// <summary>The sprite's region, rasterized and placed on first use; call <see cref="Upload"/> before drawing it.</summary>
-    public AtlasRegion Get(Sprite sprite)
+    public AtlasRegion Get(Sprite sprite) => Get(sprite, 0f);
+
+    /// <summary>
+    /// As <see cref="Get(Sprite)"/>, for a sprite shown at <paramref name="shownPixelsPerUnit"/> window pixels per
+    /// unit (0 when not known): a large one is made at no more than that, or again at its own size when shown
+    /// larger than it was made for.
+    /// </summary>
+    public AtlasRegion Get(Sprite sprite, float shownPixelsPerUnit)
     {
-        if (_sprites.TryGetValue(sprite, out var region)) return region;
+        if (_sprites.TryGetValue(sprite, out var region))
+        {
+            // Unknown shown sizes take what is there.
+            if (!(shownPixelsPerUnit > 0f) || !_reduced.TryGetValue(sprite, out var held)
+                || PixelsPerUnitFor(sprite, shownPixelsPerUnit) <= held.PixelsPerUnit) return region;
+            // Shown larger than it was made: made again at its own size, once, so a window dragged larger does not
+            // make it again on every frame.
+            _reduced.Remove(sprite);
+            _sprites.Remove(sprite);
+            _pages.Remove(held.Page);
+            _retired.Add(held.Page);
+            shownPixelsPerUnit = 0f;
+        }
         // One being painted in the background is finished here (or awaited), never drawn unpainted.
         for (int i = 0; i < _later.Count; i++)
         {
@@ -52,67 +78,111 @@ public sealed unsafe class SpriteAtlas : IDisposable
             var waiting = _later[i].Block;
             _later.RemoveAt(i);
             waiting.PaintOrWait(sprite);
-            return _sprites[sprite] = waiting.Commit();
+            return Commit(sprite, waiting);
         }
-        var block = Reserve(sprite.PixelWidth, sprite.PixelHeight);
+        var block = Reserve(sprite, PixelsPerUnitFor(sprite, shownPixelsPerUnit));
         block.Paint(sprite);
+        return Commit(sprite, block);
+    }
+
+    // The pixels per unit a sprite is made at: its own, or for a large one shown smaller, what it is shown at
+    // (rounded up to whole pixels across).
+    private static float PixelsPerUnitFor(Sprite sprite, float shown)
+    {
+        float own = sprite.PixelsPerUnit;
+        if (!(shown > 0f) || shown >= own || !Large(sprite.PixelWidth, sprite.PixelHeight)) return own;
+        return MathF.Min(own, MathF.Ceiling(sprite.Width * shown - 1e-3f) / MathF.Max(sprite.Width, 1e-6f));
+    }
+
+    // Too large to share a page well: such a picture gets a page of its own size.
+    private static bool Large(int width, int height) => width + 2 * Padding > PageSize / 2 || height + 2 * Padding > PageSize / 2;
+
+    private AtlasRegion Commit(Sprite sprite, Block block)
+    {
+        if (block.PixelsPerUnit < sprite.PixelsPerUnit) _reduced[sprite] = (block.PixelsPerUnit, block.Page);
         return _sprites[sprite] = block.Commit();
     }
 
     /// <summary>
     /// Rasterizes the sprites not placed yet, side by side on the machine's cores, and places them; they reach the
-    /// card with the next <see cref="Upload"/>.
+    /// card with the next <see cref="Upload"/>. Where given, <paramref name="shownPixelsPerUnit"/> says at what
+    /// size each is shown, as <see cref="Get(Sprite, float)"/> takes it (a sprite listed twice: the larger).
     /// </summary>
-    public void Prepare(IReadOnlyList<Sprite> sprites)
+    public void Prepare(IReadOnlyList<Sprite> sprites, IReadOnlyList<float>? shownPixelsPerUnit = null)
     {
-        var todo = Unplaced(sprites);
+        var todo = Unplaced(sprites, shownPixelsPerUnit);
         Parallel.For(0, todo.Count, i => todo[i].Block.Paint(todo[i].Sprite));
-        for (int i = 0; i < todo.Count; i++) _sprites[todo[i].Sprite] = todo[i].Block.Commit();
+        for (int i = 0; i < todo.Count; i++) Commit(todo[i].Sprite, todo[i].Block);
     }
 
     /// <summary>
-    /// Keeps places for sprites that are not shown yet and rasterizes them in the background; each reaches the
-    /// card with the first <see cref="Upload"/> after it is done, or is finished at once when it is asked for first.
+    /// Keeps places for sprites that are not shown yet and rasterizes them in the background, from now or from
+    /// <see cref="BeginLater"/>; each reaches the card with the first <see cref="Upload"/> after it is done, or is
+    /// finished at once when it is asked for first.
     /// </summary>
-    public void PrepareLater(IReadOnlyList<Sprite> sprites)
+    public void PrepareLater(IReadOnlyList<Sprite> sprites, bool beginNow = true)
     {
-        var todo = Unplaced(sprites);
+        var todo = Unplaced(sprites, null);
         if (todo.Count == 0) return;
         _later.AddRange(todo);
-        Task.Run(() => Parallel.For(0, todo.Count, i => todo[i].Block.PaintOrWait(todo[i].Sprite)));
+        _notBegun.AddRange(todo);
+        if (beginNow) BeginLater();
+    }
+
+    /// <summary>Starts rasterizing in the background what <see cref="PrepareLater"/> keeps places for and has not begun.</summary>
+    public void BeginLater()
+    {
+        if (_notBegun.Count == 0) return;
+        var todo = _notBegun.ToArray();
+        _notBegun.Clear();
+        Task.Run(() => Parallel.For(0, todo.Length, i => todo[i].Block.PaintOrWait(todo[i].Sprite)));
     }
 
     // Places for the sprites not placed or waiting yet, each once; tallest first, so the shelves pack tightly.
-    private List<(Sprite Sprite, Block Block)> Unplaced(IReadOnlyList<Sprite> sprites)
+    private List<(Sprite Sprite, Block Block)> Unplaced(IReadOnlyList<Sprite> sprites, IReadOnlyList<float>? shownPixelsPerUnit)
     {
         var seen = new HashSet<Sprite>(ReferenceEqualityComparer.Instance);
         for (int i = 0; i < _later.Count; i++) seen.Add(_later[i].Sprite);
         var fresh = new List<Sprite>();
+        var shown = new Dictionary<Sprite, float>(ReferenceEqualityComparer.Instance);
         for (int i = 0; i < sprites.Count; i++)
-            if (!_sprites.ContainsKey(sprites[i]) && seen.Add(sprites[i])) fresh.Add(sprites[i]);
+        {
+            if (_sprites.ContainsKey(sprites[i])) continue;
+            if (seen.Add(sprites[i])) fresh.Add(sprites[i]);
+            else if (!shown.ContainsKey(sprites[i])) continue; // waiting in the background already
+            float at = shownPixelsPerUnit?[i] ?? 0f;
+            // Not known for one of its showings: made at its own size.
+            shown[sprites[i]] = shown.TryGetValue(sprites[i], out var before) && (before <= 0f || at <= 0f) ? 0f : MathF.Max(before, at);
+        }
         fresh.Sort((a, b) => b.PixelHeight.CompareTo(a.PixelHeight));
         var todo = new List<(Sprite Sprite, Block Block)>(fresh.Count);
-        for (int i = 0; i < fresh.Count; i++) todo.Add((fresh[i], Reserve(fresh[i].PixelWidth, fresh[i].PixelHeight)));
+        for (int i = 0; i < fresh.Count; i++) todo.Add((fresh[i], Reserve(fresh[i], PixelsPerUnitFor(fresh[i], shown[fresh[i]]))));
         return todo;
     }
 
     /// <summary>Copies a picture of <paramref name="width"/> × <paramref name="height"/> RGBA pixels into a page.</summary>
     public AtlasRegion Place(int width, int height, byte[] rgba)
     {
-        var block = Reserve(width, height);
+        var block = Reserve(width, height, 0f, Large(width, height));
         block.Copy(rgba);
         return block.Commit();
     }
 
+    // A place for a sprite at the given pixels per unit; a large one keeps its page of its own at any size.
+    private Block Reserve(Sprite sprite, float pixelsPerUnit)
+    {
+        var (w, h) = SpriteRasterizer.PixelSize(sprite, pixelsPerUnit);
+        return Reserve(w, h, pixelsPerUnit, Large(sprite.PixelWidth, sprite.PixelHeight));
+    }
+
     // A place on a page for a picture, with its margin.
-    private Block Reserve(int width, int height)
+    private Block Reserve(int width, int height, float pixelsPerUnit, bool alone)
     {
         int w = width + 2 * Padding, h = height + 2 * Padding;
         Page? page = null;
         int x = 0, y = 0;
         // A picture too large to share a page well (the ground) gets one of its own size, beside the page's patches,
         // so the shared pages stay free for the many small ones.
-        bool alone = w > PageSize / 2 || h > PageSize / 2;
         for (int i = 0; i < _pages.Count && page == null && !alone; i++)
             if (_pages[i].TryReserve(w, h, out x, out y)) page = _pages[i];
         if (page == null)
@@ -121,7 +191,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
             _pages.Add(page);
             page.TryReserve(w, h, out x, out y);
         }
-        return new Block(page, x, y, width, height);
+        return new Block(page, x, y, width, height, pixelsPerUnit);
     }
 
     /// <summary>A small opaque white patch on the page of <paramref name="texture"/> (or the first page), for untextured shapes.</summary>
@@ -141,8 +211,15 @@ public sealed unsafe class SpriteAtlas : IDisposable
         {
             var (sprite, block) = _later[i];
             if (!block.Painted) continue;
-            _sprites[sprite] = block.Commit();
+            Commit(sprite, block);
             _later.RemoveAt(i);
+        }
+        if (_retired.Count > 0)
+        {
+            // Nothing drawn from them may still wait in the batch.
+            Rlgl.DrawRenderBatchActive();
+            for (int i = 0; i < _retired.Count; i++) _retired[i].Dispose();
+            _retired.Clear();
         }
         for (int i = 0; i < _pages.Count; i++) _pages[i].Upload();
     }
@@ -153,9 +230,13 @@ public sealed unsafe class SpriteAtlas : IDisposable
         // A block still being painted in the background is waited for; one not begun is never begun.
         for (int i = 0; i < _later.Count; i++) _later[i].Block.Release();
         _later.Clear();
+        _notBegun.Clear();
         foreach (var p in _pages) p.Dispose();
+        foreach (var p in _retired) p.Dispose();
         _pages.Clear();
+        _retired.Clear();
         _sprites.Clear();
+        _reduced.Clear();
     }
 
     // One picture's aligned block: the picture at (Padding, Padding), its margin, clear beyond, then its first
@@ -166,9 +247,10 @@ public sealed unsafe class SpriteAtlas : IDisposable
         private readonly int _x, _y, _width, _height, _blockWidth, _blockHeight;
         private readonly NativePixels _pixels;
 
-        public Block(Page page, int x, int y, int width, int height)
+        public Block(Page page, int x, int y, int width, int height, float pixelsPerUnit = 0f)
         {
             _page = page;
+            PixelsPerUnit = pixelsPerUnit;
             _x = x;
             _y = y;
             _width = width;
@@ -181,6 +263,9 @@ public sealed unsafe class SpriteAtlas : IDisposable
         }
 
         public Rectangle Rect => new(_x, _y, _blockWidth, _blockHeight);
+        public Page Page => _page;
+        // What a sprite is painted at (0 for a copied picture).
+        public float PixelsPerUnit { get; }
         public NativePixels Pixels => _pixels;
 
         // 0 not begun, 1 being painted, 2 painted, 3 released: a block painted in the background is painted by one
@@ -192,7 +277,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
 
         public void Paint(Sprite sprite)
         {
-            SpriteRasterizer.RasterizeInto(sprite, _pixels.Memory, _blockWidth, Padding, Padding);
+            SpriteRasterizer.RasterizeInto(sprite, PixelsPerUnit, _pixels.Memory, _blockWidth, Padding, Padding);
             Finish();
             Volatile.Write(ref _state, Done);
         }
@@ -378,7 +463,10 @@ public sealed unsafe class SpriteAtlas : IDisposable
             }
             if (_direct)
             {
-                uint id = MipUpload.Create(_width, _height, _levels, Clear);
+                // Each block writes its own margin and levels down to the last aligned one, so filtering inside a
+                // picture never reads the texels between blocks above that level; that level may reach a quarter
+                // texel past a block and is cleared, and the small levels below are written whole at each upload.
+                uint id = MipUpload.Create(_width, _height, _levels, Clear, _tail != null ? AlignedLevels : 0);
                 Texture.Texture = new Texture2D { Id = id, Width = _width, Height = _height, Mipmaps = _levels, Format = PixelFormat.UncompressedR8G8B8A8 };
                 return;
             }

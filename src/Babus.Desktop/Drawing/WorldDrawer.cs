@@ -31,12 +31,22 @@ public sealed class WorldDrawer : IDisposable
         _atlas = atlas;
     }
 
-    /// <summary>Places the sprites of <paramref name="order"/> new this frame in the atlas and uploads them, before any is drawn.</summary>
-    public void Prepare(IReadOnlyList<Renderer> order)
+    /// <summary>
+    /// Places the sprites of <paramref name="order"/> new this frame in the atlas, at the size <paramref name="view"/>
+    /// shows them, and uploads them, before any is drawn.
+    /// </summary>
+    public void Prepare(IReadOnlyList<Renderer> order, in WorldView view)
     {
         for (int i = 0; i < order.Count; i++)
-            if (order[i] is SpriteRenderer { Sprite: { } sprite } sr && sr.IsShown) _atlas.Get(sprite);
+            if (order[i] is SpriteRenderer { Sprite: { } sprite } sr && sr.IsShown) _atlas.Get(sprite, ShownPixelsPerUnit(sr, view));
         _atlas.Upload();
+    }
+
+    /// <summary>Window pixels per unit of its sprite that <paramref name="r"/> is drawn at, along its larger side.</summary>
+    public static float ShownPixelsPerUnit(SpriteRenderer r, in WorldView view)
+    {
+        var scale = r.GameObject.WorldScale;
+        return view.PixelsPerUnit * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
     }
 
     /// <summary>Draws the shown renderers of <paramref name="order"/> from <paramref name="from"/> up to <paramref name="to"/>; <see cref="Prepare"/> comes first.</summary>

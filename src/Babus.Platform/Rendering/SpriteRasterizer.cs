@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Numerics;
-using System.Runtime.InteropServices;
 
 namespace Babus.Platform.Rendering;
 
@@ -31,15 +30,23 @@ public static class SpriteRasterizer
     /// <see cref="Sprite.PixelWidth"/> × <see cref="Sprite.PixelHeight"/> pixels there are overwritten, nothing else.
     /// </summary>
     public static void RasterizeInto(Sprite sprite, Memory<byte> target, int stride, int x, int y)
+        => RasterizeInto(sprite, sprite.PixelsPerUnit, target, stride, x, y);
+
+    /// <summary>
+    /// As <see cref="RasterizeInto(Sprite, Memory{byte}, int, int, int)"/>, at <paramref name="pixelsPerUnit"/> in place of the
+    /// sprite's own: <see cref="PixelSize"/> pixels, for a picture shown smaller than it was made for.
+    /// </summary>
+    public static void RasterizeInto(Sprite sprite, float pixelsPerUnit, Memory<byte> target, int stride, int x, int y)
     {
-        int w = sprite.PixelWidth, h = sprite.PixelHeight;
+        if (!(pixelsPerUnit > 0f)) throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit), "Pixels per unit must be positive.");
+        var (w, h) = PixelSize(sprite, pixelsPerUnit);
         if (x < 0 || y < 0 || x + w > stride || (long)(y + h) * stride * 4 > target.Length)
             throw new ArgumentException("The sprite does not fit the target at that place.", nameof(target));
         var shapes = sprite.Shapes;
         var jobs = new List<ShapeJob>(shapes.Count);
         for (int s = 0; s < shapes.Count; s++)
         {
-            var job = new ShapeJob(sprite, shapes[s], w, h);
+            var job = new ShapeJob(sprite, shapes[s], pixelsPerUnit, w, h);
             if (job.Rows > 0 && job.Columns > 0) jobs.Add(job);
         }
         var canvas = new Canvas(jobs, target, stride, x, y, w);
@@ -50,6 +57,10 @@ public static class SpriteRasterizer
         // A sprite painted all over has nothing to bleed into.
         if (canvas.Clear > 0) Bleed(target.Span, stride, x, y, w, h);
     }
+
+    /// <summary>The picture's size in pixels at <paramref name="pixelsPerUnit"/> (each side at least 1), as <see cref="Sprite.PixelWidth"/> is at the sprite's own.</summary>
+    public static (int Width, int Height) PixelSize(Sprite sprite, float pixelsPerUnit)
+        => (Math.Max(1, (int)MathF.Ceiling(sprite.Width * pixelsPerUnit - 1e-3f)), Math.Max(1, (int)MathF.Ceiling(sprite.Height * pixelsPerUnit - 1e-3f)));
 
     // The shapes of one sprite painted band by band into the target.
     private sealed class Canvas
@@ -99,29 +110,18 @@ public static class SpriteRasterizer
         }
     }
 
-    // As Color.ToByte for each channel, several at a time.
+    // As Color.ToByte for each channel. Plain code on purpose: the precompiled image leaves out code that uses
+    // vector types and generic helpers of the runtime's own, which would run unoptimised through start-up, when most
+    // sprites are made.
     private static void ToBytes(ReadOnlySpan<float> from, Span<byte> to)
     {
-        int i = 0;
-        if (Vector.IsHardwareAccelerated)
+        for (int i = 0; i < from.Length; i++)
         {
-            int lanes = Vector<float>.Count;
-            var scale = new Vector<float>(255f);
-            var half = new Vector<float>(0.5f);
-            var one = Vector<float>.One;
-            for (; i + 4 * lanes <= from.Length; i += 4 * lanes)
-            {
-                // Clamped to [0, 1], scaled and rounded as ToByte does, then narrowed to bytes.
-                var a = Vector.ConvertToInt32(Vector.Min(Vector.Max(new Vector<float>(from.Slice(i)), Vector<float>.Zero), one) * scale + half);
-                var b = Vector.ConvertToInt32(Vector.Min(Vector.Max(new Vector<float>(from.Slice(i + lanes)), Vector<float>.Zero), one) * scale + half);
-                var c = Vector.ConvertToInt32(Vector.Min(Vector.Max(new Vector<float>(from.Slice(i + 2 * lanes)), Vector<float>.Zero), one) * scale + half);
-                var d = Vector.ConvertToInt32(Vector.Min(Vector.Max(new Vector<float>(from.Slice(i + 3 * lanes)), Vector<float>.Zero), one) * scale + half);
-                var low = Vector.Narrow(Vector.AsVectorUInt32(a), Vector.AsVectorUInt32(b));
-                var high = Vector.Narrow(Vector.AsVectorUInt32(c), Vector.AsVectorUInt32(d));
-                Vector.Narrow(low, high).CopyTo(to.Slice(i));
-            }
+            float v = from[i];
+            // NaN and below zero give 0, as ToByte does.
+            v = v > 0f ? (v < 1f ? v : 1f) : 0f;
+            to[i] = (byte)(v * 255f + 0.5f);
         }
-        for (; i < from.Length; i++) to[i] = Color.ToByte(from[i]);
     }
 
     // Filtering and mipmaps mix a transparent pixel's colour into its painted neighbours, so transparent pixels
@@ -230,11 +230,11 @@ public static class SpriteRasterizer
         private readonly float _insideHalfY;
         private readonly int _insideFrom, _insideTo;
 
-        public ShapeJob(Sprite sprite, SpriteShape shape, int w, int h)
+        public ShapeJob(Sprite sprite, SpriteShape shape, float ppu, int w, int h)
         {
             _shape = shape;
             _w = w;
-            _ppu = sprite.PixelsPerUnit;
+            _ppu = ppu;
             _halfW = sprite.Width * 0.5f;
             _halfH = sprite.Height * 0.5f;
             // The fade across the edge, in pixels: one pixel for a crisp antialiased edge, wider for soft shapes.
@@ -289,9 +289,15 @@ public static class SpriteRasterizer
                     {
                         if (color.A >= 1f)
                         {
-                            // Opaque paint replaces what is below: the whole run at once.
-                            var run = MemoryMarshal.Cast<float, Vector4>(band.AsSpan((rowStart + px) * 4, (_insideTo - px) * 4));
-                            run.Fill(new Vector4(color.R, color.G, color.B, 1f));
+                            // Opaque paint replaces what is below: the whole run at once (a plain loop, for the reason
+                            // ToBytes gives).
+                            for (int o = (rowStart + px) * 4, stop = (rowStart + _insideTo) * 4; o < stop; o += 4)
+                            {
+                                band[o] = color.R;
+                                band[o + 1] = color.G;
+                                band[o + 2] = color.B;
+                                band[o + 3] = 1f;
+                            }
                             px = _insideTo;
                         }
                         else for (; px < _insideTo; px++) Blend(band, (rowStart + px) * 4, color, 1f);
