@@ -8,11 +8,13 @@ namespace Babus.Bench;
 /// the board that many times with that many times the objects, so the crowding stays the same.
 /// </summary>
 /// <remarks>
-/// A fixed number of frames per iteration keeps the whole run (about a quarter of an hour of game time on the big
-/// board) within the first strokes' walking, so the load measured at the end is the load measured at the start.
+/// A fixed number of frames per iteration keeps the whole run (about 23 minutes of game time) within the first
+/// strokes' walking, so the load measured at the end is the load measured at the start. The small board's frames
+/// are short: its code reaches its final tier only some ten thousand frames in, so the warm-up is long enough to
+/// measure that code and not the climb to it. Pin the process to one core (--affinity) on a shared machine.
 /// </remarks>
 [MemoryDiagnoser]
-[WarmupCount(5)]
+[WarmupCount(20)]
 [IterationCount(20)]
 [InvocationCount(2048)]
 public class BoardBenchmark
