@@ -153,7 +153,8 @@ public sealed class PhysicsWorld
     }
 
     // Every collider that may contain the point: those the grid holds as they stand now, from the point's cell,
-    // and those it does not (not yet in a step, moved or changed since), each once.
+    // and those it does not (not yet in a step, moved or changed since), each once. Only those on the layer a point
+    // can hit: most of a crowded board (viruses, pickups, a babu's inner parts) is not, and need not be measured.
     private List<BoxCollider> PointCandidates(Vector2 point)
     {
         var result = _pointCandidates;
@@ -165,7 +166,8 @@ public sealed class PhysicsWorld
             for (int i = 0; i < _pushedEntries.Count; i++)
             {
                 int k = _pushedEntries[i];
-                if (_searchBoxes[k].Contains(point) && _movingColliders[k] is { Cache.InMoving: true } c) result.Add(c);
+                if (_searchBoxes[k].Contains(point) && _movingColliders[k] is { Cache.InMoving: true } c && c.GameObject.Layer == Layer.Default)
+                    result.Add(c);
             }
         }
         else
@@ -173,6 +175,7 @@ public sealed class PhysicsWorld
             for (int i = 0; i < _colliders.End; i++)
             {
                 var c = _colliders.Slot(i)!;
+                if (c.GameObject.Layer != Layer.Default) continue;
                 ref var cache = ref c.Cache;
                 if (!cache.LooksUnchanged(c)) cache.Refresh(c, _bodies);
                 if (!cache.GridIsCurrent) result.Add(c);
@@ -185,14 +188,14 @@ public sealed class PhysicsWorld
         for (int k = 0; k < hits.Count; k++)
         {
             var c = _restingEntries[hits[k]].Collider;
-            if (c != null && c.Cache.InResting && c.Cache.GridIsCurrent) result.Add(c);
+            if (c != null && c.Cache.InResting && c.Cache.GridIsCurrent && c.GameObject.Layer == Layer.Default) result.Add(c);
         }
         hits.Clear();
         _groups.FindContaining(_grid, _searchBoxes, point, hits);
         for (int k = 0; k < hits.Count; k++)
         {
             var c = _movingColliders[hits[k]];
-            if (c != null && c.Cache.InMoving && c.Cache.GridIsCurrent) result.Add(c);
+            if (c != null && c.Cache.InMoving && c.Cache.GridIsCurrent && c.GameObject.Layer == Layer.Default) result.Add(c);
         }
         return result;
     }
