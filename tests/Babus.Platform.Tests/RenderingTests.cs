@@ -70,6 +70,67 @@ public class RenderingTests
         Assert.Equal(new Renderer[] { rd, rc, rb }, rendering.GetDrawOrder());
     }
 
+    // Renderers switched on and off, re-ordered, added and deactivated with their objects at random, read at random
+    // moments: the order must always be the one a plain sort by (order, time enabled) gives.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void TheDrawOrderAlwaysMatchesASortOfTheEnabledRenderers(int seed)
+    {
+        var objects = new List<GameObject>();
+        TestWorld.Start(s => { for (int i = 0; i < 6; i++) objects.Add(s.Add("o" + i)); });
+        var random = new Random(seed);
+        var rendering = World.Current.Rendering;
+        var all = new List<Renderer>();
+        var enabledAt = new Dictionary<Renderer, int>();
+        int clock = 0;
+        void Note(Renderer r, bool wasShown)
+        {
+            bool now = r.IsActiveAndEnabled;
+            if (now && !wasShown) enabledAt[r] = clock++;
+            if (!now) enabledAt.Remove(r);
+        }
+        for (int step = 0; step < 600; step++)
+        {
+            int what = random.Next(10);
+            if (what == 0 || all.Count == 0)
+            {
+                var o = objects[random.Next(objects.Count)];
+                Renderer r = random.Next(2) == 0 ? new SpriteRenderer() : new LineRenderer();
+                r.SortingOrder = random.Next(-2, 4);
+                o.AddComponent(r);
+                all.Add(r);
+                Note(r, false);
+            }
+            else if (what <= 4)
+            {
+                var r = all[random.Next(all.Count)];
+                bool was = r.IsActiveAndEnabled;
+                r.Enabled = !r.Enabled;
+                Note(r, was);
+            }
+            else if (what <= 7)
+            {
+                all[random.Next(all.Count)].SortingOrder = random.Next(-2, 4);
+            }
+            else if (what == 8)
+            {
+                var o = objects[random.Next(objects.Count)];
+                var before = new Dictionary<Renderer, bool>();
+                foreach (var r in all) before[r] = r.IsActiveAndEnabled;
+                o.SetActive(!o.ActiveSelf);
+                // Components come on in their object's order, which is the order they were added.
+                foreach (var r in all) if (r.GameObject == o) Note(r, before[r]);
+            }
+            if (random.Next(3) != 0) continue;
+            var expected = new List<Renderer>(enabledAt.Keys);
+            expected.Sort((x, y) => x.SortingOrder != y.SortingOrder ? x.SortingOrder.CompareTo(y.SortingOrder) : enabledAt[x].CompareTo(enabledAt[y]));
+            Assert.Equal(expected, rendering.GetDrawOrder());
+            Assert.Equal(expected.Count, rendering.Count);
+        }
+    }
+
     [Fact]
     public void LinePositionsGrowShrinkAndIgnoreIndicesOutOfRange()
     {

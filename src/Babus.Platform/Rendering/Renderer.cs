@@ -8,6 +8,10 @@ public abstract class Renderer : Component
 {
     internal int Sequence;
 
+    // Where the rendering system keeps it while enabled.
+    internal DrawBucket? Bucket;
+    internal int BucketSlot;
+
     private int _sortingOrder;
 
     /// <summary>Drawing order: higher orders are drawn over lower ones.</summary>
@@ -19,7 +23,7 @@ public abstract class Renderer : Component
             if (value == _sortingOrder) return;
             _sortingOrder = value;
             // Set before the renderer is on an object, or while off the board, it is sorted when it is enabled.
-            GameObject?.World?.Rendering.OrderChanged();
+            GameObject?.World?.Rendering.OrderChanged(this);
         }
     }
 
