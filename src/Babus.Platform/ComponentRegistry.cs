@@ -4,7 +4,7 @@ namespace Babus.Platform;
 /// The components a facility keeps, in the order they joined, with adding and removing in constant time:
 /// a removal leaves a hole that the next read closes in one pass, so switching many components off in a frame
 /// (every facing change does) costs one sweep instead of a search per removal. Each component gets a number for
-/// as long as it is kept; moving components (closing holes, sorting) updates plain arrays by number, so only
+/// as long as it is kept; moving components (closing holes) updates plain arrays by number, so only
 /// adding and removing touch the hash table.
 /// </summary>
 internal sealed class ComponentRegistry<T> : IReadOnlyList<T> where T : class
@@ -81,35 +81,6 @@ internal sealed class ComponentRegistry<T> : IReadOnlyList<T> where T : class
     public void CloseHoles()
     {
         if (_holes) Compact();
-    }
-
-    /// <summary>
-    /// Sorts in place by <paramref name="before"/> with an insertion sort, which is linear on a nearly sorted
-    /// order, as an order kept from the last frame is; equal items keep their order.
-    /// </summary>
-    public void SortBy(Func<T, T, bool> before)
-    {
-        if (_holes) Compact();
-        var items = _items;
-        var idAt = _idAt;
-        var slotOf = _slotOf;
-        for (int i = 1; i < _end; i++)
-        {
-            var item = items[i]!;
-            int j = i - 1;
-            if (!before(item, items[j]!)) continue;
-            int id = idAt[i];
-            while (j >= 0 && before(item, items[j]!))
-            {
-                items[j + 1] = items[j];
-                idAt[j + 1] = idAt[j];
-                slotOf[idAt[j + 1]] = j + 1;
-                j--;
-            }
-            items[j + 1] = item;
-            idAt[j + 1] = id;
-            slotOf[id] = j + 1;
-        }
     }
 
     private void Compact()

@@ -8,12 +8,12 @@ public class ComponentRegistryTests
         public override string ToString() => Id.ToString();
     }
 
-    // Random adds, removes, re-adds and sorts, checked against a plain list doing the same the slow way.
+    // Random adds, removes, re-adds and closings of holes, checked against a plain list doing the same the slow way.
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void KeepsJoiningOrderThroughRemovalsResortsAndGrowth(int seed)
+    public void KeepsJoiningOrderThroughRemovalsCompactionsAndGrowth(int seed)
     {
         var random = new Random(seed);
         var items = new Item[60];
@@ -33,11 +33,9 @@ public class ComponentRegistryTests
                     Assert.Equal(expected.Remove(item), registry.Remove(item));
                     break;
                 default:
-                    // Sorting moves items; removing one afterwards must still find its slot.
-                    registry.SortBy(static (a, b) => a.Id % 7 < b.Id % 7);
-                    var sorted = expected.OrderBy(x => x.Id % 7).ToList(); // stable, as the insertion sort is
-                    expected.Clear();
-                    expected.AddRange(sorted);
+                    // Closing holes moves items; removing one afterwards must still find its slot.
+                    registry.CloseHoles();
+                    Assert.Equal(expected, registry);
                     break;
             }
             Assert.Equal(expected.Count, registry.Count);
