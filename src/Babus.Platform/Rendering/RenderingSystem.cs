@@ -86,34 +86,32 @@ public sealed class RenderingSystem
     // The bucket of a sorting order, made when the order is first used. Orders are few, so a search does.
     private DrawBucket BucketFor(int sortingOrder)
     {
-        int lo = 0, hi = _bucketCount;
-        while (lo < hi)
-        {
-            int mid = (lo + hi) >>> 1;
-            int o = _buckets[mid].Order;
-            if (o == sortingOrder) return _buckets[mid];
-            if (o < sortingOrder) lo = mid + 1;
-            else hi = mid;
-        }
+        int at = Find(sortingOrder);
+        if (at < _bucketCount && _buckets[at].Order == sortingOrder) return _buckets[at];
         if (_bucketCount == _buckets.Length) Array.Resize(ref _buckets, _buckets.Length * 2);
-        Array.Copy(_buckets, lo, _buckets, lo + 1, _bucketCount - lo);
+        Array.Copy(_buckets, at, _buckets, at + 1, _bucketCount - at);
         var made = new DrawBucket(sortingOrder);
-        _buckets[lo] = made;
+        _buckets[at] = made;
         _bucketCount++;
         return made;
     }
 
     private bool IsMine(DrawBucket bucket)
     {
+        int at = Find(bucket.Order);
+        return at < _bucketCount && ReferenceEquals(_buckets[at], bucket);
+    }
+
+    // Where a bucket of this order is, or would go.
+    private int Find(int sortingOrder)
+    {
         int lo = 0, hi = _bucketCount;
         while (lo < hi)
         {
             int mid = (lo + hi) >>> 1;
-            int o = _buckets[mid].Order;
-            if (o == bucket.Order) return ReferenceEquals(_buckets[mid], bucket);
-            if (o < bucket.Order) lo = mid + 1;
+            if (_buckets[mid].Order < sortingOrder) lo = mid + 1;
             else hi = mid;
         }
-        return false;
+        return lo;
     }
 }
