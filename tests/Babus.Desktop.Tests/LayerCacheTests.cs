@@ -48,6 +48,14 @@ public sealed partial class LayerCacheTests : IClassFixture<LayerCacheTests.Wind
         marker.GetComponent<SpriteRenderer>()!.Visible = true;
     }
 
+    // The desktop's frame allocates nothing once the scene is still: no closure, no formatted text, no list.
+    [Fact]
+    public void ASettledFrameAllocatesNothing()
+    {
+        _window.Settle();
+        Assert.Equal(0, _window.AllocatedOver(60));
+    }
+
     [Fact]
     public void ALabelsNewValueShowsInTheNextFrame()
     {
@@ -156,6 +164,14 @@ public sealed partial class LayerCacheTests : IClassFixture<LayerCacheTests.Wind
             yield return Shot();
             Settle();
             yield return Shot();
+        }
+
+        /// <summary>Managed bytes this thread allocates over <paramref name="frames"/> frames, stepped and drawn.</summary>
+        public long AllocatedOver(int frames)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < frames; i++) Frame(null);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
         /// <summary>Draws one frame and reads it back.</summary>

@@ -132,11 +132,15 @@ public sealed unsafe class SpriteAtlas : IDisposable
     /// <summary>Starts rasterizing in the background what <see cref="PrepareLater"/> keeps places for and has not begun.</summary>
     public void BeginLater()
     {
+        // Called every frame: the closure lives in its own method, so a frame with nothing to begin makes none.
         if (_notBegun.Count == 0) return;
         var todo = _notBegun.ToArray();
         _notBegun.Clear();
-        Task.Run(() => Parallel.For(0, todo.Length, i => todo[i].Block.PaintOrWait(todo[i].Sprite)));
+        PaintInBackground(todo);
     }
+
+    private static void PaintInBackground((Sprite Sprite, Block Block)[] todo)
+        => Task.Run(() => Parallel.For(0, todo.Length, i => todo[i].Block.PaintOrWait(todo[i].Sprite)));
 
     // Places for the sprites not placed or waiting yet, each once; tallest first, so the shelves pack tightly.
     private List<(Sprite Sprite, Block Block)> Unplaced(IReadOnlyList<Sprite> sprites, IReadOnlyList<float>? shownPixelsPerUnit)
