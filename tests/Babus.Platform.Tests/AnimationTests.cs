@@ -116,6 +116,32 @@ public class AnimationTests
         Assert.Equal(1.5f * 1.4f, body.LocalScale.X, 3);
     }
 
+    // A constant factor of 1 leaves the scale alone, yet one reached from another factor must still take that
+    // factor back out; game code's own scale survives both.
+    [Theory]
+    [InlineData(1f, 1.5f)]
+    [InlineData(2f, 1.5f)]
+    [InlineData(0f, 1f)]
+    public void AConstantFactorOfOneKeepsTheScaleGameCodeSet(float before, float expected)
+    {
+        var c = new AnimatorController("c").AddBool("calm");
+        c.AddState("Before", new AnimationClip("Before", 1f).Animate(AnimatedProperty.Scale, AnimationCurve.Constant(before)))
+            .When("Calm", new BoolCondition("calm", true));
+        c.AddState("Calm", new AnimationClip("Calm", 0.1f).Animate(AnimatedProperty.Scale, AnimationCurve.Constant(1f)));
+        GameObject o = null!;
+        var host = TestWorld.Start(s => (o = s.Add("o")).AddComponent<Animator>().Controller = c);
+        var anim = o.GetComponent<Animator>()!;
+        host.Run(0.2f, 0.1f);
+        o.LocalScale *= 1.5f; // wiped out again by a factor of 0, which leaves no scale to recover
+        anim.SetBool("calm", true);
+        host.Run(0.3f, 0.1f);
+        Assert.Equal("Calm", anim.CurrentStateName());
+        Assert.Equal(new Vector3(expected, expected, 1.5f), o.LocalScale);
+        o.LocalScale = new Vector3(4f, 3f, 1f);
+        host.Step(0.1f);
+        Assert.Equal(new Vector3(4f, 3f, 1f), o.LocalScale);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

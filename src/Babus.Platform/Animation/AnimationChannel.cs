@@ -66,6 +66,13 @@ internal struct AnimationChannel
     {
         var target = Target!;
         var s = target.LocalScale;
+        // A factor of 1 kept at 1 (a constant curve) leaves the scale exactly as it is; the base is found again
+        // before it is next needed, since it is only kept for a factor of 0.
+        if (factor == 1f && _applied == 1f)
+        {
+            target.LocalScale = s;
+            return;
+        }
         bool x = Property != AnimatedProperty.ScaleY, y = Property != AnimatedProperty.ScaleX;
         // Recover the unanimated scale from what is there now, unless the last factor wiped it out.
         if (_applied != 0f)

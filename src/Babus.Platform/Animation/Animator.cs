@@ -172,6 +172,7 @@ public sealed class Animator : Component
             if (controller == null) return;
         }
         float dt = (UpdateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDeltaTime : scaledDeltaTime) * Speed;
+        bool allFit = _plan!.AllFit();
         for (int layer = 0; layer < _layers.Length; layer++)
         {
             ref var play = ref _layers[layer];
@@ -192,7 +193,7 @@ public sealed class Animator : Component
             }
             var pose = _layers[layer].Pose;
             if (pose == null) continue;
-            if (pose.Fits) Write(pose, pose.ClipTime(_layers[layer].Time, ref _layers[layer].Lap));
+            if (allFit || pose.Fits) Write(pose, pose.ClipTime(_layers[layer].Time, ref _layers[layer].Lap));
             else Pose(layer);
         }
     }
