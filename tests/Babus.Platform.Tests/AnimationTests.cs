@@ -195,6 +195,16 @@ public class AnimationTests
             };
             Assert.Equal(curve.Evaluate(t), curve.Evaluate(t, ref hint));
         }
+        // Frame by frame, as a clip plays: steps shorter than a span, about one, and longer, each lap wrapping.
+        foreach (float step in new[] { 0.01f, 0.07f, 0.13f, 0.3f })
+        {
+            hint = 0;
+            for (int i = 0; i < 200; i++)
+            {
+                float t = i * step % 1.3f - 0.1f;
+                Assert.Equal(curve.Evaluate(t), curve.Evaluate(t, ref hint));
+            }
+        }
         // Exactly on a key, from every span the last reading may have left.
         foreach (var key in curve.Keys)
             for (int from = -1; from <= curve.Keys.Count + 1; from++)

@@ -73,14 +73,23 @@ internal struct AnimationChannel
             target.LocalScale = s;
             return;
         }
-        bool x = Property != AnimatedProperty.ScaleY, y = Property != AnimatedProperty.ScaleX;
+        var p = Property;
         // Recover the unanimated scale from what is there now, unless the last factor wiped it out.
-        if (_applied != 0f)
+        if (p == AnimatedProperty.Scale)
         {
-            if (x) _scaleBase.X = s.X / _applied;
-            if (y) _scaleBase.Y = s.Y / _applied;
+            if (_applied != 0f) _scaleBase = new Vector3(s.X / _applied, s.Y / _applied, _scaleBase.Z);
+            target.LocalScale = new Vector3(_scaleBase.X * factor, _scaleBase.Y * factor, s.Z);
         }
-        target.LocalScale = new Vector3(x ? _scaleBase.X * factor : s.X, y ? _scaleBase.Y * factor : s.Y, s.Z);
+        else if (p == AnimatedProperty.ScaleX)
+        {
+            if (_applied != 0f) _scaleBase.X = s.X / _applied;
+            target.LocalScale = new Vector3(_scaleBase.X * factor, s.Y, s.Z);
+        }
+        else
+        {
+            if (_applied != 0f) _scaleBase.Y = s.Y / _applied;
+            target.LocalScale = new Vector3(s.X, _scaleBase.Y * factor, s.Z);
+        }
     }
 
     /// <summary>Takes the animation's contribution back out (nothing to do if it never wrote since the last time).</summary>

@@ -52,7 +52,19 @@ public sealed class AnimationCurve
         {
             ref readonly var a = ref k[i - 1];
             ref readonly var b = ref k[i];
-            if (a.Time < time && time <= b.Time) return Between(in a, in b, time);
+            if (a.Time < time)
+            {
+                if (time <= b.Time) return Between(in a, in b, time);
+                if (i + 1 < k.Length)
+                {
+                    ref readonly var c = ref k[i + 1];
+                    if (time <= c.Time)
+                    {
+                        hint = i + 1;
+                        return Between(in b, in c, time);
+                    }
+                }
+            }
         }
         // A single key holds at every time, NaN too, and has no span to remember.
         else if (k.Length == 1) return k[0].Value;

@@ -173,9 +173,10 @@ public sealed class Animator : Component
         }
         float dt = (UpdateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDeltaTime : scaledDeltaTime) * Speed;
         bool allFit = _plan!.AllFit();
-        for (int layer = 0; layer < _layers.Length; layer++)
+        var layers = _layers;
+        for (int layer = 0; layer < layers.Length; layer++)
         {
-            ref var play = ref _layers[layer];
+            ref var play = ref layers[layer];
             var state = play.State;
             if (state == null) continue;
             float time = play.Time += dt * state.Speed;
@@ -184,6 +185,7 @@ public sealed class Animator : Component
             // binding its new plan moved the parameter version on.
             if (play.CheckedValues != _valuesVersion)
             {
+                // Entering a state rewrites this layer's entry in place, so the reference still reads it.
                 var next = TakenTransition(layer, state, time, out bool timed);
                 if (next != null) Enter(layer, next, 0f);
                 else if (!timed)
@@ -191,10 +193,14 @@ public sealed class Animator : Component
                     play.CheckedValues = _valuesVersion;
                 }
             }
-            var pose = _layers[layer].Pose;
+            var pose = play.Pose;
             if (pose == null) continue;
-            if (allFit || pose.Fits) Write(pose, pose.ClipTime(_layers[layer].Time, ref _layers[layer].Lap));
-            else Pose(layer);
+            if (allFit || pose.Fits) Write(pose, pose.ClipTime(play.Time, ref play.Lap));
+            else
+            {
+                Pose(layer);
+                layers = _layers; // planned again: a changed layer count makes the entries afresh
+            }
         }
     }
 
