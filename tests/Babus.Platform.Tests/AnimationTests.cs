@@ -116,18 +116,21 @@ public class AnimationTests
         Assert.Equal(1.5f * 1.4f, body.LocalScale.X, 3);
     }
 
-    // A constant factor of 1 leaves the scale alone, yet one reached from another factor must still take that
-    // factor back out; game code's own scale survives both.
+    // A pose of one-key curves is the same at every time, yet it is written as ever: a factor of 1 reached from
+    // another factor still takes that factor back out, game code's own scale survives, and an opacity game code
+    // changed is set back.
     [Theory]
     [InlineData(1f, 1.5f)]
     [InlineData(2f, 1.5f)]
     [InlineData(0f, 1f)]
-    public void AConstantFactorOfOneKeepsTheScaleGameCodeSet(float before, float expected)
+    public void AStillPoseIsWrittenAsEver(float before, float expected)
     {
         var c = new AnimatorController("c").AddBool("calm");
         c.AddState("Before", new AnimationClip("Before", 1f).Animate(AnimatedProperty.Scale, AnimationCurve.Constant(before)))
             .When("Calm", new BoolCondition("calm", true));
-        c.AddState("Calm", new AnimationClip("Calm", 0.1f).Animate(AnimatedProperty.Scale, AnimationCurve.Constant(1f)));
+        c.AddState("Calm", new AnimationClip("Calm", 0.1f)
+            .Animate(AnimatedProperty.Scale, AnimationCurve.Constant(1f))
+            .Animate(AnimatedProperty.Opacity, AnimationCurve.Constant(0.5f)));
         GameObject o = null!;
         var host = TestWorld.Start(s => (o = s.Add("o")).AddComponent<Animator>().Controller = c);
         var anim = o.GetComponent<Animator>()!;
@@ -138,8 +141,10 @@ public class AnimationTests
         Assert.Equal("Calm", anim.CurrentStateName());
         Assert.Equal(new Vector3(expected, expected, 1.5f), o.LocalScale);
         o.LocalScale = new Vector3(4f, 3f, 1f);
+        o.Opacity = 0.9f;
         host.Step(0.1f);
         Assert.Equal(new Vector3(4f, 3f, 1f), o.LocalScale);
+        Assert.Equal(0.5f, o.Opacity);
     }
 
     [Theory]

@@ -62,34 +62,35 @@ internal struct AnimationChannel
         _written = true;
     }
 
+    /// <summary>
+    /// Writes the value of a curve with a single key, which a still pose writes frame after frame: as
+    /// <see cref="Write"/>, but a factor of 1 over a factor of 1 leaves the scale exactly as it is without dividing
+    /// and multiplying by 1 (the base is found again before it is next needed, as it is only kept for a factor of 0).
+    /// </summary>
+    public void Hold(float value)
+    {
+        var t = Target;
+        if (t != null && value == 1f && _applied == 1f && Property is AnimatedProperty.Scale or AnimatedProperty.ScaleX or AnimatedProperty.ScaleY)
+        {
+            t.LocalScale = t.LocalScale; // NaN still counts as a move, as a write would make it
+            _written = true;
+            return;
+        }
+        Write(value);
+    }
+
     private void WriteScale(float factor)
     {
         var target = Target!;
         var s = target.LocalScale;
-        // A factor of 1 kept at 1 (a constant curve) leaves the scale exactly as it is; the base is found again
-        // before it is next needed, since it is only kept for a factor of 0.
-        if (factor == 1f && _applied == 1f)
-        {
-            target.LocalScale = s;
-            return;
-        }
-        var p = Property;
+        bool x = Property != AnimatedProperty.ScaleY, y = Property != AnimatedProperty.ScaleX;
         // Recover the unanimated scale from what is there now, unless the last factor wiped it out.
-        if (p == AnimatedProperty.Scale)
+        if (_applied != 0f)
         {
-            if (_applied != 0f) _scaleBase = new Vector3(s.X / _applied, s.Y / _applied, _scaleBase.Z);
-            target.LocalScale = new Vector3(_scaleBase.X * factor, _scaleBase.Y * factor, s.Z);
+            if (x) _scaleBase.X = s.X / _applied;
+            if (y) _scaleBase.Y = s.Y / _applied;
         }
-        else if (p == AnimatedProperty.ScaleX)
-        {
-            if (_applied != 0f) _scaleBase.X = s.X / _applied;
-            target.LocalScale = new Vector3(_scaleBase.X * factor, s.Y, s.Z);
-        }
-        else
-        {
-            if (_applied != 0f) _scaleBase.Y = s.Y / _applied;
-            target.LocalScale = new Vector3(s.X, _scaleBase.Y * factor, s.Z);
-        }
+        target.LocalScale = new Vector3(x ? _scaleBase.X * factor : s.X, y ? _scaleBase.Y * factor : s.Y, s.Z);
     }
 
     /// <summary>Takes the animation's contribution back out (nothing to do if it never wrote since the last time).</summary>

@@ -195,7 +195,12 @@ public sealed class Animator : Component
             }
             var pose = play.Pose;
             if (pose == null) continue;
-            if (allFit || pose.Fits) Write(pose, pose.ClipTime(play.Time, ref play.Lap));
+            if (allFit || pose.Fits)
+            {
+                // A still pose needs no time in the clip: the loop's lap only speeds that reading up.
+                if (pose.Still) Hold(pose);
+                else Write(pose, pose.ClipTime(play.Time, ref play.Lap));
+            }
             else
             {
                 Pose(layer);
@@ -263,6 +268,19 @@ public sealed class Animator : Component
         {
             ref var channel = ref channels[map[i]];
             if (channel.Target != null) channel.Write(AnimationCurve.Evaluate(keys[i], t, ref channel.Hint));
+        }
+    }
+
+    // Writes a still pose: each curve's one key to its channel.
+    private void Hold(StatePose pose)
+    {
+        var keys = pose.Keys;
+        var map = pose.Channels;
+        var channels = _channels;
+        for (int i = 0; i < map.Length && i < keys.Length; i++)
+        {
+            ref var channel = ref channels[map[i]];
+            if (channel.Target != null) channel.Hold(keys[i][0].Value);
         }
     }
 
