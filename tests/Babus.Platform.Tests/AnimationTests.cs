@@ -116,6 +116,37 @@ public class AnimationTests
         Assert.Equal(1.5f * 1.4f, body.LocalScale.X, 3);
     }
 
+    // A pose of one-key curves is the same at every time, yet it is written as ever: a factor of 1 reached from
+    // another factor still takes that factor back out, game code's own scale survives, and an opacity game code
+    // changed is set back.
+    [Theory]
+    [InlineData(1f, 1.5f)]
+    [InlineData(2f, 1.5f)]
+    [InlineData(0f, 1f)]
+    public void AStillPoseIsWrittenAsEver(float before, float expected)
+    {
+        var c = new AnimatorController("c").AddBool("calm");
+        c.AddState("Before", new AnimationClip("Before", 1f).Animate(AnimatedProperty.Scale, AnimationCurve.Constant(before)))
+            .When("Calm", new BoolCondition("calm", true));
+        c.AddState("Calm", new AnimationClip("Calm", 0.1f)
+            .Animate(AnimatedProperty.Scale, AnimationCurve.Constant(1f))
+            .Animate(AnimatedProperty.Opacity, AnimationCurve.Constant(0.5f)));
+        GameObject o = null!;
+        var host = TestWorld.Start(s => (o = s.Add("o")).AddComponent<Animator>().Controller = c);
+        var anim = o.GetComponent<Animator>()!;
+        host.Run(0.2f, 0.1f);
+        o.LocalScale *= 1.5f; // wiped out again by a factor of 0, which leaves no scale to recover
+        anim.SetBool("calm", true);
+        host.Run(0.3f, 0.1f);
+        Assert.Equal("Calm", anim.CurrentStateName());
+        Assert.Equal(new Vector3(expected, expected, 1.5f), o.LocalScale);
+        o.LocalScale = new Vector3(4f, 3f, 1f);
+        o.Opacity = 0.9f;
+        host.Step(0.1f);
+        Assert.Equal(new Vector3(4f, 3f, 1f), o.LocalScale);
+        Assert.Equal(0.5f, o.Opacity);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -168,6 +199,16 @@ public class AnimationTests
                 _ => 1f - i % 100 / 100f,
             };
             Assert.Equal(curve.Evaluate(t), curve.Evaluate(t, ref hint));
+        }
+        // Frame by frame, as a clip plays: steps shorter than a span, about one, and longer, each lap wrapping.
+        foreach (float step in new[] { 0.01f, 0.07f, 0.13f, 0.3f })
+        {
+            hint = 0;
+            for (int i = 0; i < 200; i++)
+            {
+                float t = i * step % 1.3f - 0.1f;
+                Assert.Equal(curve.Evaluate(t), curve.Evaluate(t, ref hint));
+            }
         }
         // Exactly on a key, from every span the last reading may have left.
         foreach (var key in curve.Keys)

@@ -114,4 +114,31 @@ public class AnimatorBindingTests
         Assert.False(anim.GetBool("late"));
         Assert.True(anim.GetBool("tested"));
     }
+    // Clips may gain curves after animators planned them, whether their state plays now or is entered later: the
+    // frame must notice either, though it only counts curves again after some clip was given one.
+    [Fact]
+    public void CurvesAddedToAClipLaterAreDrivenNowAndWhenTheirStateIsEntered()
+    {
+        var playing = new AnimationClip("Playing", 1f).Animate(AnimatedProperty.ScaleX, AnimationCurve.Constant(2f));
+        var later = new AnimationClip("Later", 1f).Animate(AnimatedProperty.ScaleX, AnimationCurve.Constant(3f));
+        var controller = new AnimatorController("c").AddBool("go");
+        controller.AddState("Playing", playing).When("Later", new BoolCondition("go", true));
+        controller.AddState("Later", later);
+        GameObject babu = null!;
+        var host = TestWorld.Start(s => (babu = s.Add("babu")).AddComponent<Animator>().Controller = controller);
+        var anim = babu.GetComponent<Animator>()!;
+        host.Run(0.3f, Frame);
+
+        playing.Animate(AnimatedProperty.ScaleY, AnimationCurve.Constant(5f));
+        host.Step(Frame);
+        Assert.Equal(new Vector3(2f, 5f, 1f), babu.LocalScale);
+
+        later.Animate(AnimatedProperty.Opacity, AnimationCurve.Constant(0.25f)); // its state is not playing
+        host.Run(0.3f, Frame);
+        anim.SetBool("go", true);
+        host.Step(Frame);
+        Assert.Equal("Later", anim.CurrentStateName());
+        Assert.Equal(3f, babu.LocalScale.X);
+        Assert.Equal(0.25f, babu.Opacity);
+    }
 }

@@ -62,6 +62,23 @@ internal struct AnimationChannel
         _written = true;
     }
 
+    /// <summary>
+    /// Writes the value of a curve with a single key, which a still pose writes frame after frame: as
+    /// <see cref="Write"/>, but a factor of 1 over a factor of 1 leaves the scale exactly as it is without dividing
+    /// and multiplying by 1 (the base is found again before it is next needed, as it is only kept for a factor of 0).
+    /// </summary>
+    public void Hold(float value)
+    {
+        var t = Target;
+        if (t != null && value == 1f && _applied == 1f && Property is AnimatedProperty.Scale or AnimatedProperty.ScaleX or AnimatedProperty.ScaleY)
+        {
+            t.LocalScale = t.LocalScale; // NaN still counts as a move, as a write would make it
+            _written = true;
+            return;
+        }
+        Write(value);
+    }
+
     private void WriteScale(float factor)
     {
         var target = Target!;

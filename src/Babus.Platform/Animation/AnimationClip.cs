@@ -31,10 +31,17 @@ public sealed class AnimationClip
     // The list itself, so posing every frame indexes it without interface calls.
     internal List<ClipCurve> CurveList => _curves;
 
+    /// <summary>
+    /// Rises whenever any clip gains a curve, so a plan whose clips all still fit need not count curves again
+    /// every frame (see <see cref="ControllerPlan.AllFit"/>).
+    /// </summary>
+    internal static int Edits;
+
     /// <summary>Adds a curve on the object at <paramref name="path"/> ("" for the animator's own object, "A/B" for child B of child A).</summary>
     public AnimationClip Animate(string path, AnimatedProperty property, AnimationCurve curve)
     {
         _curves.Add(new ClipCurve(path, property, curve));
+        Interlocked.Increment(ref Edits);
         return this;
     }
 

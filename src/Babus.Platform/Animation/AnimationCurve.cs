@@ -44,21 +44,40 @@ public sealed class AnimationCurve
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static float Evaluate(Keyframe[] k, float time, ref int hint)
     {
-        // Inlined for the usual case, the time still in the span found last time; that span lies inside the
-        // keys, so the holds before the first and after the last key could not have answered instead.
+        // Inlined for the usual cases: the time still in the span found last time, or moved on to the next one, as
+        // a frame often moves a sampled ease. Those spans lie inside the keys, so the holds before the first and
+        // after the last key could not have answered instead.
         int i = hint;
         if ((uint)(i - 1) < (uint)(k.Length - 1))
         {
             ref readonly var a = ref k[i - 1];
             ref readonly var b = ref k[i];
-            if (a.Time < time && time <= b.Time)
+            if (a.Time < time)
             {
-                float span = b.Time - a.Time;
-                if (span <= 0f) return b.Value;
-                return a.Value + (b.Value - a.Value) * ((time - a.Time) / span);
+                if (time <= b.Time) return Between(in a, in b, time);
+                if (i + 1 < k.Length)
+                {
+                    ref readonly var c = ref k[i + 1];
+                    if (time <= c.Time)
+                    {
+                        hint = i + 1;
+                        return Between(in b, in c, time);
+                    }
+                }
             }
         }
+        // A single key holds at every time, NaN too, and has no span to remember.
+        else if (k.Length == 1) return k[0].Value;
         return EvaluateSearching(k, time, ref hint);
+    }
+
+    // The line from a to b at a time after a and at or before b; keys at one time give the later key's value.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Between(in Keyframe a, in Keyframe b, float time)
+    {
+        float span = b.Time - a.Time;
+        if (span <= 0f) return b.Value;
+        return a.Value + (b.Value - a.Value) * ((time - a.Time) / span);
     }
 
     private static float EvaluateSearching(Keyframe[] k, float time, ref int hint)
@@ -85,8 +104,6 @@ public sealed class AnimationCurve
             }
             hint = i;
         }
-        float span = k[i].Time - k[i - 1].Time;
-        if (span <= 0f) return k[i].Value;
-        return k[i - 1].Value + (k[i].Value - k[i - 1].Value) * ((time - k[i - 1].Time) / span);
+        return Between(in k[i - 1], in k[i], time);
     }
 }

@@ -172,9 +172,11 @@ public sealed class Animator : Component
             if (controller == null) return;
         }
         float dt = (UpdateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDeltaTime : scaledDeltaTime) * Speed;
-        for (int layer = 0; layer < _layers.Length; layer++)
+        bool allFit = _plan!.AllFit();
+        var layers = _layers;
+        for (int layer = 0; layer < layers.Length; layer++)
         {
-            ref var play = ref _layers[layer];
+            ref var play = ref layers[layer];
             var state = play.State;
             if (state == null) continue;
             float time = play.Time += dt * state.Speed;
@@ -183,6 +185,7 @@ public sealed class Animator : Component
             // binding its new plan moved the parameter version on.
             if (play.CheckedValues != _valuesVersion)
             {
+                // Entering a state rewrites this layer's entry in place, so the reference still reads it.
                 var next = TakenTransition(layer, state, time, out bool timed);
                 if (next != null) Enter(layer, next, 0f);
                 else if (!timed)
@@ -190,10 +193,19 @@ public sealed class Animator : Component
                     play.CheckedValues = _valuesVersion;
                 }
             }
-            var pose = _layers[layer].Pose;
+            var pose = play.Pose;
             if (pose == null) continue;
-            if (pose.Fits) Write(pose, pose.ClipTime(_layers[layer].Time, ref _layers[layer].Lap));
-            else Pose(layer);
+            if (allFit || pose.Fits)
+            {
+                // A still pose needs no time in the clip: the loop's lap only speeds that reading up.
+                if (pose.Still) Hold(pose);
+                else Write(pose, pose.ClipTime(play.Time, ref play.Lap));
+            }
+            else
+            {
+                Pose(layer);
+                layers = _layers; // planned again: a changed layer count makes the entries afresh
+            }
         }
     }
 
@@ -256,6 +268,19 @@ public sealed class Animator : Component
         {
             ref var channel = ref channels[map[i]];
             if (channel.Target != null) channel.Write(AnimationCurve.Evaluate(keys[i], t, ref channel.Hint));
+        }
+    }
+
+    // Writes a still pose: each curve's one key to its channel.
+    private void Hold(StatePose pose)
+    {
+        var keys = pose.Keys;
+        var map = pose.Channels;
+        var channels = _channels;
+        for (int i = 0; i < map.Length && i < keys.Length; i++)
+        {
+            ref var channel = ref channels[map[i]];
+            if (channel.Target != null) channel.Hold(keys[i][0].Value);
         }
     }
 

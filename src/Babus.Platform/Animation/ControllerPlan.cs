@@ -89,6 +89,30 @@ internal sealed class ControllerPlan
     /// <summary>By state number, then transition: the parameter number of each condition.</summary>
     public int[][][] Conditions { get; }
 
+    /// <summary>
+    /// True when every state's pose still has its clip's curves. Once found so, it is known to hold until a clip
+    /// gains a curve somewhere, and the frame asks one number instead of every pose. Once a pose is found short,
+    /// it stays short (clips only gain curves), so the poses are not counted again for this plan either.
+    /// </summary>
+    public bool AllFit() => Volatile.Read(ref AnimationClip.Edits) == _fitEdits || (!_short && CheckFit());
+
+    private bool CheckFit()
+    {
+        int edits = Volatile.Read(ref AnimationClip.Edits);
+        var poses = Poses;
+        for (int i = 0; i < poses.Length; i++)
+            if (poses[i] is { Fits: false })
+            {
+                _short = true;
+                return false;
+            }
+        _fitEdits = edits;
+        return true;
+    }
+
+    private int _fitEdits = -1;
+    private bool _short;
+
     /// <summary>The number of a parameter, or −1 when the controller neither declares nor tests it.</summary>
     public int Parameter(string name) => _parameters.TryGetValue(name, out int i) ? i : -1;
 

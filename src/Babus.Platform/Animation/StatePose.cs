@@ -14,7 +14,12 @@ internal sealed class StatePose
         CurveCount = keys.Length;
         Keys = keys;
         Channels = channels;
+        Still = true;
+        for (int i = 0; i < keys.Length; i++) Still &= keys[i].Length == 1;
     }
+
+    /// <summary>Every curve has a single key, so the pose is the same at every time.</summary>
+    public readonly bool Still;
 
     /// <summary>The clip posed.</summary>
     public AnimationClip Clip { get; }
