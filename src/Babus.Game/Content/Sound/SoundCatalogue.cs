@@ -5,6 +5,8 @@ namespace Babus.Game.Content.Sound;
 /// <summary>
 /// The authored sound catalogue: one entry for every name the game requests. The clips are synthesised once per
 /// run, on the first <see cref="Create"/>; later calls (every scene carries the services and calls it) share them.
+/// The themes take far the longest to make, and only a sound device reads their samples: a scene takes its
+/// entries from <see cref="CreateBeforeThemes"/>, and the device calls <see cref="MakeThemes"/> first.
 /// </summary>
 public static class SoundCatalogue
 {
@@ -19,15 +21,33 @@ public static class SoundCatalogue
     /// <summary>The output group every entry's source goes to.</summary>
     public static readonly AudioMixerGroup Master = new("Master");
 
-    private static readonly Lazy<AudioClip[]> Clips = new(Synthesise, LazyThreadSafetyMode.ExecutionAndPublication);
+    // The effects made and the themes' clips at their full length, silent until their scores are rendered into them.
+    private static readonly Lazy<(AudioClip[] Clips, (Sequencer Score, float[] Samples)[] Themes)> Sized =
+        new(MakeEffectsAndSizeThemes, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private static readonly Lazy<bool> ThemesMade = new(RenderThemes, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>
-    /// Builds the catalogue's entries with their clips. Entries are new on every call (each catalogue gives its
-    /// entries their own sources); the clips are shared.
+    /// Builds the catalogue's entries with their clips, every one made. Entries are new on every call (each
+    /// catalogue gives its entries their own sources); the clips are shared.
     /// </summary>
     public static Services.Sound[] Create()
     {
-        var clips = Clips.Value;
+        MakeThemes();
+        return Entries(Sized.Value.Clips);
+    }
+
+    /// <summary>
+    /// As <see cref="Create"/>, without waiting for the themes' samples. Their clips are already as long as they
+    /// will be, so a run plays them by the clock alike; whatever reads samples calls <see cref="MakeThemes"/> first.
+    /// </summary>
+    public static Services.Sound[] CreateBeforeThemes() => Entries(Sized.Value.Clips);
+
+    /// <summary>Makes the themes' samples, once per run; a call while another thread makes them waits for it.</summary>
+    public static void MakeThemes() => _ = ThemesMade.Value;
+
+    private static Services.Sound[] Entries(AudioClip[] clips)
+    {
         var entries = new Services.Sound[Names.Length];
         for (int i = 0; i < Names.Length; i++)
         {
@@ -50,6 +70,36 @@ public static class SoundCatalogue
         Parallel.For(0, Names.Length, i => clips[i] = Make(Names[i]));
         return clips;
     }
+
+    private static (AudioClip[], (Sequencer, float[])[]) MakeEffectsAndSizeThemes()
+    {
+        var clips = new AudioClip[Names.Length];
+        var themes = new List<(Sequencer, float[])>();
+        for (int i = 0; i < Names.Length; i++)
+        {
+            var score = Score(Names[i]);
+            if (score == null) continue;
+            var samples = new float[score.Length()];
+            clips[i] = new AudioClip(Names[i], samples, SampleBuffer.DefaultRate);
+            themes.Add((score, samples));
+        }
+        Parallel.For(0, Names.Length, i => clips[i] ??= Make(Names[i]));
+        return (clips, themes.ToArray());
+    }
+
+    private static bool RenderThemes()
+    {
+        var themes = Sized.Value.Themes;
+        Parallel.For(0, themes.Length, i => themes[i].Score.RenderInto(themes[i].Samples));
+        return true;
+    }
+
+    private static Sequencer? Score(string name) => name switch
+    {
+        "ThemeSMenu" => Themes.MenuScore(),
+        "ThemeL1" => Themes.LevelScore(),
+        _ => null,
+    };
 
     private static AudioClip Make(string name) => name switch
     {
