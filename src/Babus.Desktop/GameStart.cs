@@ -46,6 +46,7 @@ internal sealed class GameStart : IDisposable
         int viewportWidth, int viewportHeight, Action configureLog, bool gameArt)
     {
         // The icon and the renderer (its interface skin and typeface) are independent of the host: side by side.
+        if (gameArt) _ = Task.Run(FirstFrameWarmUp.Run);
         var icon = Task.Run(() => SpriteRasterizer.Rasterize(IconArt.Window()));
         var rendering = Task.Run(() => new FrameRenderer());
         IPreferencesStore? prefs = null;
