@@ -61,8 +61,8 @@ public static class SoundCatalogue
     }
 
     /// <summary>
-    /// Synthesises every clip, in <see cref="Names"/> order. Costly, so <see cref="Create"/> keeps the result. The
-    /// clips are independent and their noise is seeded, so making them side by side gives the same samples.
+    /// Synthesises every clip afresh, in <see cref="Names"/> order, the same samples as <see cref="Create"/> keeps.
+    /// The clips are independent and their noise is seeded, so making them side by side gives the same samples.
     /// </summary>
     public static AudioClip[] Synthesise()
     {
