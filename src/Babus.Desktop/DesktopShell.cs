@@ -39,12 +39,12 @@ public static class DesktopShell
         }
         // The game's sounds take longest to make of everything before the first frame: they are begun first, on
         // their own, and the host picks them up when its first scene asks for them. Its music, the costliest, only
-        // a sound device reads: it is begun with them where one will be opened, ready for the first frame's theme,
-        // and never in a screenshot, which opens none.
+        // a sound device reads: it is begun beside them where one will be opened, ready for the first frame's
+        // theme, and never in a screenshot, which opens none.
         if (!FixtureProgram.Has(options.Scene))
         {
-            if (options.ScreenshotPath != null) _ = Task.Run(SoundCatalogue.CreateBeforeThemes);
-            else _ = Task.Run(SoundCatalogue.Create);
+            if (options.ScreenshotPath == null) _ = Task.Run(SoundCatalogue.MakeThemes);
+            _ = Task.Run(SoundCatalogue.CreateBeforeThemes);
         }
 
         RunRecording? replay = null;

@@ -21,9 +21,12 @@ public static class SoundCatalogue
     /// <summary>The output group every entry's source goes to.</summary>
     public static readonly AudioMixerGroup Master = new("Master");
 
-    // The effects made and the themes' clips at their full length, silent until their scores are rendered into them.
-    private static readonly Lazy<(AudioClip[] Clips, (Sequencer Score, float[] Samples)[] Themes)> Sized =
-        new(MakeEffectsAndSizeThemes, LazyThreadSafetyMode.ExecutionAndPublication);
+    // The themes' clips at their full length, at once, silent until their scores are rendered into them; null for
+    // the effects. Apart from the effects, so the themes can be rendered while the effects are made.
+    private static readonly Lazy<AudioClip?[]> ThemeClips = new(SizeThemes, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    // Every clip: the effects made, the themes as sized.
+    private static readonly Lazy<AudioClip[]> Clips = new(MakeEffects, LazyThreadSafetyMode.ExecutionAndPublication);
 
     private static readonly Lazy<bool> ThemesMade = new(RenderThemes, LazyThreadSafetyMode.ExecutionAndPublication);
 
@@ -34,14 +37,14 @@ public static class SoundCatalogue
     public static Services.Sound[] Create()
     {
         MakeThemes();
-        return Entries(Sized.Value.Clips);
+        return Entries(Clips.Value);
     }
 
     /// <summary>
     /// As <see cref="Create"/>, without waiting for the themes' samples. Their clips are already as long as they
     /// will be, so a run plays them by the clock alike; whatever reads samples calls <see cref="MakeThemes"/> first.
     /// </summary>
-    public static Services.Sound[] CreateBeforeThemes() => Entries(Sized.Value.Clips);
+    public static Services.Sound[] CreateBeforeThemes() => Entries(Clips.Value);
 
     /// <summary>Makes the themes' samples, once per run; a call while another thread makes them waits for it.</summary>
     public static void MakeThemes() => _ = ThemesMade.Value;
@@ -71,26 +74,32 @@ public static class SoundCatalogue
         return clips;
     }
 
-    private static (AudioClip[], (Sequencer, float[])[]) MakeEffectsAndSizeThemes()
+    private static AudioClip?[] SizeThemes()
     {
-        var clips = new AudioClip[Names.Length];
-        var themes = new List<(Sequencer, float[])>();
+        var clips = new AudioClip?[Names.Length];
         for (int i = 0; i < Names.Length; i++)
         {
             var score = Score(Names[i]);
-            if (score == null) continue;
-            var samples = new float[score.Length()];
-            clips[i] = new AudioClip(Names[i], samples, SampleBuffer.DefaultRate);
-            themes.Add((score, samples));
+            if (score != null) clips[i] = new AudioClip(Names[i], new float[score.Length()], SampleBuffer.DefaultRate);
         }
-        Parallel.For(0, Names.Length, i => clips[i] ??= Make(Names[i]));
-        return (clips, themes.ToArray());
+        return clips;
+    }
+
+    private static AudioClip[] MakeEffects()
+    {
+        var themes = ThemeClips.Value;
+        var clips = new AudioClip[Names.Length];
+        Parallel.For(0, Names.Length, i => clips[i] = themes[i] ?? Make(Names[i]));
+        return clips;
     }
 
     private static bool RenderThemes()
     {
-        var themes = Sized.Value.Themes;
-        Parallel.For(0, themes.Length, i => themes[i].Score.RenderInto(themes[i].Samples));
+        var clips = ThemeClips.Value;
+        Parallel.For(0, Names.Length, i =>
+        {
+            if (clips[i] is { } clip) Score(Names[i])!.RenderInto(clip.Samples);
+        });
         return true;
     }
 
