@@ -38,8 +38,14 @@ public static class DesktopShell
             return 0;
         }
         // The game's sounds take longest to make of everything before the first frame: they are begun first, on
-        // their own, and the host picks them up when its first scene asks for them.
-        if (!FixtureProgram.Has(options.Scene)) _ = Task.Run(SoundCatalogue.Create);
+        // their own, and the host picks them up when its first scene asks for them. Its music, the costliest, only
+        // a sound device reads: it is begun beside them where one will be opened, ready for the first frame's
+        // theme, and never in a screenshot, which opens none.
+        if (!FixtureProgram.Has(options.Scene))
+        {
+            if (options.ScreenshotPath == null) _ = Task.Run(SoundCatalogue.MakeThemes);
+            _ = Task.Run(SoundCatalogue.CreateBeforeThemes);
+        }
 
         RunRecording? replay = null;
         if (options.ReplayPath != null)
@@ -147,7 +153,7 @@ public static class DesktopShell
             renderer.Layout();
             if (!screenshot)
             {
-                audio = RaylibAudioBackend.TryOpen();
+                audio = RaylibAudioBackend.TryOpen(FixtureProgram.Has(scene) ? null : SoundCatalogue.MakeThemes);
                 host.World.Audio.Backend = audio;
             }
             if (options.RecordPath != null)

@@ -45,6 +45,8 @@ internal sealed class GameStart : IDisposable
     private static GameStart Build(ProgramDefinition program, string scene, RunRecording? replay, bool memoryPrefs, Resolution display,
         int viewportWidth, int viewportHeight, Action configureLog, bool gameArt)
     {
+        // What the game's first frame would load on first use is loaded meanwhile.
+        if (gameArt) _ = Task.Run(FirstFrameWarmUp.Run);
         // The icon and the renderer (its interface skin and typeface) are independent of the host: side by side.
         var icon = Task.Run(() => SpriteRasterizer.Rasterize(IconArt.Window()));
         var rendering = Task.Run(() => new FrameRenderer());

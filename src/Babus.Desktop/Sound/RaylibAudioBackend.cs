@@ -17,13 +17,17 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly Dictionary<AudioSource, AudioClip> _voiceClips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, LoopVoice> _loops = new(ReferenceEqualityComparer.Instance);
 
-    private RaylibAudioBackend() { }
+    // Run once before any clip's samples are read: clips may be handed out before their samples are made.
+    private Action? _makeSamples;
+
+    private RaylibAudioBackend(Action? makeSamples) => _makeSamples = makeSamples;
 
     /// <summary>
     /// Opens the sound device; without one, or with only a sound server that does not answer, warns once and
-    /// returns null so the game runs silent.
+    /// returns null so the game runs silent. <paramref name="makeSamples"/>, when given, runs before the first
+    /// clip's samples are read and finishes (or waits for) what is still to be made.
     /// </summary>
-    public static RaylibAudioBackend? TryOpen()
+    public static RaylibAudioBackend? TryOpen(Action? makeSamples = null)
     {
         if (!SoundServerProbe.SoundLikely())
         {
@@ -36,7 +40,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             // raylib's own lines about a missing device would repeat ours.
             Raylib.SetTraceLogLevel(TraceLogLevel.None);
             Raylib.InitAudioDevice();
-            if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
+            if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend(makeSamples);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -127,6 +131,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             loop.Dispose();
         }
         if (!source.Loop || clip == null || clip.Samples.Length == 0) return false;
+        MakeSamples();
         var made = LoopVoice.TryCreate(clip);
         if (made == null) return false;
         _loops[source] = loop = made;
@@ -153,6 +158,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private Raylib_cs.Sound SoundOf(AudioClip clip)
     {
         if (_clips.TryGetValue(clip, out var sound)) return sound;
+        MakeSamples();
         var samples = clip.Samples;
         var pcm = new short[samples.Length];
         for (int i = 0; i < samples.Length; i++) pcm[i] = (short)(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
@@ -170,6 +176,14 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
         _clips[clip] = sound;
         return sound;
+    }
+
+    private void MakeSamples()
+    {
+        var make = _makeSamples;
+        if (make == null) return;
+        _makeSamples = null;
+        make();
     }
 
     /// <inheritdoc />

@@ -14,7 +14,8 @@ public static class ServicesBuilder
     /// <summary>Adds the service roots to a scene.</summary>
     public static void Add(SceneBuilder scene)
     {
-        scene.Add("AudioManager").AddComponent(new AudioManager { mixerGroup = SoundCatalogue.Master, sounds = SoundCatalogue.Create() });
+        // The music's samples are made apart, so no scene waits for them.
+        scene.Add("AudioManager").AddComponent(new AudioManager { mixerGroup = SoundCatalogue.Master, sounds = SoundCatalogue.CreateBeforeThemes() });
         scene.Add("DataManger").AddComponent<DataManger>();
         scene.Add("LevelManager").AddComponent<LevelManager>();
     }

@@ -19,8 +19,14 @@ public sealed class SampleBuffer
 
     /// <summary>Creates a silent buffer of <paramref name="length"/> samples.</summary>
     public SampleBuffer(int length, bool loops, int sampleRate)
+        : this(new float[Math.Max(1, length)], loops, sampleRate)
     {
-        Samples = new float[Math.Max(1, length)];
+    }
+
+    /// <summary>Mixes into <paramref name="samples"/>, silent and at least one sample long.</summary>
+    public SampleBuffer(float[] samples, bool loops, int sampleRate)
+    {
+        Samples = samples;
         Loops = loops;
         SampleRate = sampleRate;
     }

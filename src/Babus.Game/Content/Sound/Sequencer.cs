@@ -48,9 +48,20 @@ public sealed class Sequencer
 
     /// <summary>Renders the loop, normalised to <paramref name="peak"/>.</summary>
     public SampleBuffer Render(float peak = 0.85f, int sampleRate = SampleBuffer.DefaultRate)
+        => RenderInto(new float[Length(sampleRate)], peak, sampleRate);
+
+    /// <summary>Samples in the loop at <paramref name="sampleRate"/>, known before it is rendered.</summary>
+    public int Length(int sampleRate = SampleBuffer.DefaultRate) => Math.Max(1, SamplesPerBeat(sampleRate) * Beats);
+
+    /// <summary>
+    /// As <see cref="Render"/>, into <paramref name="samples"/>: silent and <see cref="Length"/> long, so a clip
+    /// can be handed out before its samples are made.
+    /// </summary>
+    public SampleBuffer RenderInto(float[] samples, float peak = 0.85f, int sampleRate = SampleBuffer.DefaultRate)
     {
-        int samplesPerBeat = (int)MathF.Round(BeatLength * sampleRate);
-        var buffer = new SampleBuffer(samplesPerBeat * Beats, loops: true, sampleRate);
+        if (samples.Length != Length(sampleRate)) throw new ArgumentException("The loop is " + Length(sampleRate) + " samples long.", nameof(samples));
+        int samplesPerBeat = SamplesPerBeat(sampleRate);
+        var buffer = new SampleBuffer(samples, loops: true, sampleRate);
         for (int i = 0; i < _notes.Count; i++)
         {
             var n = _notes[i];
@@ -60,4 +71,6 @@ public sealed class Sequencer
         }
         return buffer.Normalize(peak);
     }
+
+    private int SamplesPerBeat(int sampleRate) => (int)MathF.Round(BeatLength * sampleRate);
 }

@@ -5,6 +5,8 @@ namespace Babus.Game.Content.Sound;
 /// <summary>
 /// The authored sound catalogue: one entry for every name the game requests. The clips are synthesised once per
 /// run, on the first <see cref="Create"/>; later calls (every scene carries the services and calls it) share them.
+/// The themes take far the longest to make, and only a sound device reads their samples: a scene takes its
+/// entries from <see cref="CreateBeforeThemes"/>, and the device calls <see cref="MakeThemes"/> first.
 /// </summary>
 public static class SoundCatalogue
 {
@@ -19,15 +21,36 @@ public static class SoundCatalogue
     /// <summary>The output group every entry's source goes to.</summary>
     public static readonly AudioMixerGroup Master = new("Master");
 
-    private static readonly Lazy<AudioClip[]> Clips = new(Synthesise, LazyThreadSafetyMode.ExecutionAndPublication);
+    // The themes' clips at their full length, at once, silent until their scores are rendered into them; null for
+    // the effects. Apart from the effects, so the themes can be rendered while the effects are made.
+    private static readonly Lazy<AudioClip?[]> ThemeClips = new(SizeThemes, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    // Every clip: the effects made, the themes as sized.
+    private static readonly Lazy<AudioClip[]> Clips = new(MakeEffects, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private static readonly Lazy<bool> ThemesMade = new(RenderThemes, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>
-    /// Builds the catalogue's entries with their clips. Entries are new on every call (each catalogue gives its
-    /// entries their own sources); the clips are shared.
+    /// Builds the catalogue's entries with their clips, every one made. Entries are new on every call (each
+    /// catalogue gives its entries their own sources); the clips are shared.
     /// </summary>
     public static Services.Sound[] Create()
     {
-        var clips = Clips.Value;
+        MakeThemes();
+        return Entries(Clips.Value);
+    }
+
+    /// <summary>
+    /// As <see cref="Create"/>, without waiting for the themes' samples. Their clips are already as long as they
+    /// will be, so a run plays them by the clock alike; whatever reads samples calls <see cref="MakeThemes"/> first.
+    /// </summary>
+    public static Services.Sound[] CreateBeforeThemes() => Entries(Clips.Value);
+
+    /// <summary>Makes the themes' samples, once per run; a call while another thread makes them waits for it.</summary>
+    public static void MakeThemes() => _ = ThemesMade.Value;
+
+    private static Services.Sound[] Entries(AudioClip[] clips)
+    {
         var entries = new Services.Sound[Names.Length];
         for (int i = 0; i < Names.Length; i++)
         {
@@ -41,8 +64,8 @@ public static class SoundCatalogue
     }
 
     /// <summary>
-    /// Synthesises every clip, in <see cref="Names"/> order. Costly, so <see cref="Create"/> keeps the result. The
-    /// clips are independent and their noise is seeded, so making them side by side gives the same samples.
+    /// Synthesises every clip afresh, in <see cref="Names"/> order, the same samples as <see cref="Create"/> keeps.
+    /// The clips are independent and their noise is seeded, so making them side by side gives the same samples.
     /// </summary>
     public static AudioClip[] Synthesise()
     {
@@ -50,6 +73,42 @@ public static class SoundCatalogue
         Parallel.For(0, Names.Length, i => clips[i] = Make(Names[i]));
         return clips;
     }
+
+    private static AudioClip?[] SizeThemes()
+    {
+        var clips = new AudioClip?[Names.Length];
+        for (int i = 0; i < Names.Length; i++)
+        {
+            var score = Score(Names[i]);
+            if (score != null) clips[i] = new AudioClip(Names[i], new float[score.Length()], SampleBuffer.DefaultRate);
+        }
+        return clips;
+    }
+
+    private static AudioClip[] MakeEffects()
+    {
+        var themes = ThemeClips.Value;
+        var clips = new AudioClip[Names.Length];
+        Parallel.For(0, Names.Length, i => clips[i] = themes[i] ?? Make(Names[i]));
+        return clips;
+    }
+
+    private static bool RenderThemes()
+    {
+        var clips = ThemeClips.Value;
+        Parallel.For(0, Names.Length, i =>
+        {
+            if (clips[i] is { } clip) Score(Names[i])!.RenderInto(clip.Samples);
+        });
+        return true;
+    }
+
+    private static Sequencer? Score(string name) => name switch
+    {
+        "ThemeSMenu" => Themes.MenuScore(),
+        "ThemeL1" => Themes.LevelScore(),
+        _ => null,
+    };
 
     private static AudioClip Make(string name) => name switch
     {

@@ -12,7 +12,10 @@ public static class Themes
     private const int D5 = 74, E5 = 76, F5 = 77, Fs5 = 78, G5 = 79, A5 = 81, B5 = 83, C6 = 84, D6 = 86;
 
     /// <summary>The main menu: a calm, warm tune in C major at 100 beats a minute, C - Am - F - G.</summary>
-    public static AudioClip Menu()
+    public static AudioClip Menu() => MenuScore().Render().ToClip("ThemeSMenu");
+
+    /// <summary>The score of <see cref="Menu"/>, not rendered yet.</summary>
+    public static Sequencer MenuScore()
     {
         var s = new Sequencer(100f, 16);
         // Melody.
@@ -31,11 +34,14 @@ public static class Themes
             s.Note(Instrument.Bass, roots[bar] + 7, bar * 4f + 2f, 1.8f, 0.7f);
         }
         s.Every(Instrument.Hat, 0.5f, 1f, 0.6f);
-        return s.Render().ToClip("ThemeSMenu");
+        return s;
     }
 
     /// <summary>Play: a bouncy tune in G major at 120 beats a minute, G - Em - C - D, with a light beat.</summary>
-    public static AudioClip Level()
+    public static AudioClip Level() => LevelScore().Render().ToClip("ThemeL1");
+
+    /// <summary>The score of <see cref="Level"/>, not rendered yet.</summary>
+    public static Sequencer LevelScore()
     {
         var s = new Sequencer(120f, 16);
         s.Note(Instrument.Lead, B5, 0f, 0.45f).Note(Instrument.Lead, D6, 0.5f, 0.45f).Note(Instrument.Lead, B5, 1f, 0.45f).Note(Instrument.Lead, A5, 1.5f, 0.45f)
@@ -57,6 +63,6 @@ public static class Themes
              .Note(Instrument.Bass, roots[bar], b + 2f, 0.9f).Note(Instrument.Bass, roots[bar] + 7, b + 3f, 0.9f, 0.8f);
         }
         s.Every(Instrument.Kick, 0f, 2f, 1f).Every(Instrument.Clap, 1f, 2f, 0.8f).Every(Instrument.Hat, 0.5f, 1f, 0.7f);
-        return s.Render().ToClip("ThemeL1");
+        return s;
     }
 }
