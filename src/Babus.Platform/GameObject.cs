@@ -18,6 +18,9 @@ public sealed class GameObject
     internal int LiveIndex = -1;
     internal int RootIndex = -1;
 
+    /// <summary>The kept interface order rests on this object: an element is on it or below it.</summary>
+    internal bool InInterfaceOrder;
+
     /// <summary>Creates a detached object; it goes live when added to a scene or created from a template.</summary>
     public GameObject(string name = "GameObject") => Name = name;
 
@@ -159,7 +162,11 @@ public sealed class GameObject
         if (IsSelfOrDescendantOf(child)) throw new InvalidOperationException("An object cannot become its own descendant.");
         if (child.World != null && World != child.World) throw new InvalidOperationException("A live object can only move under a parent of its own world.");
         bool wasActive = child.ActiveInHierarchy;
-        if (child.Parent != null) child.Parent._children.Remove(child);
+        if (child.Parent != null)
+        {
+            child.Parent._children.Remove(child);
+            if (child.InInterfaceOrder && child.World != null) child.World.InterfaceOrderClock++;
+        }
         else child.World?.RemoveRoot(child);
         child.Parent = this;
         child.Moved();

@@ -10,7 +10,8 @@ namespace Babus.Platform.Interface;
 /// <remarks>
 /// The order is kept per world and the tree is walked again only when it may have changed: an element or a
 /// rectangle was switched on or off, or a kept element was switched off, asked to be destroyed or moved in the tree.
-/// A frame without such a change costs a few checks per element, not a walk over every object.
+/// A frame without such a change costs a look at one number, not a walk over every object; when an object the
+/// order rests on moved, a few checks per element tell whether the order still holds.
 /// </remarks>
 public static class InterfaceDrawOrder
 {
@@ -24,8 +25,8 @@ public static class InterfaceDrawOrder
             cache = new InterfaceOrderCache(world);
             Caches.Add(world, cache);
         }
-        var elements = cache.Current();
-        for (int i = 0; i < elements.Count; i++) results.Add(elements[i]);
+        // One block copy: adding one by one pays a type check for every element stored.
+        results.AddRange(cache.Current());
     }
 
     /// <summary>The same order found by walking the whole tree.</summary>
