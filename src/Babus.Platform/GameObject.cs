@@ -82,10 +82,12 @@ public sealed class GameObject
     }
 
     // NaN never equals itself, so a NaN placement counts as a move every time it is set: caches measure it again.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void Moved()
     {
         MoveStamp++;
-        if (World != null) World.MoveClock++;
+        var world = World;
+        if (world != null) world.MoveClock++;
     }
 
     /// <summary>Opacity in [0, 1] that fades this object's drawing and its children's (animation clips set it).</summary>
