@@ -45,6 +45,9 @@ public sealed class World
     /// </summary>
     internal int InterfaceOrderClock;
 
+    /// <summary>The interface draw order as last found, made on first asking.</summary>
+    internal Interface.InterfaceOrderCache? InterfaceOrder;
+
     /// <summary>Creates a world for a program; the host makes it current and loads scene 0.</summary>
     public World(ProgramDefinition program)
     {

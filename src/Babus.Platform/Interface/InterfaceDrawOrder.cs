@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Babus.Platform.Interface;
 
 /// <summary>
@@ -15,16 +13,11 @@ namespace Babus.Platform.Interface;
 /// </remarks>
 public static class InterfaceDrawOrder
 {
-    private static readonly ConditionalWeakTable<World, InterfaceOrderCache> Caches = new();
-
     /// <summary>Adds the live, active elements of <paramref name="world"/> that have a rectangle, back to front.</summary>
     public static void Collect(World world, List<InterfaceElement> results)
     {
-        if (!Caches.TryGetValue(world, out var cache))
-        {
-            cache = new InterfaceOrderCache(world);
-            Caches.Add(world, cache);
-        }
+        // Kept on the world itself: a table keyed by world costs a hash lookup every frame.
+        var cache = world.InterfaceOrder ??= new InterfaceOrderCache(world);
         // One block copy: adding one by one pays a type check for every element stored.
         results.AddRange(cache.Current());
     }

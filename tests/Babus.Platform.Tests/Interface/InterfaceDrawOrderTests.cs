@@ -104,10 +104,8 @@ public class InterfaceDrawOrderTests
 
     private static int WalksOf(World world)
     {
-        var field = typeof(InterfaceDrawOrder).GetField("Caches", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
-        var table = (System.Runtime.CompilerServices.ConditionalWeakTable<World, InterfaceOrderCache>)field.GetValue(null)!;
-        Assert.True(table.TryGetValue(world, out var cache));
-        return cache.Walks;
+        Assert.NotNull(world.InterfaceOrder);
+        return world.InterfaceOrder.Walks;
     }
 
     private static List<InterfaceElement> Collected(World world)
