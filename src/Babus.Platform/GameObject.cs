@@ -115,19 +115,49 @@ public sealed class GameObject
     public bool ActiveInHierarchy => _activeSelf && (Parent == null || Parent.ActiveInHierarchy);
 
     /// <summary>Scale in the world: the product of the local scales up to the root.</summary>
-    public Vector3 WorldScale => Parent == null ? LocalScale : Parent.WorldScale * LocalScale;
+    public Vector3 WorldScale
+    {
+        get
+        {
+            if (Parent == null) return _localScale;
+            Parent.Placement(out _, out var scale);
+            return scale * _localScale;
+        }
+    }
 
     /// <summary>World position (z kept, 0 on the board).</summary>
     public Vector3 Position
     {
-        get => Parent == null ? LocalPosition : Parent.Position + Parent.WorldScale * LocalPosition;
+        get
+        {
+            if (Parent == null) return _localPosition;
+            Parent.Placement(out var position, out var scale);
+            return position + scale * _localPosition;
+        }
         set
         {
             if (Parent == null) { LocalPosition = value; return; }
-            var s = Parent.WorldScale;
-            var d = value - Parent.Position;
+            Parent.Placement(out var position, out var s);
+            var d = value - position;
             LocalPosition = new Vector3(Safe(d.X, s.X), Safe(d.Y, s.Y), Safe(d.Z, s.Z));
         }
+    }
+
+    /// <summary>
+    /// World position and scale together in one walk up the tree: asking each parent for both separately walked
+    /// the rest of the way twice at every level. The sums and products are the same, in the same order.
+    /// </summary>
+    internal void Placement(out Vector3 position, out Vector3 scale)
+    {
+        if (Parent == null)
+        {
+            position = _localPosition;
+            scale = _localScale;
+            return;
+        }
+        Parent.Placement(out var parentPosition, out var parentScale);
+        position = parentPosition + parentScale * _localPosition;
+        scale = parentScale * _localScale;
     }
 
     private static float Safe(float d, float s) => s == 0f ? 0f : d / s;
