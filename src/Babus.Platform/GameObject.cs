@@ -115,25 +115,12 @@ public sealed class GameObject
     public bool ActiveInHierarchy => _activeSelf && (Parent == null || Parent.ActiveInHierarchy);
 
     /// <summary>Scale in the world: the product of the local scales up to the root.</summary>
-    public Vector3 WorldScale
-    {
-        get
-        {
-            if (Parent == null) return _localScale;
-            Parent.Placement(out _, out var scale);
-            return scale * _localScale;
-        }
-    }
+    public Vector3 WorldScale => Parent == null ? LocalScale : Parent.WorldScale * LocalScale;
 
     /// <summary>World position (z kept, 0 on the board).</summary>
     public Vector3 Position
     {
-        get
-        {
-            if (Parent == null) return _localPosition;
-            Parent.Placement(out var position, out var scale);
-            return position + scale * _localPosition;
-        }
+        get => Parent == null ? LocalPosition : Parent.Position + Parent.WorldScale * LocalPosition;
         set
         {
             if (Parent == null) { LocalPosition = value; return; }
@@ -144,8 +131,9 @@ public sealed class GameObject
     }
 
     /// <summary>
-    /// World position and scale together in one walk up the tree: asking each parent for both separately walked
-    /// the rest of the way twice at every level. The sums and products are the same, in the same order.
+    /// World position and scale together in one walk up the tree, for callers that need both: asking for each
+    /// separately walks the tree twice. The sums and products are those of <see cref="Position"/> and
+    /// <see cref="WorldScale"/>, in the same order. (A lone position or scale is cheaper through its own getter.)
     /// </summary>
     internal void Placement(out Vector3 position, out Vector3 scale)
     {
