@@ -10,7 +10,9 @@ namespace Babus.Platform;
 internal sealed class ComponentRegistry<T> : IReadOnlyList<T> where T : class
 {
     private readonly Dictionary<T, int> _ids = new(ReferenceEqualityComparer.Instance);
-    private T?[] _items = new T?[16];
+    // Slots wrap the reference in a struct: storing into an array of structs needs no covariance check, which
+    // storing into an array of a class type pays at every move of a compaction.
+    private Slotted[] _items = new Slotted[16];
     private int[] _idAt = new int[16];
     private int[] _slotOf = new int[16];
     private int[] _freeIds = new int[16];
@@ -28,7 +30,7 @@ internal sealed class ComponentRegistry<T> : IReadOnlyList<T> where T : class
         {
             if (_holes) Compact();
             if ((uint)index >= (uint)_end) throw new ArgumentOutOfRangeException(nameof(index));
-            return _items[index]!;
+            return _items[index].Item!;
         }
     }
 
@@ -54,7 +56,7 @@ internal sealed class ComponentRegistry<T> : IReadOnlyList<T> where T : class
         _ids.Add(item, id);
         _slotOf[id] = _end;
         _idAt[_end] = id;
-        _items[_end++] = item;
+        _items[_end++].Item = item;
         return true;
     }
 
@@ -62,7 +64,7 @@ internal sealed class ComponentRegistry<T> : IReadOnlyList<T> where T : class
     public bool Remove(T item)
     {
         if (!_ids.Remove(item, out int id)) return false;
-        _items[_slotOf[id]] = null;
+        _items[_slotOf[id]].Item = null;
         _freeIds[_freeCount++] = id;
         _holes = true;
         return true;
@@ -75,7 +77,7 @@ internal sealed class ComponentRegistry<T> : IReadOnlyList<T> where T : class
     public int End => _end;
 
     /// <summary>The component in <paramref name="slot"/>, or null where one was removed.</summary>
-    public T? Slot(int slot) => _items[slot];
+    public T? Slot(int slot) => _items[slot].Item;
 
     /// <summary>Closes the holes left by removals.</summary>
     public void CloseHoles()
@@ -92,11 +94,11 @@ internal sealed class ComponentRegistry<T> : IReadOnlyList<T> where T : class
         int w = 0;
         for (int r = 0; r < _end; r++)
         {
-            var item = items[r];
+            var item = items[r].Item;
             if (item == null) continue;
             if (w != r)
             {
-                items[w] = item;
+                items[w].Item = item;
                 idAt[w] = idAt[r];
                 slotOf[idAt[w]] = w;
             }
@@ -118,8 +120,13 @@ internal sealed class ComponentRegistry<T> : IReadOnlyList<T> where T : class
     public IEnumerator<T> GetEnumerator()
     {
         if (_holes) Compact();
-        for (int i = 0; i < _end; i++) yield return _items[i]!;
+        for (int i = 0; i < _end; i++) yield return _items[i].Item!;
     }
 
     System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+
+    private struct Slotted
+    {
+        public T? Item;
+    }
 }

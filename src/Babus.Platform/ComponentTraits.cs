@@ -1,4 +1,5 @@
 using System.Reflection;
+using Babus.Platform.Input;
 
 namespace Babus.Platform;
 
@@ -21,28 +22,42 @@ internal sealed class ComponentTraits
     public bool HasTriggerEnter { get; private init; }
     public bool HasCollisionEnter { get; private init; }
 
+    /// <summary>The pointer moments handled, one bit each, so routing a pointer event tests one number per component.</summary>
+    public int PointerMoments { get; private init; }
+
     public static ComponentTraits Of(Type type)
     {
         lock (Cache)
         {
             if (Cache.TryGetValue(type, out var traits)) return traits;
+            bool press = Overrides(type, Component.OnPressMoment);
+            bool release = Overrides(type, Component.OnReleaseMoment);
+            bool click = Overrides(type, Component.OnClickMoment);
+            bool dragStart = Overrides(type, Component.OnDragStartMoment);
+            bool drag = Overrides(type, Component.OnDragMoment);
+            bool dragEnd = Overrides(type, Component.OnDragEndMoment);
             traits = new ComponentTraits
             {
                 HasUpdate = Overrides(type, Component.UpdateMoment),
                 HasLateUpdate = Overrides(type, Component.LateUpdateMoment),
-                HasPress = Overrides(type, Component.OnPressMoment),
-                HasRelease = Overrides(type, Component.OnReleaseMoment),
-                HasClick = Overrides(type, Component.OnClickMoment),
-                HasDragStart = Overrides(type, Component.OnDragStartMoment),
-                HasDrag = Overrides(type, Component.OnDragMoment),
-                HasDragEnd = Overrides(type, Component.OnDragEndMoment),
+                HasPress = press,
+                HasRelease = release,
+                HasClick = click,
+                HasDragStart = dragStart,
+                HasDrag = drag,
+                HasDragEnd = dragEnd,
                 HasTriggerEnter = Overrides(type, Component.OnTriggerEnterMoment),
                 HasCollisionEnter = Overrides(type, Component.OnCollisionEnterMoment),
+                PointerMoments = Bit(press, PointerMoment.Press) | Bit(release, PointerMoment.Release)
+                                 | Bit(click, PointerMoment.Click) | Bit(dragStart, PointerMoment.DragStart)
+                                 | Bit(drag, PointerMoment.Drag) | Bit(dragEnd, PointerMoment.DragEnd),
             };
             Cache[type] = traits;
             return traits;
         }
     }
+
+    private static int Bit(bool handled, PointerMoment moment) => handled ? 1 << (int)moment : 0;
 
     private static bool Overrides(Type type, string method)
     {

@@ -18,6 +18,9 @@ public sealed class GameObject
     internal int LiveIndex = -1;
     internal int RootIndex = -1;
 
+    /// <summary>The kept interface order rests on this object: an element is on it or below it.</summary>
+    internal bool InInterfaceOrder;
+
     /// <summary>Creates a detached object; it goes live when added to a scene or created from a template.</summary>
     public GameObject(string name = "GameObject") => Name = name;
 
@@ -79,10 +82,12 @@ public sealed class GameObject
     }
 
     // NaN never equals itself, so a NaN placement counts as a move every time it is set: caches measure it again.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void Moved()
     {
         MoveStamp++;
-        if (World != null) World.MoveClock++;
+        var world = World;
+        if (world != null) world.MoveClock++;
     }
 
     /// <summary>Opacity in [0, 1] that fades this object's drawing and its children's (animation clips set it).</summary>
@@ -119,10 +124,28 @@ public sealed class GameObject
         set
         {
             if (Parent == null) { LocalPosition = value; return; }
-            var s = Parent.WorldScale;
-            var d = value - Parent.Position;
+            Parent.Placement(out var position, out var s);
+            var d = value - position;
             LocalPosition = new Vector3(Safe(d.X, s.X), Safe(d.Y, s.Y), Safe(d.Z, s.Z));
         }
+    }
+
+    /// <summary>
+    /// World position and scale together in one walk up the tree, for callers that need both: asking for each
+    /// separately walks the tree twice. The sums and products are those of <see cref="Position"/> and
+    /// <see cref="WorldScale"/>, in the same order. (A lone position or scale is cheaper through its own getter.)
+    /// </summary>
+    internal void Placement(out Vector3 position, out Vector3 scale)
+    {
+        if (Parent == null)
+        {
+            position = _localPosition;
+            scale = _localScale;
+            return;
+        }
+        Parent.Placement(out var parentPosition, out var parentScale);
+        position = parentPosition + parentScale * _localPosition;
+        scale = parentScale * _localScale;
     }
 
     private static float Safe(float d, float s) => s == 0f ? 0f : d / s;
@@ -159,7 +182,11 @@ public sealed class GameObject
         if (IsSelfOrDescendantOf(child)) throw new InvalidOperationException("An object cannot become its own descendant.");
         if (child.World != null && World != child.World) throw new InvalidOperationException("A live object can only move under a parent of its own world.");
         bool wasActive = child.ActiveInHierarchy;
-        if (child.Parent != null) child.Parent._children.Remove(child);
+        if (child.Parent != null)
+        {
+            child.Parent._children.Remove(child);
+            if (child.InInterfaceOrder && child.World != null) child.World.InterfaceOrderClock++;
+        }
         else child.World?.RemoveRoot(child);
         child.Parent = this;
         child.Moved();

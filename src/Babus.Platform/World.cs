@@ -39,6 +39,15 @@ public sealed class World
     /// <summary>Rises whenever a live object's placement changes or a collider's shape does: "has anything moved".</summary>
     internal int MoveClock;
 
+    /// <summary>
+    /// Rises when an object the kept interface order rests on is moved in the tree or asked to be destroyed, so a
+    /// frame without such a change trusts the order without checking every element's chain.
+    /// </summary>
+    internal int InterfaceOrderClock;
+
+    /// <summary>The interface draw order as last found, made on first asking.</summary>
+    internal Interface.InterfaceOrderCache? InterfaceOrder;
+
     /// <summary>Creates a world for a program; the host makes it current and loads scene 0.</summary>
     public World(ProgramDefinition program)
     {
@@ -56,9 +65,18 @@ public sealed class World
     /// <summary>The world that game code talks to through the static facades.</summary>
     public static World Current
     {
-        get => _current ?? throw new InvalidOperationException("No world is running.");
+        // The throw lives in a helper so this getter stays small enough to be inlined into every facade.
+        get
+        {
+            var current = _current;
+            if (current == null) ThrowNoWorld();
+            return current;
+        }
         internal set => _current = value;
     }
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private static void ThrowNoWorld() => throw new InvalidOperationException("No world is running.");
 
     /// <summary>True while a world is running.</summary>
     public static bool HasCurrent => _current != null;
@@ -274,9 +292,10 @@ public sealed class World
         root.Persistent = true;
     }
 
-    private static void MarkDestroyRequested(GameObject obj)
+    private void MarkDestroyRequested(GameObject obj)
     {
         obj.IsDestroyRequested = true;
+        if (obj.InInterfaceOrder) InterfaceOrderClock++;
         var children = obj.ChildList;
         for (int i = 0; i < children.Count; i++) MarkDestroyRequested(children[i]);
     }
@@ -301,6 +320,7 @@ public sealed class World
         if (i < 0 || i >= _roots.Count || _roots[i] != obj) return;
         _roots[i] = null!;
         obj.RootIndex = -1;
+        if (obj.InInterfaceOrder) InterfaceOrderClock++;
         _rootsDirty = true;
     }
 

@@ -285,6 +285,12 @@ public sealed class BabuBehaviour : Component
             nextDestination = NULLVECTOR3;
         }
 
+        // Nothing here moves the babu before its step, so where it stands, and how far the point it walks to
+        // lies, are measured once.
+        var obj = GameObject;
+        var position = obj.Position;
+        var toNext = Vector3.Zero;
+        float distance = 0f;
         bool walking = false;
         if (nextDestination != NULLVECTOR3)
         {
@@ -292,14 +298,19 @@ public sealed class BabuBehaviour : Component
             {
                 TakePath();
             }
-            else if (Vector3.Distance(GameObject.Position, nextDestination) < 0.001f)
-            {
-                if (!autoNextDestination) pathCreator.ClearPathNext();
-                nextDestination = NULLVECTOR3;
-            }
             else
             {
-                walking = true;
+                toNext = nextDestination - position;
+                distance = toNext.Length();
+                if (distance < 0.001f)
+                {
+                    if (!autoNextDestination) pathCreator.ClearPathNext();
+                    nextDestination = NULLVECTOR3;
+                }
+                else
+                {
+                    walking = true;
+                }
             }
         }
 
@@ -337,13 +348,15 @@ public sealed class BabuBehaviour : Component
         else
         {
             nextDestinationTimer = nextDestinationTout;
+            toNext = nextDestination - position;
+            distance = toNext.Length();
         }
 
-        var position = MoveTowards(GameObject.Position, nextDestination, speed * dt);
-        GameObject.Position = position;
-        var toNext = nextDestination - position;
+        position = MoveTowards(position, nextDestination, toNext, distance, speed * dt);
+        obj.Position = position;
+        var ahead = nextDestination - position;
         var toEnd = finalPoint - position;
-        baburenderer.SetDirection(new Vector2(toNext.X, toNext.Y), new Vector2(toEnd.X, toEnd.Y));
+        baburenderer.SetDirection(new Vector2(ahead.X, ahead.Y), new Vector2(toEnd.X, toEnd.Y));
     }
 
     private void TakePath()
@@ -354,10 +367,9 @@ public sealed class BabuBehaviour : Component
         autoNextDestination = false;
     }
 
-    private static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
+    // d is to − from and distance its length, as the caller measured them.
+    private static Vector3 MoveTowards(Vector3 from, Vector3 to, Vector3 d, float distance, float maxStep)
     {
-        var d = to - from;
-        float distance = d.Length();
         if (distance <= maxStep || distance == 0f) return to;
         return from + d * (maxStep / distance);
     }

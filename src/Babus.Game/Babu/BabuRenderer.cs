@@ -69,9 +69,9 @@ public sealed class BabuRenderer : Component
     /// </summary>
     public void SetDirection(Vector2 direction, Vector2 finalDirection)
     {
-        if (direction.Length() < 0.01f)
+        if (IsShort(direction))
         {
-            if (finalDirection.Length() < 0.01f && !idle)
+            if (IsShort(finalDirection) && !idle)
             {
                 idle = true;
                 anim[lastDirection].SetBool("idle", true);
@@ -97,6 +97,14 @@ public sealed class BabuRenderer : Component
             current.KeepStateOnDisable = true;
         }
     }
+
+    // The least float whose square root rounds to 0.01 or more (one step below 0.01²). The root is correctly
+    // rounded and never falls as its argument rises, so a length is below 0.01 exactly when its square is below
+    // this: the test costs no root in every walking babu's frame.
+    private const float ShortLengthSquared = 9.999999E-05f;
+
+    /// <summary>True when <paramref name="v"/> is shorter than 0.01, as <c>v.Length() &lt; 0.01f</c> says.</summary>
+    internal static bool IsShort(Vector2 v) => v.LengthSquared() < ShortLengthSquared;
 
     /// <summary>
     /// The facing of a direction: 45° sectors centred on the compass directions, counter-clockwise from up; a

@@ -47,15 +47,16 @@ public sealed class AutoDestruct : Component
     /// <inheritdoc />
     protected override void Update()
     {
-        Shrink1();
-        Shrink2();
+        float dt = Time.DeltaTime;
+        Shrink1(dt);
+        Shrink2(dt);
     }
 
     // Scaling by remaining ÷ previous remaining each frame keeps the shrink linear in time whatever the frame times.
-    private void Shrink1()
+    private void Shrink1(float dt)
     {
         float old = DestroyTimer;
-        DestroyTimer = old - Time.DeltaTime;
+        DestroyTimer = old - dt;
         if (shrinkObj != null) shrinkObj.LocalScale *= DestroyTimer / old;
         if (DestroyTimer <= 0.001f)
         {
@@ -64,10 +65,10 @@ public sealed class AutoDestruct : Component
         }
     }
 
-    private void Shrink2()
+    private void Shrink2(float dt)
     {
         float old = DestroyTimer2;
-        DestroyTimer2 = old - Time.DeltaTime;
+        DestroyTimer2 = old - dt;
         if (shrinkObj2 != null) shrinkObj2.LocalScale *= DestroyTimer2 / old;
     }
 }

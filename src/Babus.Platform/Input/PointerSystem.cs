@@ -196,22 +196,14 @@ public sealed class PointerSystem
         return depth;
     }
 
-    private enum PointerMoment { Press, Release, Click, DragStart, Drag, DragEnd }
+    // Everything but press and click: what takes a press that nothing above the hit handles.
+    private const int GestureMoments = (1 << (int)PointerMoment.Release) | (1 << (int)PointerMoment.DragStart)
+                                       | (1 << (int)PointerMoment.Drag) | (1 << (int)PointerMoment.DragEnd);
 
-    private static bool Handles(Component c, PointerMoment moment)
-    {
-        if (!c.IsActiveAndEnabled) return false;
-        var t = c.Traits;
-        return moment switch
-        {
-            PointerMoment.Press => t.HasPress,
-            PointerMoment.Release => t.HasRelease,
-            PointerMoment.Click => t.HasClick,
-            PointerMoment.DragStart => t.HasDragStart,
-            PointerMoment.Drag => t.HasDrag,
-            _ => t.HasDragEnd,
-        };
-    }
+    private static bool Handles(Component c, PointerMoment moment) => HandlesAny(c, 1 << (int)moment);
+
+    // The type's bits first: most components handle no pointer moment at all.
+    private static bool HandlesAny(Component c, int moments) => (c.Traits.PointerMoments & moments) != 0 && c.IsActiveAndEnabled;
 
     private GameObject? FindHandler(GameObject from, PointerMoment moment)
     {
@@ -233,11 +225,7 @@ public sealed class PointerSystem
         {
             var components = o.ComponentList;
             for (int i = 0; i < components.Count; i++)
-            {
-                var c = components[i];
-                if (Handles(c, PointerMoment.Release) || Handles(c, PointerMoment.DragStart)
-                    || Handles(c, PointerMoment.Drag) || Handles(c, PointerMoment.DragEnd)) return o;
-            }
+                if (HandlesAny(components[i], GestureMoments)) return o;
         }
         return null;
     }

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Babus.Platform.Interface;
 
 /// <summary>
@@ -10,22 +8,18 @@ namespace Babus.Platform.Interface;
 /// <remarks>
 /// The order is kept per world and the tree is walked again only when it may have changed: an element or a
 /// rectangle was switched on or off, or a kept element was switched off, asked to be destroyed or moved in the tree.
-/// A frame without such a change costs a few checks per element, not a walk over every object.
+/// A frame without such a change costs a look at one number, not a walk over every object; when an object the
+/// order rests on moved, a few checks per element tell whether the order still holds.
 /// </remarks>
 public static class InterfaceDrawOrder
 {
-    private static readonly ConditionalWeakTable<World, InterfaceOrderCache> Caches = new();
-
     /// <summary>Adds the live, active elements of <paramref name="world"/> that have a rectangle, back to front.</summary>
     public static void Collect(World world, List<InterfaceElement> results)
     {
-        if (!Caches.TryGetValue(world, out var cache))
-        {
-            cache = new InterfaceOrderCache(world);
-            Caches.Add(world, cache);
-        }
-        var elements = cache.Current();
-        for (int i = 0; i < elements.Count; i++) results.Add(elements[i]);
+        // Kept on the world itself: a table keyed by world costs a hash lookup every frame.
+        var cache = world.InterfaceOrder ??= new InterfaceOrderCache(world);
+        // One block copy: adding one by one pays a type check for every element stored.
+        results.AddRange(cache.Current());
     }
 
     /// <summary>The same order found by walking the whole tree.</summary>

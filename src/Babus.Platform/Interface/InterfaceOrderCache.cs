@@ -13,6 +13,7 @@ internal sealed class InterfaceOrderCache
     private readonly List<GameObject> _chainObjects = new();
     private readonly List<int> _chainIndices = new();
     private bool _dirty = true;
+    private int _clock;
 
     public InterfaceOrderCache(World world)
     {
@@ -27,7 +28,9 @@ internal sealed class InterfaceOrderCache
     /// <summary>The order as it stands now.</summary>
     public List<InterfaceElement> Current()
     {
-        if (_dirty || !StillHolds()) Rebuild();
+        // Moves of the objects the order rests on raise the world's clock; with no such move the chains stand.
+        if (_dirty || (_clock != _world.InterfaceOrderClock && !StillHolds())) Rebuild();
+        _clock = _world.InterfaceOrderClock;
         return _elements;
     }
 
@@ -71,6 +74,7 @@ internal sealed class InterfaceOrderCache
         _dirty = false;
         Walks++;
         _elements.Clear();
+        for (int k = 0; k < _chainObjects.Count; k++) _chainObjects[k].InInterfaceOrder = false;
         _chainStart.Clear();
         _chainObjects.Clear();
         _chainIndices.Clear();
@@ -81,6 +85,7 @@ internal sealed class InterfaceOrderCache
             for (var o = _elements[i].GameObject; o != null; o = o.Parent)
             {
                 _chainObjects.Add(o);
+                o.InInterfaceOrder = true;
                 _chainIndices.Add(o.Parent == null ? IndexOf(_world.Roots, o) : o.Parent.ChildList.IndexOf(o));
             }
         }

@@ -26,9 +26,8 @@ public sealed class RectTransform : Component
     {
         get
         {
-            var scale = GameObject.WorldScale;
+            GameObject.Placement(out var position, out var scale);
             var size = new Vector2(Size.X * MathF.Abs(scale.X), Size.Y * MathF.Abs(scale.Y));
-            var position = GameObject.Position;
             var min = new Vector2(position.X, position.Y) - Pivot * size;
             return new Rect2D(min.X, min.Y, size.X, size.Y);
         }
@@ -41,7 +40,12 @@ public sealed class RectTransform : Component
         {
             var r = Rect;
             if (Space == RectSpace.Canvas)
-                return Rect2D.FromMinMax(ReferenceCanvas.ToScreen(r.Min), ReferenceCanvas.ToScreen(r.Max));
+            {
+                // Both corners with one reading of the canvas scale and origin.
+                float scale = ReferenceCanvas.Scale;
+                var origin = ReferenceCanvas.OriginAt(scale);
+                return Rect2D.FromMinMax(origin + r.Min * scale, origin + r.Max * scale);
+            }
             var camera = Camera.Main;
             var min = camera.WorldToScreen(new Vector3(r.Min, 0f));
             var max = camera.WorldToScreen(new Vector3(r.Max, 0f));

@@ -18,10 +18,17 @@ public static class ReferenceCanvas
     public static float Scale => MathF.Max(0f, MathF.Min(Screen.Width / Width, Screen.Height / Height));
 
     /// <summary>Where the canvas's bottom-left corner lies in the viewport (non-zero only off 16:9).</summary>
-    public static Vector2 Origin => new((Screen.Width - Width * Scale) * 0.5f, (Screen.Height - Height * Scale) * 0.5f);
+    public static Vector2 Origin => OriginAt(Scale);
 
     /// <summary>A canvas point to viewport pixels.</summary>
-    public static Vector2 ToScreen(Vector2 canvas) => Origin + canvas * Scale;
+    public static Vector2 ToScreen(Vector2 canvas)
+    {
+        float scale = Scale;
+        return OriginAt(scale) + canvas * scale;
+    }
+
+    /// <summary>The origin for a scale already read, so converting several points measures the viewport once.</summary>
+    internal static Vector2 OriginAt(float scale) => new((Screen.Width - Width * scale) * 0.5f, (Screen.Height - Height * scale) * 0.5f);
 
     /// <summary>A viewport point to canvas units.</summary>
     public static Vector2 FromScreen(Vector2 screen)

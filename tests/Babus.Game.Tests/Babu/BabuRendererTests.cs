@@ -80,6 +80,37 @@ public class BabuRendererTests
             Assert.True(BabuRenderer.DirectionToIndexByAngle(d) == BabuRenderer.DirectionToIndex(d), $"({d.X:R}, {d.Y:R})");
     }
 
+    // The idle test compares squared lengths; it must answer as comparing the root would, above all at 0.01 itself.
+    [Fact]
+    public void TheShortTestAgreesWithTheLengthEverywhere()
+    {
+        var directions = new List<Vector2>();
+        var random = new Random(4);
+        for (int k = 0; k < 64; k++)
+        {
+            double rad = 2 * Math.PI * k / 64 + random.NextDouble() * 0.01;
+            var unit = new Vector2((float)Math.Cos(rad), (float)Math.Sin(rad));
+            float length = 0.01f;
+            for (int step = -30; step <= 30; step++)
+            {
+                var d = unit * Step(length, step);
+                directions.Add(d);
+                directions.Add(new Vector2(Step(d.X, 1), d.Y));
+                directions.Add(new Vector2(d.X, Step(d.Y, -1)));
+            }
+        }
+        foreach (float a in new[] { 0f, -0f, 0.01f, -0.01f, 1e-20f, 1e-45f, 3e38f, float.NaN, float.PositiveInfinity })
+            foreach (float b in new[] { 0f, 0.01f, 1e-20f, 3e38f, float.NaN, float.NegativeInfinity })
+                directions.Add(new Vector2(a, b));
+        for (int i = 0; i < 100_000; i++)
+        {
+            double rad = random.NextDouble() * 2 * Math.PI, length = 0.01 * Math.Pow(10, random.NextDouble() * 4 - 2);
+            directions.Add(new Vector2((float)(Math.Cos(rad) * length), (float)(Math.Sin(rad) * length)));
+        }
+        foreach (var d in directions)
+            Assert.True(d.Length() < 0.01f == BabuRenderer.IsShort(d), $"({d.X:R}, {d.Y:R})");
+    }
+
     private static float Step(float v, int steps)
     {
         for (int i = 0; i < Math.Abs(steps); i++) v = steps > 0 ? MathF.BitIncrement(v) : MathF.BitDecrement(v);

@@ -34,3 +34,43 @@ public sealed class DragOnly : Component
     protected override void OnDrag(PointerEvent e) => Journal.Add(Name + ":drag");
     protected override void OnDragEnd(PointerEvent e) => Journal.Add(Name + ":dragend");
 }
+
+/// <summary>Handles release only.</summary>
+public sealed class ReleaseOnly : Component
+{
+    public List<string> Journal = new();
+
+    protected override void OnRelease(PointerEvent e) => Journal.Add("release");
+}
+
+/// <summary>Handles click only.</summary>
+public sealed class ClickOnly : Component
+{
+    public List<string> Journal = new();
+
+    protected override void OnClick(PointerEvent e) => Journal.Add("click");
+}
+
+/// <summary>Handles drag start only.</summary>
+public sealed class DragStartOnly : Component
+{
+    public List<string> Journal = new();
+
+    protected override void OnDragStart(PointerEvent e) => Journal.Add("dragstart");
+}
+
+/// <summary>Handles drag moves only.</summary>
+public sealed class DragMoveOnly : Component
+{
+    public List<string> Journal = new();
+
+    protected override void OnDrag(PointerEvent e) => Journal.Add("drag");
+}
+
+/// <summary>Handles drag end only.</summary>
+public sealed class DragEndOnly : Component
+{
+    public List<string> Journal = new();
+
+    protected override void OnDragEnd(PointerEvent e) => Journal.Add("dragend");
+}

@@ -277,4 +277,26 @@ public class PointerRoutingTests
         host.Click(new Vector2(100, 100));
         Assert.Contains(DebugLog.Entries, e => e.Message.Contains("bad listener"));
     }
+
+    // Each moment reaches exactly the components whose type handles that one moment, whichever else they skip.
+    [Fact]
+    public void EachMomentGoesOnlyToTheComponentsThatHandleIt()
+    {
+        var host = TestWorld.Start(s =>
+        {
+            var o = BoardThing(s, "babu", Vector2.Zero, handles: false);
+            o.AddComponent<PressOnly>().Journal = _journal;
+            o.AddComponent<ReleaseOnly>().Journal = _journal;
+            o.AddComponent<ClickOnly>().Journal = _journal;
+            o.AddComponent<DragStartOnly>().Journal = _journal;
+            o.AddComponent<DragMoveOnly>().Journal = _journal;
+            o.AddComponent<DragEndOnly>().Journal = _journal;
+        });
+        host.Press(Centre);
+        host.MoveTo(Centre + new Vector2(20, 0));
+        host.MoveTo(Centre);
+        host.Release(Centre);
+
+        Assert.Equal(new[] { "babu:press", "dragstart", "drag", "drag", "release", "click", "dragend" }, _journal);
+    }
 }

@@ -17,7 +17,7 @@ public class InterfaceDrawOrderTests
 
     public static TheoryData<string> Changes => new()
     {
-        "none", "deactivate", "reactivate", "destroy", "add", "reparent", "reappend", "move root", "add rect",
+        "none", "deactivate", "reactivate", "destroy", "add", "reparent", "reappend", "move root", "root under a later root", "add rect",
         "disable element", "board churn",
     };
 
@@ -55,6 +55,12 @@ public class InterfaceDrawOrderTests
             case "reparent": hud.AddChild(menu.Find("quit")!); break;
             case "reappend": canvas.AddChild(menu); break; // the same parent, now last: drawn after the hud
             case "move root": world.Roots.First(r => r.Name == "Board").AddChild(canvas); break;
+            case "root under a later root":
+                var overlay = world.AddRoot(new GameObject("overlay"));
+                Element(overlay, "tip");
+                Collected(world);
+                overlay.AddChild(canvas); // the canvas now comes after the tip
+                break;
             case "add rect": bare.AddComponent<RectTransform>(); break;
             case "disable element": hud.GetComponent<Panel>()!.Enabled = false; break;
             case "board churn":
@@ -98,10 +104,8 @@ public class InterfaceDrawOrderTests
 
     private static int WalksOf(World world)
     {
-        var field = typeof(InterfaceDrawOrder).GetField("Caches", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
-        var table = (System.Runtime.CompilerServices.ConditionalWeakTable<World, InterfaceOrderCache>)field.GetValue(null)!;
-        Assert.True(table.TryGetValue(world, out var cache));
-        return cache.Walks;
+        Assert.NotNull(world.InterfaceOrder);
+        return world.InterfaceOrder.Walks;
     }
 
     private static List<InterfaceElement> Collected(World world)
