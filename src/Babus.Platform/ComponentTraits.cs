@@ -13,12 +13,6 @@ internal sealed class ComponentTraits
 
     public bool HasUpdate { get; private init; }
     public bool HasLateUpdate { get; private init; }
-    public bool HasPress { get; private init; }
-    public bool HasRelease { get; private init; }
-    public bool HasClick { get; private init; }
-    public bool HasDragStart { get; private init; }
-    public bool HasDrag { get; private init; }
-    public bool HasDragEnd { get; private init; }
     public bool HasTriggerEnter { get; private init; }
     public bool HasCollisionEnter { get; private init; }
 
@@ -30,34 +24,25 @@ internal sealed class ComponentTraits
         lock (Cache)
         {
             if (Cache.TryGetValue(type, out var traits)) return traits;
-            bool press = Overrides(type, Component.OnPressMoment);
-            bool release = Overrides(type, Component.OnReleaseMoment);
-            bool click = Overrides(type, Component.OnClickMoment);
-            bool dragStart = Overrides(type, Component.OnDragStartMoment);
-            bool drag = Overrides(type, Component.OnDragMoment);
-            bool dragEnd = Overrides(type, Component.OnDragEndMoment);
             traits = new ComponentTraits
             {
                 HasUpdate = Overrides(type, Component.UpdateMoment),
                 HasLateUpdate = Overrides(type, Component.LateUpdateMoment),
-                HasPress = press,
-                HasRelease = release,
-                HasClick = click,
-                HasDragStart = dragStart,
-                HasDrag = drag,
-                HasDragEnd = dragEnd,
                 HasTriggerEnter = Overrides(type, Component.OnTriggerEnterMoment),
                 HasCollisionEnter = Overrides(type, Component.OnCollisionEnterMoment),
-                PointerMoments = Bit(press, PointerMoment.Press) | Bit(release, PointerMoment.Release)
-                                 | Bit(click, PointerMoment.Click) | Bit(dragStart, PointerMoment.DragStart)
-                                 | Bit(drag, PointerMoment.Drag) | Bit(dragEnd, PointerMoment.DragEnd),
+                PointerMoments = Bit(type, Component.OnPressMoment, PointerMoment.Press)
+                                 | Bit(type, Component.OnReleaseMoment, PointerMoment.Release)
+                                 | Bit(type, Component.OnClickMoment, PointerMoment.Click)
+                                 | Bit(type, Component.OnDragStartMoment, PointerMoment.DragStart)
+                                 | Bit(type, Component.OnDragMoment, PointerMoment.Drag)
+                                 | Bit(type, Component.OnDragEndMoment, PointerMoment.DragEnd),
             };
             Cache[type] = traits;
             return traits;
         }
     }
 
-    private static int Bit(bool handled, PointerMoment moment) => handled ? 1 << (int)moment : 0;
+    private static int Bit(Type type, string method, PointerMoment moment) => Overrides(type, method) ? 1 << (int)moment : 0;
 
     private static bool Overrides(Type type, string method)
     {
