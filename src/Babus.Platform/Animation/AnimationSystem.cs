@@ -5,7 +5,7 @@ namespace Babus.Platform.Animation;
 /// A running animator's frame state, its layers and its channels are kept here in three dense arrays, in the order
 /// the animators joined, rather than in each animator's own objects: a frame then walks memory in order and reaches
 /// no animator object, only the objects it writes. An animator switched off takes its state back. Removal leaves a
-/// hole that the next frame closes in one pass, keeping the order.
+/// hole, skipped by the frame and closed, keeping the order, once holes are a quarter of the slots.
 /// </remarks>
 public sealed class AnimationSystem
 {
