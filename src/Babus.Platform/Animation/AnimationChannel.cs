@@ -14,7 +14,8 @@ internal struct AnimationChannel
 
     private float _applied;
     private bool _written;
-    private Vector3 _scaleBase;
+    // The unanimated x and y scale (z is never animated), kept for when a factor of 0 wipes it out.
+    private float _baseX, _baseY;
 
     public AnimationChannel(AnimatedProperty property)
     {
@@ -30,7 +31,9 @@ internal struct AnimationChannel
     {
         Target = target;
         _applied = Neutral(Property);
-        _scaleBase = target.LocalScale;
+        var s = target.LocalScale;
+        _baseX = s.X;
+        _baseY = s.Y;
         _written = false;
     }
 
@@ -87,10 +90,10 @@ internal struct AnimationChannel
         // Recover the unanimated scale from what is there now, unless the last factor wiped it out.
         if (_applied != 0f)
         {
-            if (x) _scaleBase.X = s.X / _applied;
-            if (y) _scaleBase.Y = s.Y / _applied;
+            if (x) _baseX = s.X / _applied;
+            if (y) _baseY = s.Y / _applied;
         }
-        target.LocalScale = new Vector3(x ? _scaleBase.X * factor : s.X, y ? _scaleBase.Y * factor : s.Y, s.Z);
+        target.LocalScale = new Vector3(x ? _baseX * factor : s.X, y ? _baseY * factor : s.Y, s.Z);
     }
 
     /// <summary>Takes the animation's contribution back out (nothing to do if it never wrote since the last time).</summary>

@@ -14,46 +14,95 @@ namespace Babus.Platform.Animation;
 /// </remarks>
 public sealed class Animator : Component
 {
-    private AnimatorController? _controller;
-    private ControllerPlan? _plan;
-    private int _planVersion; // the plan's, kept here so a frame checks it against the controller's without a load
-    private AnimationChannel[] _channels = Array.Empty<AnimationChannel>();
+    // The frame state, layers and channels while off; while it runs the system keeps them (see Run, Layers, Channels).
+    internal AnimatorRun Own;
+    internal LayerPlay[] OwnLayers = Array.Empty<LayerPlay>();
+    internal AnimationChannel[] OwnChannels = Array.Empty<AnimationChannel>();
+    private AnimationSystem? _system;
     private bool _unresolved;
     private bool[] _values = Array.Empty<bool>();
     private Dictionary<string, bool>? _extra; // names the controller neither declares nor tests
-    // Per layer: the state playing and how long it has played, side by side.
-    private LayerPlay[] _layers = Array.Empty<LayerPlay>();
-    private bool _initialized;
     private string? _lastName;
     private ControllerPlan? _lastNamePlan;
     private int _lastNameIndex;
-    private int _valuesVersion; // rises with every parameter set, so layers know to look at their transitions again
+
+    /// <summary>Creates an animator without a controller.</summary>
+    public Animator()
+    {
+        Own.Owner = this;
+        Own.Speed = 1f;
+    }
+
+    /// <summary>This animator's number in the system that runs it, or −1 while it is not running.</summary>
+    internal int SystemId
+    {
+        get => _systemId;
+        set
+        {
+            _systemId = value;
+            _system = value >= 0 ? GameObject.World!.Animation : null;
+        }
+    }
+
+    private int _systemId = -1;
+
+    // Wherever the state is kept now. A reference or span taken here is good until the next Bind.
+    private ref AnimatorRun Run => ref _system != null ? ref _system.RunOf(_systemId) : ref Own;
+    private Span<LayerPlay> Layers => _system != null ? _system.LayersOf(_systemId) : OwnLayers;
+    private Span<AnimationChannel> Channels => _system != null ? _system.ChannelsOf(_systemId) : OwnChannels;
+
+    // Takes the state out of the system to be rebuilt in this animator's own objects (see Restore).
+    private AnimationSystem? Detach()
+    {
+        var system = _system;
+        if (system == null) return null;
+        system.Load(this);
+        _system = null;
+        return system;
+    }
+
+    private void Restore(AnimationSystem? system)
+    {
+        if (system == null) return;
+        _system = system;
+        system.Store(this);
+    }
 
     /// <summary>The controller played; setting another one starts it afresh.</summary>
     public AnimatorController? Controller
     {
-        get => _controller;
+        get => Run.Controller;
         set
         {
-            if (_controller == value) return;
+            if (Run.Controller == value) return;
+            var system = Detach();
             Revert();
-            _plan = null;
-            _channels = Array.Empty<AnimationChannel>();
-            _controller = value;
-            _initialized = false;
+            Own.Plan = null;
+            OwnChannels = Array.Empty<AnimationChannel>();
+            Own.Controller = value;
+            Own.Initialized = false;
             // Everything an animator holds is made here, where objects are being built anyway.
             Bind();
+            Restore(system);
         }
     }
 
     /// <summary>Scaled game time or real time.</summary>
-    public AnimatorUpdateMode UpdateMode { get; set; } = AnimatorUpdateMode.Normal;
+    public AnimatorUpdateMode UpdateMode
+    {
+        get => Run.UpdateMode;
+        set => Run.UpdateMode = value;
+    }
 
     /// <summary>Keep states, times and parameters while the object is inactive.</summary>
     public bool KeepStateOnDisable { get; set; }
 
     /// <summary>Global speed factor.</summary>
-    public float Speed { get; set; } = 1f;
+    public float Speed
+    {
+        get => Run.Speed;
+        set => Run.Speed = value;
+    }
 
     /// <summary>
     /// Plays state <paramref name="stateName"/> from <paramref name="normalizedTime"/> (0 = its start) on
@@ -63,8 +112,9 @@ public sealed class Animator : Component
     public bool Play(string stateName, int layer = -1, float normalizedTime = 0f)
     {
         EnsureInitialized();
-        if (_controller == null) return false;
-        var layers = _controller.Layers;
+        var controller = Run.Controller;
+        if (controller == null) return false;
+        var layers = controller.Layers;
         AnimatorState? state = null;
         if (layer < 0)
         {
@@ -86,7 +136,7 @@ public sealed class Animator : Component
     {
         EnsureInitialized();
         int i = ParameterIndex(name);
-        _valuesVersion++;
+        Run.ValuesVersion++;
         if (i >= 0) _values[i] = value;
         else (_extra ??= new Dictionary<string, bool>(StringComparer.Ordinal))[name] = value;
     }
@@ -104,7 +154,7 @@ public sealed class Animator : Component
     // so the last name asked for is remembered by reference and found again without hashing.
     private int ParameterIndex(string name)
     {
-        var plan = _plan;
+        var plan = Run.Plan;
         if (plan == null) return -1;
         if ((object)name == _lastName && plan == _lastNamePlan) return _lastNameIndex;
         int i = plan.Parameter(name);
@@ -117,8 +167,9 @@ public sealed class Animator : Component
     /// <summary>True if the layer (−1: any layer) holds a state of this name.</summary>
     public bool HasState(string stateName, int layer = -1)
     {
-        if (_controller == null) return false;
-        var layers = _controller.Layers;
+        var controller = Run.Controller;
+        if (controller == null) return false;
+        var layers = controller.Layers;
         for (int i = 0; i < layers.Count; i++)
             if ((layer < 0 || layer == i) && layers[i].Find(stateName) != null) return true;
         return false;
@@ -128,23 +179,26 @@ public sealed class Animator : Component
     public string CurrentStateName(int layer = 0)
     {
         EnsureInitialized();
-        return (uint)layer < (uint)_layers.Length ? _layers[layer].State?.Name ?? "" : "";
+        var layers = Layers;
+        return (uint)layer < (uint)layers.Length ? layers[layer].State?.Name ?? "" : "";
     }
 
     /// <summary>Seconds the state on <paramref name="layer"/> has played (not wrapped by looping).</summary>
     public float CurrentStateTime(int layer = 0)
     {
         EnsureInitialized();
-        return (uint)layer < (uint)_layers.Length ? _layers[layer].Time : 0f;
+        var layers = Layers;
+        return (uint)layer < (uint)layers.Length ? layers[layer].Time : 0f;
     }
 
     /// <summary>Played time of the state on <paramref name="layer"/> over its clip's length (1 at its end, more after loops).</summary>
     public float NormalizedTime(int layer = 0)
     {
         EnsureInitialized();
-        if ((uint)layer >= (uint)_layers.Length) return 0f;
-        float length = _layers[layer].State?.Clip?.Length ?? 0f;
-        return length > 0f ? _layers[layer].Time / length : 1f;
+        var layers = Layers;
+        if ((uint)layer >= (uint)layers.Length) return 0f;
+        float length = layers[layer].State?.Clip?.Length ?? 0f;
+        return length > 0f ? layers[layer].Time / length : 1f;
     }
 
     /// <inheritdoc />
@@ -159,21 +213,61 @@ public sealed class Animator : Component
     {
         if (KeepStateOnDisable) return;
         Revert();
-        _initialized = false;
+        Run.Initialized = false;
     }
 
-    /// <summary>Moves every layer on by the frame time of this animator's clock.</summary>
+    /// <summary>
+    /// Moves every layer on by the frame time of this animator's clock, setting it up or planning it again first
+    /// when it needs that (the system plays a ready animator through <see cref="AdvanceLayers"/> directly).
+    /// </summary>
     internal void Advance(float scaledDeltaTime, float unscaledDeltaTime)
     {
-        var controller = _controller;
-        if (controller == null || !_initialized || _planVersion != controller.Version)
+        var controller = Run.Controller;
+        if (controller == null || !Run.Initialized || Run.PlanVersion != controller.Version)
         {
             EnsureInitialized();
             if (controller == null) return;
         }
-        float dt = (UpdateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDeltaTime : scaledDeltaTime) * Speed;
-        bool allFit = _plan!.AllFit();
-        var layers = _layers;
+        float dt = (Run.UpdateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDeltaTime : scaledDeltaTime) * Run.Speed;
+        if (Run.Plan!.AllFit())
+        {
+            AdvanceLayers(ref Run, Layers, Channels, dt);
+            return;
+        }
+        var layers = Layers;
+        for (int layer = 0; layer < layers.Length; layer++)
+        {
+            ref var play = ref layers[layer];
+            var state = play.State;
+            if (state == null) continue;
+            float time = play.Time += dt * state.Speed;
+            if (play.CheckedValues != Run.ValuesVersion)
+            {
+                var next = TakenTransition(layer, state, time, out bool timed);
+                if (next != null) Enter(layer, next, 0f);
+                else if (!timed) play.CheckedValues = Run.ValuesVersion;
+            }
+            var pose = play.Pose;
+            if (pose == null) continue;
+            if (pose.Fits)
+            {
+                if (pose.Still) Hold(pose, Channels);
+                else Write(pose, pose.ClipTime(play.Time, ref play.Lap), Channels);
+            }
+            else
+            {
+                Pose(layer);
+                layers = Layers; // planned again: a changed layer count makes the entries afresh
+            }
+        }
+    }
+
+    /// <summary>
+    /// Moves the layers of an animator whose plan is bound and fits its clips on by <paramref name="dt"/> and
+    /// writes their poses: the frame's whole work, reading only the state the system keeps side by side.
+    /// </summary>
+    internal static void AdvanceLayers(ref AnimatorRun run, Span<LayerPlay> layers, Span<AnimationChannel> channels, float dt)
+    {
         for (int layer = 0; layer < layers.Length; layer++)
         {
             ref var play = ref layers[layer];
@@ -183,29 +277,19 @@ public sealed class Animator : Component
             // Conditions only read the parameters, so a state with no end transitions that took none stays put
             // until a parameter is set. A transition added since is seen too: the controller's version rose, and
             // binding its new plan moved the parameter version on.
-            if (play.CheckedValues != _valuesVersion)
+            if (play.CheckedValues != run.ValuesVersion)
             {
                 // Entering a state rewrites this layer's entry in place, so the reference still reads it.
-                var next = TakenTransition(layer, state, time, out bool timed);
-                if (next != null) Enter(layer, next, 0f);
-                else if (!timed)
-                {
-                    play.CheckedValues = _valuesVersion;
-                }
+                var owner = run.Owner!;
+                var next = owner.TakenTransition(layer, state, time, out bool timed);
+                if (next != null) owner.Enter(layer, next, 0f);
+                else if (!timed) play.CheckedValues = run.ValuesVersion;
             }
             var pose = play.Pose;
             if (pose == null) continue;
-            if (allFit || pose.Fits)
-            {
-                // A still pose needs no time in the clip: the loop's lap only speeds that reading up.
-                if (pose.Still) Hold(pose);
-                else Write(pose, pose.ClipTime(play.Time, ref play.Lap));
-            }
-            else
-            {
-                Pose(layer);
-                layers = _layers; // planned again: a changed layer count makes the entries afresh
-            }
+            // A still pose needs no time in the clip: the loop's lap only speeds that reading up.
+            if (pose.Still) Hold(pose, channels);
+            else Write(pose, pose.ClipTime(play.Time, ref play.Lap), channels);
         }
     }
 
@@ -215,7 +299,7 @@ public sealed class Animator : Component
         timed = false;
         var transitions = state.TransitionList;
         if (transitions.Count == 0) return null;
-        var ids = _plan!.Conditions[state.PlanIndex];
+        var ids = Run.Plan!.Conditions[state.PlanIndex];
         for (int i = 0; i < transitions.Count; i++)
         {
             var t = transitions[i];
@@ -227,7 +311,7 @@ public sealed class Animator : Component
             for (int c = 0; c < parameters.Length && holds; c++)
                 holds = _values[parameters[c]] == conditions[c].Value;
             if (!holds) continue;
-            var target = _controller!.Layers[layer].Find(t.Target);
+            var target = Run.Controller!.Layers[layer].Find(t.Target);
             if (target != null && target != state) return target;
         }
         return null;
@@ -239,31 +323,31 @@ public sealed class Animator : Component
 
     private void Enter(int layer, AnimatorState? state, float time)
     {
-        _layers[layer] = new LayerPlay { State = state, Pose = _plan?.PoseOf(state), Time = time, CheckedValues = -1 };
+        Layers[layer] = new LayerPlay { State = state, Pose = Run.Plan?.PoseOf(state), Time = time, CheckedValues = -1 };
         if (_unresolved && Created) ResolveMissing();
     }
 
     private void Pose(int layer)
     {
-        var pose = _layers[layer].Pose;
+        var pose = Layers[layer].Pose;
         if (pose == null) return;
         if (!pose.Fits)
         {
             // The clip gained curves after the plan was made.
-            _controller!.Replan();
+            Run.Controller!.Replan();
             Bind();
-            pose = _layers[layer].Pose!;
+            pose = Layers[layer].Pose!;
         }
-        Write(pose, pose.ClipTime(_layers[layer].Time, ref _layers[layer].Lap));
+        ref var play = ref Layers[layer];
+        Write(pose, pose.ClipTime(play.Time, ref play.Lap), Channels);
     }
 
     // Writes the pose of clip time t: each curve's value to its channel.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Write(StatePose pose, float t)
+    private static void Write(StatePose pose, float t, Span<AnimationChannel> channels)
     {
         var keys = pose.Keys;
         var map = pose.Channels;
-        var channels = _channels;
         for (int i = 0; i < map.Length && i < keys.Length; i++)
         {
             ref var channel = ref channels[map[i]];
@@ -272,11 +356,10 @@ public sealed class Animator : Component
     }
 
     // Writes a still pose: each curve's one key to its channel.
-    private void Hold(StatePose pose)
+    private static void Hold(StatePose pose, Span<AnimationChannel> channels)
     {
         var keys = pose.Keys;
         var map = pose.Channels;
-        var channels = _channels;
         for (int i = 0; i < map.Length && i < keys.Length; i++)
         {
             ref var channel = ref channels[map[i]];
@@ -297,52 +380,56 @@ public sealed class Animator : Component
     }
 
     // Binds the plan's channels to this animator's objects; a changed controller is bound afresh, its parameters
-    // keeping their values by name.
+    // keeping their values by name. A running animator is rebuilt in its own objects and handed back.
     private void Bind()
     {
-        if (_controller == null) return;
-        var plan = _controller.Plan;
-        if (plan == _plan) return;
+        var controller = Run.Controller;
+        if (controller == null) return;
+        var plan = controller.Plan;
+        if (plan == Run.Plan) return;
+        var system = Detach();
         Revert();
-        var old = _plan;
+        var old = Own.Plan;
         var oldValues = _values;
-        _plan = plan;
-        _planVersion = plan.Version;
+        Own.Plan = plan;
+        Own.PlanVersion = plan.Version;
         int count = plan.ChannelPaths.Length;
-        _channels = count == 0 ? Array.Empty<AnimationChannel>() : new AnimationChannel[count];
-        for (int i = 0; i < count; i++) _channels[i] = new AnimationChannel(plan.ChannelProperties[i]);
+        OwnChannels = count == 0 ? Array.Empty<AnimationChannel>() : new AnimationChannel[count];
+        for (int i = 0; i < count; i++) OwnChannels[i] = new AnimationChannel(plan.ChannelProperties[i]);
         _unresolved = count > 0;
         // Before it is attached or created its objects may not all be there yet.
         if (Created) ResolveMissing();
         _values = plan.Defaults.Length == 0 ? Array.Empty<bool>() : (bool[])plan.Defaults.Clone();
-        _valuesVersion++;
-        if (old != null && _initialized)
+        Own.ValuesVersion++;
+        if (old != null && Own.Initialized)
             for (int i = 0; i < old.ParameterNames.Length; i++)
             {
                 int now = plan.Parameter(old.ParameterNames[i]);
                 if (now >= 0) _values[now] = oldValues[i];
             }
-        var layers = _controller.Layers;
-        if (_layers.Length != layers.Count)
+        var layers = controller.Layers;
+        if (OwnLayers.Length != layers.Count)
         {
-            _layers = new LayerPlay[layers.Count];
-            _initialized = false;
+            OwnLayers = new LayerPlay[layers.Count];
+            Own.Initialized = false;
         }
         else
-            for (int i = 0; i < _layers.Length; i++) _layers[i].Pose = plan.PoseOf(_layers[i].State);
+            for (int i = 0; i < OwnLayers.Length; i++) OwnLayers[i].Pose = plan.PoseOf(OwnLayers[i].State);
+        Restore(system);
     }
 
     private void ResolveMissing()
     {
         if (GameObject == null) return;
-        var plan = _plan!;
+        var plan = Run.Plan!;
+        var channels = Channels;
         _unresolved = false;
-        for (int i = 0; i < _channels.Length; i++)
+        for (int i = 0; i < channels.Length; i++)
         {
-            if (_channels[i].Target != null) continue;
+            if (channels[i].Target != null) continue;
             var target = Resolve(plan.ChannelPaths[i]);
             if (target == null) _unresolved = true;
-            else _channels[i].Bind(target);
+            else channels[i].Bind(target);
         }
     }
 
@@ -355,29 +442,36 @@ public sealed class Animator : Component
 
     private void EnsureInitialized()
     {
-        if (_controller != null && (_plan == null || _planVersion != _controller.Version)) Bind();
-        if (_initialized) return;
-        _initialized = true;
+        ref var run = ref Run;
+        var controller = run.Controller;
+        // Asked by game code every frame: an animator already set up answers after these few reads.
+        if (run.Initialized && (controller == null || (run.Plan != null && run.PlanVersion == controller.Version))) return;
+        SetUp(controller);
+    }
+
+    private void SetUp(AnimatorController? controller)
+    {
+        if (controller != null && (Run.Plan == null || Run.PlanVersion != controller.Version)) Bind();
+        if (Run.Initialized) return;
+        Run.Initialized = true;
         _extra?.Clear();
-        if (_controller == null) { _layers = Array.Empty<LayerPlay>(); return; }
-        Array.Copy(_plan!.Defaults, _values, _values.Length);
-        _valuesVersion++;
-        var layers = _controller.Layers;
+        if (controller == null)
+        {
+            var system = Detach();
+            OwnLayers = Array.Empty<LayerPlay>();
+            Restore(system);
+            return;
+        }
+        // The layer count is the plan's, so a running animator is set up where it stands.
+        Array.Copy(Run.Plan!.Defaults, _values, _values.Length);
+        Run.ValuesVersion++;
+        var layers = controller.Layers;
         for (int i = 0; i < layers.Count; i++) Enter(i, layers[i].DefaultState, 0f);
     }
 
     private void Revert()
     {
-        for (int i = 0; i < _channels.Length; i++) _channels[i].Revert();
-    }
-
-    private struct LayerPlay
-    {
-        public AnimatorState? State;
-        public StatePose? Pose; // the state's, under the plan bound now
-        public float Time;
-        // The parameter version its transitions were last found not to fire with.
-        public int CheckedValues;
-        public float Lap; // the loop's lap the time was last found in (see StatePose.ClipTime)
+        var channels = Channels;
+        for (int i = 0; i < channels.Length; i++) channels[i].Revert();
     }
 }
