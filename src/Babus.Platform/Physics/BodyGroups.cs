@@ -16,40 +16,57 @@ internal sealed class BodyGroups
     private bool[] _passive = Array.Empty<bool>();
     private readonly List<CandidatePair> _groupPairs = new();
     private readonly List<int> _groupHits = new();
+    private int _step;
 
-    /// <summary>Number of groups of the last <see cref="Build"/>.</summary>
+    /// <summary>Number of groups so far.</summary>
     public int Count { get; private set; }
 
-    /// <summary>
-    /// Groups the first <paramref name="count"/> entries: those of one body together, each collider without a body
-    /// alone (and passive). Members keep the entries' order. <paramref name="step"/> tells this build apart.
-    /// </summary>
-    public void Build(ColliderEntry[] entries, Bounds2D[] searchBoxes, int count, int step)
+    /// <summary>Starts a build for up to <paramref name="capacity"/> entries; <paramref name="step"/> tells it apart.</summary>
+    public void Begin(int capacity, int step)
     {
-        if (_groupOf.Length < count)
+        if (_groupOf.Length < capacity)
         {
-            int size = Math.Max(count, 2 * _groupOf.Length);
+            int size = Math.Max(capacity, 2 * _groupOf.Length);
             _groupOf = new int[size];
             _members = new int[size];
             _start = new int[size + 1];
             _boxes = new Bounds2D[size];
             _passive = new bool[size];
         }
-        int groups = 0;
-        for (int k = 0; k < count; k++)
+        _step = step;
+        Count = 0;
+    }
+
+    /// <summary>
+    /// Gives entry <paramref name="entry"/> (entries come in order, from 0) its group: the one of its body, or one
+    /// of its own (and passive) without a body. Returns the group, or -1 without a body.
+    /// </summary>
+    public int Add(int entry, Rigidbody2D? body)
+    {
+        int g;
+        if (body == null)
         {
-            var body = entries[k].Body;
-            int g;
-            if (body == null) g = groups++;
-            else if (body.GroupedAt == step) g = body.GroupIndex;
-            else
-            {
-                body.GroupedAt = step;
-                body.GroupIndex = g = groups++;
-            }
-            _groupOf[k] = g;
+            g = Count++;
+            _passive[g] = true;
+            _groupOf[entry] = g;
+            return -1;
         }
-        Count = groups;
+        if (body.GroupedAt == _step) g = body.GroupIndex;
+        else
+        {
+            body.GroupedAt = _step;
+            body.GroupIndex = g = Count++;
+            _passive[g] = false;
+        }
+        _groupOf[entry] = g;
+        return g;
+    }
+
+    /// <summary>Gathers the first <paramref name="count"/> entries by group, each group's box around its members'.</summary>
+    /// <remarks>Members keep the entries' order.</remarks>
+    public void Build(Bounds2D[] searchBoxes, int count)
+    {
+        int groups = Count;
         var start = _start;
         Array.Clear(start, 0, groups + 1);
         for (int k = 0; k < count; k++) start[_groupOf[k] + 1]++;
@@ -60,11 +77,9 @@ internal sealed class BodyGroups
         start[0] = 0;
         for (int g = 0; g < groups; g++)
         {
-            int first = _members[start[g]];
-            var box = searchBoxes[first];
+            var box = searchBoxes[_members[start[g]]];
             for (int m = start[g] + 1; m < start[g + 1]; m++) box = Union(box, searchBoxes[_members[m]]);
             _boxes[g] = box;
-            _passive[g] = entries[first].Body == null;
         }
     }
 

@@ -40,13 +40,18 @@ public sealed class PhysicsWorld
     private readonly List<BoxCollider> _pointCandidates = new();
     private readonly List<int> _pointHits = new();
     private readonly List<int> _pushedEntries = new(); // moving entries whose body the last step pushed
+    private readonly List<Rigidbody2D> _pushedBodies = new(); // this step's, in the order first pushed
     private PairSet _lastPairs = new();
     private PairSet _pairs = new();
     // This step's moving layer; pair indices from _movingCount on name the resting layer's entries.
     private ColliderEntry[] _entries = new ColliderEntry[64];
     private Bounds2D[] _searchBoxes = new Bounds2D[64];
+    // The colliders and bodies of this step's moving entries, side by side with them; kept until the next step,
+    // as point queries look at them. One switched off since is told by its cache (no longer in the moving layer).
     private BoxCollider?[] _movingColliders = new BoxCollider?[64];
+    private Rigidbody2D?[] _movingBodies = new Rigidbody2D?[64];
     private ColliderEntry[] _restingEntries = new ColliderEntry[64];
+    private BoxCollider?[] _restingColliders = new BoxCollider?[64];
     private Bounds2D[] _restingBoxes = new Bounds2D[64];
     private int _movingCount, _restingCount;
     private int _steps, _restingBuiltAt = int.MinValue / 2, _joinable, _restingLeft;
@@ -102,10 +107,9 @@ public sealed class PhysicsWorld
         {
             _restingLeft++;
             // A step under way still reads its entries; pairs with a collider that left are skipped anyway.
-            if (!_stepping) _restingEntries[cache.GridIndex] = default;
-            else _restingEntries[cache.GridIndex].Left = true;
+            _restingEntries[cache.GridIndex].Left = true;
+            if (!_stepping) _restingColliders[cache.GridIndex] = null;
         }
-        else if (cache.InMoving) _movingColliders[cache.GridIndex] = null;
         cache.InResting = cache.InMoving = false;
         cache.Invalidate();
     }
@@ -187,7 +191,7 @@ public sealed class PhysicsWorld
         _grid.FindRestingContaining(point, hits);
         for (int k = 0; k < hits.Count; k++)
         {
-            var c = _restingEntries[hits[k]].Collider;
+            var c = _restingColliders[hits[k]];
             if (c != null && c.Cache.InResting && c.Cache.GridIsCurrent && c.GameObject.Layer == Layer.Default) result.Add(c);
         }
         hits.Clear();
@@ -208,6 +212,8 @@ public sealed class PhysicsWorld
         {
             // Nothing to meet: the last contacts are over, and a world without colliders pays nothing more.
             _lastPairs.Clear();
+            Array.Clear(_movingColliders, 0, _movingCount);
+            Array.Clear(_movingBodies, 0, _movingCount);
             _movingCount = 0;
             _grid.ClearMoving();
             return;
@@ -218,13 +224,14 @@ public sealed class PhysicsWorld
         int clock = World.MoveClock, enablings = _enablings;
 
         // Two colliders without a body never get a contact, so the broad phase never pairs them.
-        _groups.Build(_entries, _searchBoxes, _movingCount, _steps);
+        _groups.Build(_searchBoxes, _movingCount);
         _contacts.Clear();
         _pairs.Clear();
         FindContacts(_groups.FindGroupPairs(_grid));
         (_lastPairs, _pairs) = (_pairs, _lastPairs);
 
         bool pushed = false;
+        _pushedBodies.Clear();
         for (int k = 0; k < _contacts.Count; k++)
             if (_contacts[k].Kind == ContactKind.Collision) pushed |= PushApart(_contacts[k]);
         _pushedEntries.Clear();
@@ -238,8 +245,8 @@ public sealed class PhysicsWorld
             {
                 var contact = _contacts[k];
                 if (!contact.IsNew) continue;
-                var a = Entry(contact.A).Collider;
-                var b = Entry(contact.B).Collider;
+                var a = ColliderAt(contact.A);
+                var b = ColliderAt(contact.B);
                 bool trigger = contact.Kind == ContactKind.Trigger;
                 Deliver(a, b, trigger);
                 Deliver(b, a, trigger);
@@ -250,8 +257,6 @@ public sealed class PhysicsWorld
             _stepping = false;
         }
 
-        // Drop references so destroyed objects are not kept alive by the snapshot (resting ones go as they leave).
-        Array.Clear(_entries, 0, _movingCount);
         // Nothing pushed, moved by an entry or switched on since the grid was filled: it tells the whole truth.
         if (allTaken && World.MoveClock == clock && _enablings == enablings)
         {
@@ -263,6 +268,11 @@ public sealed class PhysicsWorld
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private ref ColliderEntry Entry(int index)
         => ref index < _movingCount ? ref _entries[index] : ref _restingEntries[index - _movingCount];
+
+    // Not nulled when switched off mid-step: the step still delivers by these, and liveness is checked there.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private BoxCollider ColliderAt(int index)
+        => index < _movingCount ? _movingColliders[index]! : _restingColliders[index - _movingCount]!;
 
     // The resting layer is set again when colliders have stood still long enough to join it (at most every
     // RestingPeriod steps), when most of it has left, or when the crowd changed so much that the cell size is off.
@@ -288,8 +298,9 @@ public sealed class PhysicsWorld
             _entries = new ColliderEntry[size];
             _searchBoxes = new Bounds2D[size];
             Array.Resize(ref _movingColliders, size);
+            Array.Resize(ref _movingBodies, size);
         }
-        Array.Clear(_movingColliders, 0, _movingCount);
+        _groups.Begin(all, _steps);
         int moving = 0, joinable = 0;
         for (int k = 0; k < all; k++)
         {
@@ -325,15 +336,22 @@ public sealed class PhysicsWorld
             var bounds = cache.Bounds;
             _entries[moving] = new ColliderEntry
             {
-                Collider = c, Body = body, Bounds = bounds, Id = c.PhysicsId, IsTrigger = c.IsTrigger,
+                Bounds = bounds, Id = c.PhysicsId, IsTrigger = c.IsTrigger, Group = _groups.Add(moving, body),
                 IsDynamic = body != null && !body.IsKinematic,
             };
             _searchBoxes[moving] = bounds.Expanded(ContactSkin);
             _movingColliders[moving] = c;
+            _movingBodies[moving] = body;
             cache.InMoving = true;
             cache.GridIndex = moving;
             cache.GridStamp = cache.Stamp;
             moving++;
+        }
+        // Those past this step's end would keep colliders and bodies of the last one alive.
+        if (moving < _movingCount)
+        {
+            Array.Clear(_movingColliders, moving, _movingCount - moving);
+            Array.Clear(_movingBodies, moving, _movingCount - moving);
         }
         _movingCount = moving;
         _joinable = joinable;
@@ -351,9 +369,10 @@ public sealed class PhysicsWorld
         {
             int size = Math.Max(all, _restingEntries.Length * 2);
             _restingEntries = new ColliderEntry[size];
+            _restingColliders = new BoxCollider?[size];
             _restingBoxes = new Bounds2D[size];
         }
-        Array.Clear(_restingEntries, 0, _restingCount);
+        Array.Clear(_restingColliders, 0, _restingCount);
         int n = 0, measured = 0;
         _grid.ClearSizes();
         for (int k = 0; k < all; k++)
@@ -370,7 +389,8 @@ public sealed class PhysicsWorld
             bool still = kept && cache.QuietSteps >= RestingPeriod;
             if (cache.Body != null || !still) continue;
             var bounds = cache.Bounds;
-            _restingEntries[n] = new ColliderEntry { Collider = c, Bounds = bounds, Id = c.PhysicsId, IsTrigger = c.IsTrigger };
+            _restingEntries[n] = new ColliderEntry { Bounds = bounds, Id = c.PhysicsId, Group = -1, IsTrigger = c.IsTrigger };
+            _restingColliders[n] = c;
             // The anchor holds the box as it is now and as it may shrink to, so its cells serve the whole run.
             _restingBoxes[n] = cache.Anchor.Expanded(ContactSkin);
             cache.InResting = true;
@@ -419,7 +439,7 @@ public sealed class PhysicsWorld
                 int r = pair.B - groups;
                 ref readonly var rest = ref _restingEntries[r];
                 // The resting layer may still hold one that has left it since (moved, gained a body or switched off).
-                if (rest.Collider == null || rest.Left) continue;
+                if (rest.Left) continue;
                 var cells = _restingBoxes[r];
                 // Its cells may be those of a larger box it has shrunk from: the pair must meet the box it has now.
                 var now = rest.Bounds.Expanded(ContactSkin);
@@ -441,8 +461,7 @@ public sealed class PhysicsWorld
 
     private void Classify(in ColliderEntry a, in ColliderEntry b, int indexA, int indexB)
     {
-        if (a.Body == null && b.Body == null) return;
-        if (a.Body == b.Body) return; // one body never touches itself
+        if (a.Group == b.Group) return; // one body never touches itself, and two without one never meet
 
         ContactKind kind;
         if (a.IsTrigger || b.IsTrigger) kind = ContactKind.Trigger;
@@ -460,15 +479,22 @@ public sealed class PhysicsWorld
 
     // Bodies pushed this step have left the cells they were put in. A push moves all of a body's colliders alike,
     // so their search boxes move with it; point queries until the next step look at these ones besides the cells.
+    // Found through the body's group, so a step with a few pushes does not visit every body.
     private void NotePushed()
     {
-        for (int k = 0; k < _movingCount; k++)
+        var first = _groups.First;
+        var members = _groups.Members;
+        for (int p = 0; p < _pushedBodies.Count; p++)
         {
-            var body = _entries[k].Body;
-            if (body == null || body.PushedAt != _steps) continue;
-            var b = _searchBoxes[k];
-            _searchBoxes[k] = new Bounds2D(b.Min + body.Pushed, b.Max + body.Pushed);
-            _pushedEntries.Add(k);
+            var body = _pushedBodies[p];
+            int g = body.GroupIndex;
+            for (int m = first[g]; m < first[g + 1]; m++)
+            {
+                int k = members[m];
+                var b = _searchBoxes[k];
+                _searchBoxes[k] = new Bounds2D(b.Min + body.Pushed, b.Max + body.Pushed);
+                _pushedEntries.Add(k);
+            }
         }
     }
 
@@ -476,11 +502,13 @@ public sealed class PhysicsWorld
     {
         ref readonly var ea = ref Entry(contact.A);
         ref readonly var eb = ref Entry(contact.B);
-        if (!IsLive(ea.Collider) || !IsLive(eb.Collider)) return false;
+        var ca = ColliderAt(contact.A);
+        var cb = ColliderAt(contact.B);
+        if (!IsLive(ca) || !IsLive(cb)) return false;
 
         // Live boxes: an earlier push in this step may have moved either side already.
-        var a = ea.Collider.Bounds;
-        var b = eb.Collider.Bounds;
+        var a = ca.Bounds;
+        var b = cb.Bounds;
         if (!a.Overlaps(b)) return false;
 
         float overlapX = MathF.Min(a.Max.X, b.Max.X) - MathF.Max(a.Min.X, b.Min.X);
@@ -494,8 +522,8 @@ public sealed class PhysicsWorld
         bool moveA = ea.IsDynamic, moveB = eb.IsDynamic;
         float shareA = moveA && moveB ? 0.5f : moveA ? 1f : 0f;
         float shareB = moveA && moveB ? 0.5f : moveB ? 1f : 0f;
-        if (shareA > 0f) Push(ea.Body!, push * shareA);
-        if (shareB > 0f) Push(eb.Body!, -push * shareB);
+        if (shareA > 0f) Push(_movingBodies[contact.A]!, push * shareA);
+        if (shareB > 0f) Push(_movingBodies[contact.B]!, -push * shareB);
         return true;
     }
 
@@ -506,6 +534,7 @@ public sealed class PhysicsWorld
         {
             body.PushedAt = _steps;
             body.Pushed = Vector2.Zero;
+            _pushedBodies.Add(body);
         }
         body.Pushed += by;
     }
