@@ -16,7 +16,7 @@ public class LayoutTests
     // Panels that are meant to lie over a band while they are shown.
     private static readonly (string Over, string Under)[] Overlays =
     {
-        ("HelpMenu", "TopBand"), ("InfoPanel", "BottomBand"),
+        ("HelpMenu", "TopBand"), ("InfoPanel", "BottomBand"), ("PauseMenu", "TopBand"),
     };
 
     [Fact]
@@ -33,7 +33,7 @@ public class LayoutTests
         Check(run, "running", level: true);
         run.OpenPauseMenu();
         Check(run, "pause menu", level: true);
-        run.Click("Canvas/PauseMenu/BackButton");
+        run.Click("Canvas/PauseMenu/Card/BackButton");
         run.Wait(0.5f);
         Check(run, "confirmation", level: true);
         run.Click("Canvas/TopBand/HelpButton");
