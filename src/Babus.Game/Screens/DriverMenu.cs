@@ -106,6 +106,7 @@ public sealed class DriverMenu : Component
         }
 
         helpButton?.Clicked.AddListener(HelpButtonClicked);
+        RefreshAccount();
     }
 
     /// <summary>Start panel to the settings.</summary>
@@ -236,6 +237,7 @@ public sealed class DriverMenu : Component
     {
         LoginManager.Instance?.Login();
         disableStart?.DisableStartDialogue();
+        RefreshAccount();
     }
 
     /// <summary>The sign-out dialogue's confirmation.</summary>
@@ -243,6 +245,7 @@ public sealed class DriverMenu : Component
     {
         LoginManager.Instance?.Logout();
         disableStart?.DisableStartDialogue();
+        RefreshAccount();
     }
 
     /// <summary>The leaderboard entry: only for a signed-in player, others are offered the sign-in.</summary>
@@ -274,10 +277,13 @@ public sealed class DriverMenu : Component
         return line.ToString();
     }
 
+    // The sign-in's outcome arrives through the service alone, so the line follows its state every frame and at
+    // once after an attempt.
     /// <inheritdoc />
-    protected override void Update()
+    protected override void Update() => RefreshAccount();
+
+    private void RefreshAccount()
     {
-        // The sign-in's outcome arrives through the service alone, so the line follows its state.
         bool signedIn = SignedIn;
         if (_accountShown == signedIn || accountText == null) return;
         _accountShown = signedIn;

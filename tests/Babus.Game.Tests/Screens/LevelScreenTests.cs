@@ -467,6 +467,57 @@ public class LevelScreenTests
         Assert.Equal(1f, Time.TimeScale);
     }
 
+    [Theory]
+    [InlineData(40, 25, false)] // below the best
+    [InlineData(40, 40, false)] // equal is no new best
+    [InlineData(40, 55, true)]
+    [InlineData(0, 0, false)]   // a first game that scored nothing
+    [InlineData(0, 3, true)]    // a first game that scored
+    public void GameOverShowsTheFinalScoreAndTheBestAndMarksANewBest(int bestBefore, int score, bool newBest)
+    {
+        var run = ScreenRun.Start();
+        DataManger.Instance!.SetHighScore(bestBefore);
+        LevelManager.highScore = bestBefore;
+        run.EnterRunningLevel1();
+        LevelManager.AddScore(score);
+        run.Sounds.Clear();
+
+        LevelManager.LevelOver();
+        Assert.Equal(score.ToString(System.Globalization.CultureInfo.InvariantCulture), run.Text("Canvas/GameOver/Card/Scores/ScoreText"));
+        Assert.Equal(Math.Max(bestBefore, score).ToString(System.Globalization.CultureInfo.InvariantCulture), run.Text("Canvas/GameOver/Card/Scores/BestText"));
+        Assert.Equal(newBest, run.Shown("Canvas/GameOver/Card/NewBest"));
+        Assert.Equal(new[] { "GameOver" }, run.Sounds.Names);
+
+        // The badge waits for the card to settle, then lands with the fanfare; no new best, no fanfare.
+        if (newBest)
+        {
+            run.Frame();
+            Assert.Equal(0f, run.Find("Canvas/GameOver/Card/NewBest").Opacity, 3);
+        }
+        run.Wait(1.2f);
+        Assert.Equal(newBest ? new[] { "GameOver", "LevelComplete" } : new[] { "GameOver" }, run.Sounds.Names);
+        if (newBest) Assert.Equal(1f, run.Find("Canvas/GameOver/Card/NewBest").Opacity, 3);
+    }
+
+    [Fact]
+    public void ANewBestIsMeasuredAgainstTheBestTheLevelStartedWithSoPlayAgainAtTheSameScoreIsNone()
+    {
+        var run = ScreenRun.Start();
+        run.EnterRunningLevel1();
+        LevelManager.AddScore(12);
+        LevelManager.LevelOver();
+        Assert.True(run.Shown("Canvas/GameOver/Card/NewBest"));
+        run.Wait(1.2f);
+
+        run.Click("Canvas/GameOver/Card/PlayAgainButton");
+        run.Frame();
+        LevelManager.AddScore(12);
+        LevelManager.LevelOver();
+        Assert.False(run.Shown("Canvas/GameOver/Card/NewBest"));
+        Assert.Equal("12", run.Text("Canvas/GameOver/Card/Scores/ScoreText"));
+        Assert.Equal("12", run.Text("Canvas/GameOver/Card/Scores/BestText"));
+    }
+
     [Fact]
     public void SoundSwitchShowsAndSetsTheCatalogueMute()
     {
