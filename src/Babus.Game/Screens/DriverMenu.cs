@@ -64,9 +64,6 @@ public sealed class DriverMenu : Component
     /// <summary>The scores panel's run line before any game has ended.</summary>
     public const string NoGamesText = "No games yet";
 
-    // Which state the account line shows; null until it is first written.
-    private bool? _accountShown;
-
     // Bound once; a transition hands its callback over without allocating a new delegate.
     private PlayAnim.PlayAnimDelegate? _toSettings, _toStart, _toL1, _l1ToL2, _l2ToL1, _startL1, _startL2;
     private Action? _onBackRequested;
@@ -277,17 +274,10 @@ public sealed class DriverMenu : Component
         return line.ToString();
     }
 
-    // The sign-in's outcome arrives through the service alone, so the line follows its state every frame and at
-    // once after an attempt.
-    /// <inheritdoc />
-    protected override void Update() => RefreshAccount();
-
+    // Written when the menu comes up and after every attempt, the only times the state can change here.
     private void RefreshAccount()
     {
-        bool signedIn = SignedIn;
-        if (_accountShown == signedIn || accountText == null) return;
-        _accountShown = signedIn;
-        accountText.Text = signedIn ? SignedInText : SignedOutText;
+        if (accountText != null) accountText.Text = SignedIn ? SignedInText : SignedOutText;
     }
 
     /// <summary>Closes the start panel's dialogues.</summary>
