@@ -48,8 +48,9 @@ public static class MenuSceneBuilder
         driver.accountText = Ui.Label(start, "AccountStatus", DriverMenu.SignedOutText, 0f, -113f, 400f, 28f, 18f);
         Ui.Button(start, "QuitButton", "Quit", 0f, -170f, 340f, 58f).Clicked.AddListener(driver.QuitGame);
 
-        // The dialogues lie over the start panel's buttons, so a dialogue takes the pointer while it is open.
-        var dialogues = Ui.Node(start, "Dialogues", 0f, 0f);
+        // The dialogues lie over the start panel's buttons, so a dialogue takes the pointer while it is open; the
+        // container stands beside the panel on the canvas, so the scores can open next to it.
+        var dialogues = Ui.Node(root, "Dialogues", 640f, 290f);
         driver.loginDialogue = Dialogue(dialogues, "LoginDialogue", "Sign in?", "Put your score on the leaderboard.",
             "Sign in", driver.Login, "Not now", driver.DisableStartDialogue);
         driver.logoutDialogue = Dialogue(dialogues, "LogoutDialogue", "Signed in", "Sign out of the leaderboard?",

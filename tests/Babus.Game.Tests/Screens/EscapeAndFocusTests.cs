@@ -406,8 +406,8 @@ public sealed class EscapeAndFocusTests
         if (Shown("MenuCanvas/" + MenuAnimations.SettingsAnim)) shown += "settings moving";
         if (Shown("MenuCanvas/Level1Choice")) shown += "level 1";
         if (Shown("MenuCanvas/Level2Choice")) shown += "level 2";
-        if (Shown("MenuCanvas/Start/Dialogues/LoginDialogue")) shown = "sign-in dialogue";
-        if (Shown("MenuCanvas/Start/Dialogues/LogoutDialogue")) shown = "sign-out dialogue";
+        if (Shown("MenuCanvas/Dialogues/LoginDialogue")) shown = "sign-in dialogue";
+        if (Shown("MenuCanvas/Dialogues/LogoutDialogue")) shown = "sign-out dialogue";
         return shown;
     }
 

@@ -12,9 +12,9 @@ public class MenuTests
     private const string Start = "MenuCanvas/Start";
     private const string L1 = "MenuCanvas/Level1Choice";
     private const string L2 = "MenuCanvas/Level2Choice";
-    private const string Login = "MenuCanvas/Start/Dialogues/LoginDialogue";
-    private const string Logout = "MenuCanvas/Start/Dialogues/LogoutDialogue";
-    private const string Scores = "MenuCanvas/Start/Dialogues/ScoresDialogue";
+    private const string Login = "MenuCanvas/Dialogues/LoginDialogue";
+    private const string Logout = "MenuCanvas/Dialogues/LogoutDialogue";
+    private const string Scores = "MenuCanvas/Dialogues/ScoresDialogue";
 
     [Fact]
     public void MenuOpensOnTheStartPanelWithItsTheme()
@@ -274,7 +274,7 @@ public class MenuTests
         run.Click("MenuCanvas/Start/SignInButton");
         run.Find(Start).SetActive(false);
         Assert.False(run.Find(Login).ActiveSelf);
-        Assert.True(run.Find("MenuCanvas/Start/Dialogues").ActiveSelf);
+        Assert.True(run.Find("MenuCanvas/Dialogues").ActiveSelf);
     }
 
     [Fact]
