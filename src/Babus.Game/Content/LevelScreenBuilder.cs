@@ -195,9 +195,9 @@ public static class LevelScreenBuilder
 
         var scores = Ui.Panel(card, "Scores", 0f, 46f, 480f, 96f, Ui.Inset).GameObject;
         Ui.Label(scores, "ScoreCaption", "Score", -120f, 28f, 200f, 28f, 22f);
-        driver.finalScoreText = Ui.Label(scores, "ScoreText", "0", -120f, -14f, 200f, 48f, 40f);
+        driver.finalScoreText = Ui.Label(scores, "ScoreText", "", -120f, -14f, 200f, 48f, 40f);
         Ui.Label(scores, "BestCaption", "Best", 120f, 28f, 200f, 28f, 22f);
-        driver.finalBestText = Ui.Label(scores, "BestText", "0", 120f, -14f, 200f, 48f, 40f);
+        driver.finalBestText = Ui.Label(scores, "BestText", "", 120f, -14f, 200f, 48f, 40f);
 
         // Shown only when this game beat the best the level started with; its animation pops it in.
         var badge = Ui.Panel(card, LevelScreenAnimations.NewBestName, 0f, -14f, 240f, 40f, Palette.Home).GameObject;
