@@ -200,8 +200,8 @@ public static class LevelScreenBuilder
         driver.finalBestText = Ui.Label(scores, "BestText", "", 120f, -14f, 200f, 48f, 40f);
 
         // Shown only when this game beat the best the level started with; its animation pops it in.
-        var badge = Ui.Panel(card, LevelScreenAnimations.NewBestName, 0f, -14f, 240f, 40f, Palette.Home).GameObject;
-        Ui.Label(badge, "Text", "New best!", 0f, 0f, 240f, 40f, 28f);
+        var badge = Ui.Panel(card, LevelScreenAnimations.NewBestName, 0f, -21f, 240f, 36f, Palette.Home).GameObject;
+        Ui.Label(badge, "Text", "New best!", 0f, 0f, 240f, 36f, 26f);
         driver.newBest = badge;
         badge.SetActive(false);
 

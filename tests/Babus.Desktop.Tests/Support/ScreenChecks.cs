@@ -90,7 +90,7 @@ public static class ScreenChecks
 
     /// <summary>Share of the "New best!" badge's green in its place on the game-over card.</summary>
     public static double NewBestGreen(X11Pointer pointer, X11Frame f)
-        => f.Share(pointer.ScreenRect(640f, 346f, 200f, 30f), static (r, g, b) => g > 140 && g - r > 60 && g - b > 60);
+        => f.Share(pointer.ScreenRect(640f, 339f, 200f, 26f), static (r, g, b) => g > 140 && g - r > 60 && g - b > 60);
 
     /// <summary>
     /// A babu is whatever moves on the open middle of the board between two pictures a quarter second apart: the
