@@ -87,7 +87,7 @@ public sealed class DriverLevel : Component
     private RectTransform? confirmRect;
     private bool isgameOver;
     // The best as this level load found it; a game that ends above it set a new best.
-    private int bestAtStart;
+    private int _bestAtStart;
 
     // Bound once, so subscribing and unsubscribing use the same delegates.
     private Action? _onGameOver;
@@ -157,7 +157,7 @@ public sealed class DriverLevel : Component
         DecreaseSpeedButton?.Clicked.AddListener(DecreaseSpeedButtonClicked);
         resumeButton?.Clicked.AddListener(ResumeButtonClicked);
         _newBestLanded = NewBestLanded;
-        bestAtStart = LevelManager.highScore;
+        _bestAtStart = LevelManager.highScore;
 
         var audio = AudioManager.Instance;
         if (audio != null && audioSettings != null)
@@ -347,7 +347,7 @@ public sealed class DriverLevel : Component
         RunScores.Add(score);
         if (finalScoreText != null) finalScoreText.Text = NumberFormat.Decimal(score);
         if (finalBestText != null) finalBestText.Text = NumberFormat.Decimal(LevelManager.highScore);
-        bool beaten = score > bestAtStart;
+        bool beaten = score > _bestAtStart;
         newBest?.SetActive(beaten);
         if (beaten) playanim?.PlayAnimation(anim, "NewBest", NewBestDelay, _newBestLanded);
     }

@@ -45,7 +45,7 @@ public sealed class EscapeAndFocusTests
     [InlineData("help from the menu", "start screen", "PopOut2")]
     [InlineData("running", "pause menu open", "PopOut")]
     [InlineData("pause menu open", "running", "PopIn")]
-    [InlineData("confirmation open", "running", "PopIn")] // its "tap elsewhere to stay": both panels go in
+    [InlineData("confirmation open", "running", "PopIn")] // as Resume: both panels go in
     [InlineData("play help", "running", "PopIn")]
     [InlineData("game over", "game over", "")]            // the panel's own two choices stand
     public void EscInTheLevelActsAsTheTopmostPanelsOwnControl(string state, string after, string sounds)
