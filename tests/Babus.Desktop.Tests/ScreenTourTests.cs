@@ -61,6 +61,10 @@ public sealed class ScreenTourTests
         Go(640f, 300f, "settings", f => ScreenChecks.Filled(_pointer, f, 640f, 165f, 300f, 58f) && !ScreenChecks.Filled(_pointer, f, 640f, 450f, 340f, 66f));
         Go(640f, 165f, "menu-again", f => ScreenChecks.Filled(_pointer, f, 640f, 450f, 340f, 66f), keep: false);
 
+        // Scores, signed out: the scores beside the start panel with their Close, the sign-in offered over it.
+        Go(728f, 225f, "scores", f => ScreenChecks.Filled(_pointer, f, 210f, 140f, 260f, 58f) && ScreenChecks.Filled(_pointer, f, 640f, 250f, 300f, 64f));
+        Go(640f, 165f, "menu-after-scores", f => ScreenChecks.Filled(_pointer, f, 640f, 450f, 340f, 66f) && !ScreenChecks.Filled(_pointer, f, 210f, 140f, 260f, 58f), keep: false);
+
         // Level 1's card: Play, Back and "Level 2 >".
         Go(640f, 450f, "level1-card", f => ScreenChecks.Filled(_pointer, f, 640f, 205f, 320f, 64f) && ScreenChecks.Filled(_pointer, f, 775f, 125f, 200f, 54f) && !ScreenChecks.Filled(_pointer, f, 640f, 450f, 340f, 66f));
         // Level 2's card: "< Level 1" where Back was, nothing where "Level 2 >" was.
@@ -82,12 +86,12 @@ public sealed class ScreenTourTests
 
         DrawAPath(board);
 
-        // The pause menu drops in with its "Main menu" control.
-        Go(640f, Band, "pause", f => ScreenChecks.Filled(_pointer, f, 640f, 255f, 340f, 62f));
+        // The pause menu drops in with Resume and "Main menu", told apart from the game-over panel.
+        Go(640f, Band, "pause", f => ScreenChecks.PauseMenuOut(_pointer, f));
         // The confirmation beside it, with "Leave".
-        Go(640f, 255f, "leave-confirm", f => ScreenChecks.Filled(_pointer, f, 1050f, 340f, 220f, 62f) && ScreenChecks.Filled(_pointer, f, 640f, 255f, 340f, 62f));
+        Go(640f, LevelScreenBuilder.PauseBackY, "leave-confirm", f => ScreenChecks.ConfirmationOut(_pointer, f));
 
-        Go(1050f, 340f, "menu-after-leaving", f => ScreenChecks.Filled(_pointer, f, 640f, 450f, 340f, 66f) && !ScreenChecks.Filled(_pointer, f, 640f, Band, 160f, 56f), keep: false);
+        Go(LevelScreenBuilder.ConfirmX, LevelScreenBuilder.ConfirmY, "menu-after-leaving", f => ScreenChecks.Filled(_pointer, f, 640f, 450f, 340f, 66f) && !ScreenChecks.Filled(_pointer, f, 640f, Band, 160f, 56f), keep: false);
         Go(640f, 450f, "level1-card-third", f => ScreenChecks.Filled(_pointer, f, 775f, 125f, 200f, 54f), keep: false);
         Go(775f, 125f, "level2-card-again", f => ScreenChecks.Filled(_pointer, f, 505f, 125f, 200f, 54f) && !ScreenChecks.Filled(_pointer, f, 775f, 125f, 200f, 54f), keep: false);
         // A player who has started a level once goes straight into play; a start screen, if shown, is passed.
@@ -159,7 +163,7 @@ public sealed class ScreenTourTests
         }
         var image = PngImage.Load(png);
         // Its Play again and Main menu are out.
-        foreach (var (y, h) in new[] { (330f, 66f), (245f, 62f) })
+        foreach (var (y, h) in new[] { (LevelScreenBuilder.GameOverPlayAgainY, 66f), (LevelScreenBuilder.GameOverMainMenuY, 62f) })
         {
             var r = _pointer.ScreenRect(640f, y + h * 0.3f, 320f * 0.8f, h * 0.12f);
             int warm = 0;

@@ -58,14 +58,15 @@ public sealed class WindowPlayTests
         DragABabuToItsTarget(board);
 
         _pointer.Click(640f, Band);
-        // The pause menu drops in with its "Main menu" control.
-        Settled("08-paused", f => ScreenChecks.Filled(_pointer, f, 640f, 255f, 340f, 62f));
+        // The pause menu drops in with Resume and "Main menu"; a game that ended meanwhile would show its own
+        // panel, which this check tells apart.
+        Settled("08-paused", f => ScreenChecks.PauseMenuOut(_pointer, f));
 
-        _pointer.Click(640f, 255f);
+        _pointer.Click(640f, LevelScreenBuilder.PauseBackY);
         // The confirmation beside it, with "Leave".
-        Settled("09-leave", f => ScreenChecks.Filled(_pointer, f, 1050f, 340f, 220f, 62f) && ScreenChecks.Filled(_pointer, f, 640f, 255f, 340f, 62f));
+        Settled("09-leave", f => ScreenChecks.ConfirmationOut(_pointer, f));
 
-        _pointer.Click(1050f, 340f);
+        _pointer.Click(LevelScreenBuilder.ConfirmX, LevelScreenBuilder.ConfirmY);
         // Back on the main menu, and it looks as it did at the start.
         var again = Settled("10-menu-again", f => ScreenChecks.Filled(_pointer, f, 640f, 450f, 340f, 66f) && !ScreenChecks.Filled(_pointer, f, 640f, Band, 160f, 56f));
         double changed = again.ChangedShare(menu, new Rectangle(0, 0, Width, Height));

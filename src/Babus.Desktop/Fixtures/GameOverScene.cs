@@ -11,8 +11,9 @@ namespace Babus.Desktop.Fixtures;
 
 /// <summary>
 /// Level 1 as the game builds it, driven to its game-over panel without a player: the start screen's Play is
-/// pressed through its own control, then the meter is raised to 100 through its own damage call. The screen tour
-/// takes the game-over picture from it, since filling the meter by hand takes too long to be a dependable test.
+/// pressed through its own control, a Home awards a few points, then the meter is raised to 100 through its own
+/// damage call. The screen tour takes the game-over picture from it, and the window tests play again from its
+/// panel, since filling the meter by hand takes too long to be a dependable test.
 /// </summary>
 public static class GameOverScene
 {
@@ -31,6 +32,8 @@ public static class GameOverScene
     {
         // Long enough for the board to fill with a few babus, short enough to keep the run quick.
         private const float PlayBeforeFever = 1.5f;
+        // Arrivals worth of points, so the panel has a score to show; the same every game, so playing again ties.
+        private const int Arrivals = 7;
 
         private float _played;
         private bool _done;
@@ -54,6 +57,7 @@ public static class GameOverScene
             var over = FindDriver()?.gameOver;
             if (life == null || over == null) return;
             _done = true;
+            Objects.FindWithTag("Home")?.GetComponent<Score>()?.AddScore(Arrivals);
             // Wrong arrivals, the way a careless player fills it, until the level ends; the count is the level's
             // own business, but each adds something, so a bound of 100 always ends it.
             for (int i = 0; i < 100 && !over.ActiveSelf; i++) life.TakeDamage(DamageType.WrongHome);

@@ -25,6 +25,11 @@ public static class LevelScreenBuilder
     public const float BottomBandY = 36f;
     /// <summary>Where the pause menu stands when it is out.</summary>
     public static readonly Vector2 PauseMenuCentre = new(640f, 360f);
+    private const float HelpX = 400f, HelpWidth = 160f, BandHeight = 56f;
+    /// <summary>Canvas heights of the pause card's Resume and Main menu, the confirmation's Leave and its x.</summary>
+    public const float PauseResumeY = 345f, PauseBackY = 245f, ConfirmX = 1060f, ConfirmY = 340f;
+    /// <summary>Canvas heights of the game-over panel's Play again and Main menu.</summary>
+    public const float GameOverPlayAgainY = 285f, GameOverMainMenuY = 200f;
 
     /// <summary>
     /// Adds the level screen's interface root to a level scene and returns the information panel, which the
@@ -63,7 +68,7 @@ public static class LevelScreenBuilder
         driver.scoreText = Ui.Label(score, "ScoreText", "0", 60f, 0f, 120f, 44f, 34f, TextAlignment.Right);
 
         // Help sits in the band rather than on the pause menu, so closing help never leaves the menu out over play.
-        driver.helpButton = Ui.Button(band, "HelpButton", "Help", 400f, 0f, 160f, 56f);
+        driver.helpButton = Ui.Button(band, "HelpButton", "Help", HelpX, 0f, HelpWidth, BandHeight);
         driver.pauseButton = Ui.Button(band, "PauseButton", "Pause", 640f, 0f, 160f, 56f);
 
         var sound = Ui.Panel(band, "SoundBox", 890f, 0f, 200f, 56f, Palette.Panel).GameObject;
@@ -142,30 +147,40 @@ public static class LevelScreenBuilder
 
     private static void AddPauseMenu(GameObject root, DriverLevel driver)
     {
-        // Waits above the screen; only its animation states bring it down and take it back.
-        var menu = Ui.Panel(root, LevelScreenAnimations.PauseMenu, PauseMenuCentre.X,
-            PauseMenuCentre.Y + LevelScreenAnimations.MenuDrop, 460f, 380f, Palette.Panel).GameObject;
-        Ui.Label(menu, "Title", "Paused", 0f, 140f, 400f, 56f, 46f, TextAlignment.Center, Palette.Button);
-        Ui.Label(menu, "Hint", "Tap outside to play on", 0f, 97f, 400f, 30f, 20f);
+        // As large as the canvas, so every press while paused lands inside it: the bands' controls (speed, sound,
+        // pause, help) work on the paused level without playing on, and Resume (or Esc) plays on. Only its card
+        // is drawn. Waits above the screen; only its animation states bring it down and take it back.
+        var menu = Ui.Rect(root, LevelScreenAnimations.PauseMenu, PauseMenuCentre.X,
+            PauseMenuCentre.Y + LevelScreenAnimations.MenuDrop, ReferenceCanvas.Width, ReferenceCanvas.Height);
+        // Help opened from here would leave the card out over play once help closes, so the band's help control
+        // is covered, greyed, while the menu is out.
+        var helpCover = Ui.Panel(menu, "HelpCover", HelpX - PauseMenuCentre.X, TopBandY - PauseMenuCentre.Y,
+            HelpWidth + 4f, BandHeight + 4f, Palette.ButtonQuiet).GameObject;
+        Ui.Label(helpCover, "Text", "Help", 0f, 0f, HelpWidth, BandHeight, 28f, TextAlignment.Center, Ui.Inset);
 
-        var best = Ui.Panel(menu, "HighScore", 0f, 20f, 360f, 76f, Ui.Inset).GameObject;
+        var card = Ui.Panel(menu, "Card", 0f, 0f, 460f, 420f, Palette.Panel).GameObject;
+        Ui.Label(card, "Title", "Paused", 0f, 160f, 400f, 56f, 46f, TextAlignment.Center, Palette.Button);
+
+        var best = Ui.Panel(card, "HighScore", 0f, 80f, 360f, 76f, Ui.Inset).GameObject;
         Ui.Label(best, "Caption", "Best", -100f, 0f, 120f, 44f, 28f, TextAlignment.Left);
         driver.highscoreText = Ui.Label(best, "HighScoreText", "0", 60f, 0f, 200f, 56f, 40f, TextAlignment.Right);
         driver.highscoreBG = best;
         best.SetActive(false);
 
-        driver.backButton = Ui.Button(menu, "BackButton", "Main menu", 0f, -105f, 340f, 62f);
+        driver.resumeButton = Ui.Button(card, "ResumeButton", "Resume", 0f, PauseResumeY - PauseMenuCentre.Y, 340f, 66f, 32f);
+        driver.backButton = Ui.Button(card, "BackButton", "Main menu", 0f, PauseBackY - PauseMenuCentre.Y, 340f, 62f);
         driver.Menu = menu;
     }
 
     private static void AddBackMenu(GameObject root, DriverLevel driver)
     {
-        // Beside the pause menu: a press on it outside the confirm control takes both panels in.
-        var panel = Ui.Panel(root, LevelScreenAnimations.BackMenu, 1050f, 360f, 300f, 240f, Palette.Panel).GameObject;
-        Ui.Label(panel, "Title", "Leave the level?", 0f, 80f, 280f, 40f, 28f, TextAlignment.Center, Palette.Button);
-        Ui.Label(panel, "Line", "This game will be lost.", 0f, 42f, 280f, 30f, 20f);
-        driver.confirmButton = Ui.Button(panel, "ConfirmButton", "Leave", 0f, -20f, 220f, 62f, 30f);
-        Ui.Label(panel, "Hint", "Tap elsewhere to stay", 0f, -85f, 280f, 30f, 18f);
+        // Beside the pause card and, like everything on the canvas, inside the pause menu's rectangle: a press on
+        // its text keeps both panels out. Resume on the card is the way to stay.
+        var panel = Ui.Panel(root, LevelScreenAnimations.BackMenu, ConfirmX, PauseMenuCentre.Y, 320f, 260f, Palette.Panel).GameObject;
+        Ui.Label(panel, "Title", "Leave the level?", 0f, 90f, 300f, 40f, 28f, TextAlignment.Center, Palette.Button);
+        Ui.Label(panel, "Line", "This game will be lost.", 0f, 50f, 300f, 30f, 20f);
+        driver.confirmButton = Ui.Button(panel, "ConfirmButton", "Leave", 0f, ConfirmY - PauseMenuCentre.Y, 220f, 62f, 30f);
+        Ui.Label(panel, "Hint", "Resume to stay", 0f, -85f, 300f, 30f, 18f);
         driver.backMenu = panel;
         panel.SetActive(false);
     }
@@ -174,11 +189,24 @@ public static class LevelScreenBuilder
     {
         // A scrim over everything, so the panel's two controls are the only ones left to press.
         var scrim = Ui.Panel(root, LevelScreenAnimations.GameOver, 640f, 360f, 1280f, 720f, Color.Black.WithAlpha(0.45f)).GameObject;
-        var card = Ui.Panel(scrim, "Card", 0f, 0f, 540f, 360f, Palette.Panel).GameObject;
-        Ui.Label(card, "Title", "Game over", 0f, 115f, 500f, 70f, 60f, TextAlignment.Center, Palette.Hospital);
-        Ui.Label(card, "Line", "The city caught a fever.", 0f, 55f, 500f, 34f, 24f);
-        driver.playAgainButton = Ui.Button(card, "PlayAgainButton", "Play again", 0f, -30f, 320f, 66f, 32f);
-        driver.gotoMainMenuButton = Ui.Button(card, "MainMenuButton", "Main menu", 0f, -115f, 320f, 62f);
+        var card = Ui.Panel(scrim, "Card", 0f, 0f, 560f, 460f, Palette.Panel).GameObject;
+        Ui.Label(card, "Title", "Game over", 0f, 170f, 500f, 70f, 60f, TextAlignment.Center, Palette.Hospital);
+        Ui.Label(card, "Line", "The city caught a fever.", 0f, 118f, 500f, 34f, 24f);
+
+        var scores = Ui.Panel(card, "Scores", 0f, 46f, 480f, 96f, Ui.Inset).GameObject;
+        Ui.Label(scores, "ScoreCaption", "Score", -120f, 28f, 200f, 28f, 22f);
+        driver.finalScoreText = Ui.Label(scores, "ScoreText", "", -120f, -14f, 200f, 48f, 40f);
+        Ui.Label(scores, "BestCaption", "Best", 120f, 28f, 200f, 28f, 22f);
+        driver.finalBestText = Ui.Label(scores, "BestText", "", 120f, -14f, 200f, 48f, 40f);
+
+        // Shown only when this game beat the best the level started with; its animation pops it in.
+        var badge = Ui.Panel(card, LevelScreenAnimations.NewBestName, 0f, -21f, 240f, 36f, Palette.Home).GameObject;
+        Ui.Label(badge, "Text", "New best!", 0f, 0f, 240f, 36f, 26f);
+        driver.newBest = badge;
+        badge.SetActive(false);
+
+        driver.playAgainButton = Ui.Button(card, "PlayAgainButton", "Play again", 0f, GameOverPlayAgainY - 360f, 320f, 66f, 32f);
+        driver.gotoMainMenuButton = Ui.Button(card, "MainMenuButton", "Main menu", 0f, GameOverMainMenuY - 360f, 320f, 62f);
         driver.gameOver = scrim;
         scrim.SetActive(false);
     }

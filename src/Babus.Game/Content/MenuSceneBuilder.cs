@@ -44,14 +44,18 @@ public static class MenuSceneBuilder
         Ui.Button(start, "SettingsButton", "Settings", 0f, 10f, 340f, 60f).Clicked.AddListener(driver.StarttoSettings);
         Ui.Button(start, "SignInButton", "Account", -88f, -65f, 164f, 58f, 26f).Clicked.AddListener(driver.SignInEntryClicked);
         Ui.Button(start, "LeaderboardButton", "Scores", 88f, -65f, 164f, 58f, 26f).Clicked.AddListener(driver.LeaderBoardDisplay);
-        Ui.Button(start, "QuitButton", "Quit", 0f, -150f, 340f, 58f).Clicked.AddListener(driver.QuitGame);
+        // Under Account, so the player sees who the leaderboard would know before pressing it.
+        driver.accountText = Ui.Label(start, "AccountStatus", DriverMenu.SignedOutText, 0f, -113f, 400f, 28f, 18f);
+        Ui.Button(start, "QuitButton", "Quit", 0f, -170f, 340f, 58f).Clicked.AddListener(driver.QuitGame);
 
-        // The dialogues lie over the start panel's buttons, so a dialogue takes the pointer while it is open.
-        var dialogues = Ui.Node(start, "Dialogues", 0f, 0f);
+        // The dialogues lie over the start panel's buttons, so a dialogue takes the pointer while it is open; the
+        // container stands beside the panel on the canvas, so the scores can open next to it.
+        var dialogues = Ui.Node(root, "Dialogues", 640f, 290f);
         driver.loginDialogue = Dialogue(dialogues, "LoginDialogue", "Sign in?", "Put your score on the leaderboard.",
             "Sign in", driver.Login, "Not now", driver.DisableStartDialogue);
         driver.logoutDialogue = Dialogue(dialogues, "LogoutDialogue", "Signed in", "Sign out of the leaderboard?",
             "Sign out", driver.Logout, "Cancel", driver.DisableStartDialogue);
+        AddScores(dialogues, driver);
         start.AddComponent(new DisableStart { startDialogue = dialogues });
         driver.start = start;
     }
@@ -67,6 +71,21 @@ public static class MenuSceneBuilder
         Ui.Button(panel, "NoButton", no, 0f, -125f, 300f, 58f).Clicked.AddListener(onNo);
         panel.SetActive(false);
         return panel;
+    }
+
+    private static void AddScores(GameObject dialogues, DriverMenu driver)
+    {
+        // Beside the start panel rather than over it: the sign-in dialogue may come out over the start panel at
+        // the same time, and the best stays readable next to it.
+        var panel = Ui.Panel(dialogues, "ScoresDialogue", -430f, 0f, 380f, 420f, Ui.Inset).GameObject;
+        Ui.Label(panel, "Title", "Scores", 0f, 160f, 340f, 50f, 40f, TextAlignment.Center, Palette.Button);
+        Ui.Label(panel, "BestCaption", "Your best", 0f, 105f, 340f, 30f, 22f);
+        driver.scoresBestText = Ui.Label(panel, "BestText", "0", 0f, 60f, 340f, 60f, 54f);
+        Ui.Label(panel, "RunCaption", "This run", 0f, 0f, 340f, 30f, 22f);
+        driver.scoresRunText = Ui.Label(panel, "RunText", DriverMenu.NoGamesText, 0f, -38f, 340f, 34f, 24f);
+        Ui.Button(panel, "CloseButton", "Close", 0f, -150f, 260f, 58f).Clicked.AddListener(driver.DisableStartDialogue);
+        driver.scoresDialogue = panel;
+        panel.SetActive(false);
     }
 
     private static void AddSettings(GameObject root, DriverMenu driver)

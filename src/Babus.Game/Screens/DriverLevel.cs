@@ -65,6 +65,14 @@ public sealed class DriverLevel : Component
     public GameObject? highscoreBG;
     /// <summary>The new automatic pace, shown by the "SpeedChange" animation.</summary>
     public Label? SpeedChangeDisplay;
+    /// <summary>Pause menu: takes the menu in and plays on, as a press outside it would.</summary>
+    public Button? resumeButton;
+    /// <summary>Game over: the score the game ended with.</summary>
+    public Label? finalScoreText;
+    /// <summary>Game over: the best score, this game's included.</summary>
+    public Label? finalBestText;
+    /// <summary>Game over: the "New best!" badge, shown when this game beat the best the level started with.</summary>
+    public GameObject? newBest;
 
     /// <summary>Start context of the level screen; lives as long as the program.</summary>
     public static bool startScreenOn = true;
@@ -78,6 +86,8 @@ public sealed class DriverLevel : Component
     private RectTransform? menuRect;
     private RectTransform? confirmRect;
     private bool isgameOver;
+    // The best as this level load found it; a game that ends above it set a new best.
+    private int _bestAtStart;
 
     // Bound once, so subscribing and unsubscribing use the same delegates.
     private Action? _onGameOver;
@@ -85,6 +95,7 @@ public sealed class DriverLevel : Component
     private PlayAnim.PlayAnimDelegate? _backMenuPopIn;
     private Action? _onBackRequested;
     private Action? _onFocusLost;
+    private PlayAnim.PlayAnimDelegate? _newBestLanded;
 
     internal bool IsGameOver => isgameOver;
 
@@ -144,6 +155,9 @@ public sealed class DriverLevel : Component
         startScreenHome?.Clicked.AddListener(StartScreenHomeButtonClicked);
         IncreaseSpeedButton?.Clicked.AddListener(IncreaseSpeedButtonClicked);
         DecreaseSpeedButton?.Clicked.AddListener(DecreaseSpeedButtonClicked);
+        resumeButton?.Clicked.AddListener(ResumeButtonClicked);
+        _newBestLanded = NewBestLanded;
+        _bestAtStart = LevelManager.highScore;
 
         var audio = AudioManager.Instance;
         if (audio != null && audioSettings != null)
@@ -190,9 +204,16 @@ public sealed class DriverLevel : Component
         LevelManager.ResumeGame();
     }
 
+    // The pause menu's own way to play on; the confirmation, if out, goes in with it.
+    private void ResumeButtonClicked()
+    {
+        if (!LevelManager.paused || isgameOver) return;
+        ClosePauseMenu(backMenu != null && backMenu.ActiveSelf);
+    }
+
     // Esc does what the topmost panel's own control does, so its refusals and sounds are the same: on the start
-    // screen the pause control refuses it. On game over it does nothing: an Esc meant as a pause just as the
-    // meter fills must not throw the finished game away.
+    // screen it is the home control. On game over it does nothing: an Esc meant as a pause just as the meter
+    // fills must not throw the finished game away.
     private void OnBackRequested()
     {
         if (isgameOver) return;
@@ -200,6 +221,11 @@ public sealed class DriverLevel : Component
         if (helpMenu != null && helpMenu.ActiveSelf)
         {
             HelpBackButtonClicked();
+            return;
+        }
+        if (startScreenOn && startScreen != null && startScreen.ActiveSelf)
+        {
+            StartScreenHomeButtonClicked();
             return;
         }
         // Paused outside help and game over means the pause menu is out: Esc is the press outside that closes it.
@@ -311,7 +337,26 @@ public sealed class DriverLevel : Component
         gameOver?.SetActive(true);
         playanim?.PlayAnimation(anim, "GameOver", animLengthGameOver, null);
         isgameOver = true;
+        ShowFinalScore();
     }
+
+    // Written once per game over, so formatting here costs the frame path nothing.
+    private void ShowFinalScore()
+    {
+        int score = LevelManager.LevelScore;
+        RunScores.Add(score);
+        if (finalScoreText != null) finalScoreText.Text = NumberFormat.Decimal(score);
+        if (finalBestText != null) finalBestText.Text = NumberFormat.Decimal(LevelManager.highScore);
+        bool beaten = score > _bestAtStart;
+        newBest?.SetActive(beaten);
+        if (beaten) playanim?.PlayAnimation(anim, "NewBest", NewBestDelay, _newBestLanded);
+    }
+
+    // The badge lands with the catalogue's fanfare.
+    private void NewBestLanded() => Play("LevelComplete");
+
+    /// <summary>Seconds from game over until the "New best!" badge lands.</summary>
+    internal const float NewBestDelay = 0.7f;
 
     private void SpeedChanged()
     {

@@ -1,7 +1,9 @@
 using Babus.Game.Core;
+using Babus.Game.Level;
 using Babus.Game.Services;
 using Babus.Platform;
 using Babus.Platform.Animation;
+using Babus.Platform.Formatting;
 using Babus.Platform.Interface;
 using Babus.Platform.Scenes;
 using Utils;
@@ -46,6 +48,21 @@ public sealed class DriverMenu : Component
 
     /// <summary>The help entry.</summary>
     public Button? helpButton;
+    /// <summary>Whether the player is signed in, under the account entry.</summary>
+    public Label? accountText;
+    /// <summary>The scores panel, opened by the leaderboard entry whether or not the player is signed in.</summary>
+    public GameObject? scoresDialogue;
+    /// <summary>The scores panel's best score.</summary>
+    public Label? scoresBestText;
+    /// <summary>The scores panel's games of this run, newest first.</summary>
+    public Label? scoresRunText;
+
+    /// <summary>The account line while signed in; the sign-in has no names, so every player is the player.</summary>
+    public const string SignedInText = "Signed in as Player";
+    /// <summary>The account line while signed out.</summary>
+    public const string SignedOutText = "Not signed in";
+    /// <summary>The scores panel's run line before any game has ended.</summary>
+    public const string NoGamesText = "No games yet";
 
     // Bound once; a transition hands its callback over without allocating a new delegate.
     private PlayAnim.PlayAnimDelegate? _toSettings, _toStart, _toL1, _l1ToL2, _l2ToL1, _startL1, _startL2;
@@ -86,6 +103,7 @@ public sealed class DriverMenu : Component
         }
 
         helpButton?.Clicked.AddListener(HelpButtonClicked);
+        RefreshAccount();
     }
 
     /// <summary>Start panel to the settings.</summary>
@@ -216,6 +234,7 @@ public sealed class DriverMenu : Component
     {
         LoginManager.Instance?.Login();
         disableStart?.DisableStartDialogue();
+        RefreshAccount();
     }
 
     /// <summary>The sign-out dialogue's confirmation.</summary>
@@ -223,6 +242,7 @@ public sealed class DriverMenu : Component
     {
         LoginManager.Instance?.Logout();
         disableStart?.DisableStartDialogue();
+        RefreshAccount();
     }
 
     /// <summary>The leaderboard entry: only for a signed-in player, others are offered the sign-in.</summary>
@@ -231,6 +251,33 @@ public sealed class DriverMenu : Component
         Play("Click1");
         if (SignedIn) Helpers.Log("LeaderBoardDisplay");
         else loginDialogue?.SetActive(true);
+        ShowScores();
+    }
+
+    // Written when the panel opens, not per frame.
+    private void ShowScores()
+    {
+        if (scoresBestText != null) scoresBestText.Text = NumberFormat.Decimal(LevelManager.highScore);
+        if (scoresRunText != null) scoresRunText.Text = RunLine();
+        scoresDialogue?.SetActive(true);
+    }
+
+    private static string RunLine()
+    {
+        if (RunScores.Count == 0) return NoGamesText;
+        var line = new System.Text.StringBuilder();
+        for (int i = 0; i < RunScores.Count; i++)
+        {
+            if (i > 0) line.Append("   ");
+            line.Append(NumberFormat.Decimal(RunScores.At(i)));
+        }
+        return line.ToString();
+    }
+
+    // Written when the menu comes up and after every attempt, the only times the state can change here.
+    private void RefreshAccount()
+    {
+        if (accountText != null) accountText.Text = SignedIn ? SignedInText : SignedOutText;
     }
 
     /// <summary>Closes the start panel's dialogues.</summary>
@@ -249,7 +296,7 @@ public sealed class DriverMenu : Component
     private void OnBackRequested()
     {
         if (anim != null && anim.NormalizedTime(0) < 1f) return;
-        if (Shown(loginDialogue) || Shown(logoutDialogue)) DisableStartDialogue();
+        if (Shown(loginDialogue) || Shown(logoutDialogue) || Shown(scoresDialogue)) DisableStartDialogue();
         else if (Shown(settings)) SettingstoStart();
         else if (Shown(L2)) L2toL1();
         else if (Shown(L1)) L1toStart();

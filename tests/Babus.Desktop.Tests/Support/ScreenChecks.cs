@@ -1,5 +1,6 @@
 using System.Drawing;
 using System.Numerics;
+using Babus.Game.Content;
 
 namespace Babus.Desktop.Tests.Support;
 
@@ -58,6 +59,38 @@ public static class ScreenChecks
     /// <summary>A button's face is out when a band across its upper part, clear of its label and lip, is mostly its warm fill.</summary>
     public static bool Filled(X11Pointer pointer, X11Frame f, float centreX, float centreY, float width, float height)
         => f.WarmShare(pointer.ScreenRect(centreX, centreY + height * 0.3f, width * 0.8f, height * 0.12f)) > 0.8;
+
+    /// <summary>
+    /// The pause menu is out: its card's Resume and Main menu, and no game-over title. The game-over panel has two
+    /// controls of its own a little lower, so a check on one control alone could take one panel for the other.
+    /// </summary>
+    public static bool PauseMenuOut(X11Pointer pointer, X11Frame f)
+        => Filled(pointer, f, 640f, LevelScreenBuilder.PauseResumeY, 340f, 66f)
+            && Filled(pointer, f, 640f, LevelScreenBuilder.PauseBackY, 340f, 62f)
+            && !GameOverTitle(pointer, f);
+
+    /// <summary>The confirmation is out beside the pause menu, with its Leave.</summary>
+    public static bool ConfirmationOut(X11Pointer pointer, X11Frame f)
+        => PauseMenuOut(pointer, f) && Filled(pointer, f, LevelScreenBuilder.ConfirmX, LevelScreenBuilder.ConfirmY, 220f, 62f);
+
+    /// <summary>The game-over panel is out: its red title, its Play again and Main menu, and no pause card's Resume.</summary>
+    public static bool GameOverOut(X11Pointer pointer, X11Frame f)
+        => GameOverTitle(pointer, f)
+            && Filled(pointer, f, 640f, LevelScreenBuilder.GameOverPlayAgainY, 320f, 66f)
+            && Filled(pointer, f, 640f, LevelScreenBuilder.GameOverMainMenuY, 320f, 62f)
+            && !Filled(pointer, f, 640f, LevelScreenBuilder.PauseResumeY, 340f, 66f);
+
+    // The game-over title's red letters across the top of its card.
+    private static bool GameOverTitle(X11Pointer pointer, X11Frame f)
+        => f.Share(pointer.ScreenRect(640f, 530f, 360f, 50f), static (r, g, b) => r > 170 && g < 110 && b < 110) > 0.08;
+
+    /// <summary>Share of near-white text pixels in a canvas rectangle: whether a label there shows anything.</summary>
+    public static double Ink(X11Pointer pointer, X11Frame f, float centreX, float centreY, float width, float height)
+        => f.Share(pointer.ScreenRect(centreX, centreY, width, height), static (r, g, b) => r > 200 && g > 200 && b > 200);
+
+    /// <summary>Share of the "New best!" badge's green in its place on the game-over card.</summary>
+    public static double NewBestGreen(X11Pointer pointer, X11Frame f)
+        => f.Share(pointer.ScreenRect(640f, 339f, 200f, 26f), static (r, g, b) => g > 140 && g - r > 60 && g - b > 60);
 
     /// <summary>
     /// A babu is whatever moves on the open middle of the board between two pictures a quarter second apart: the

@@ -28,13 +28,15 @@ public sealed class X11GameProcess : IDisposable
         get { lock (_log) return _all.ToString(); }
     }
 
-    public static X11GameProcess Start(X11Display display, int width, int height)
+    /// <summary>Starts the game; <paramref name="arguments"/> go on its command line after the size.</summary>
+    public static X11GameProcess Start(X11Display display, int width, int height, params string[] arguments)
     {
         string home = Directory.CreateTempSubdirectory("babus-home-").FullName;
         var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
         info.ArgumentList.Add(DesktopBuild.Dll());
         info.ArgumentList.Add("--size");
         info.ArgumentList.Add(width + "x" + height);
+        foreach (var a in arguments) info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = display.Name;
         // The player's own scores and settings stay untouched.
         info.Environment["HOME"] = home;

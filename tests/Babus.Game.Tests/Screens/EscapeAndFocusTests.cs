@@ -41,12 +41,11 @@ public sealed class EscapeAndFocusTests
     // ---- the level screen ------------------------------------------------------------------------------------
 
     [Theory]
-    [InlineData("start screen", "start screen", "")]
     [InlineData("start help", "start screen", "PopOut2")]
     [InlineData("help from the menu", "start screen", "PopOut2")]
     [InlineData("running", "pause menu open", "PopOut")]
     [InlineData("pause menu open", "running", "PopIn")]
-    [InlineData("confirmation open", "running", "PopIn")] // its "tap elsewhere to stay": both panels go in
+    [InlineData("confirmation open", "running", "PopIn")] // as Resume: both panels go in
     [InlineData("play help", "running", "PopIn")]
     [InlineData("game over", "game over", "")]            // the panel's own two choices stand
     public void EscInTheLevelActsAsTheTopmostPanelsOwnControl(string state, string after, string sounds)
@@ -64,7 +63,6 @@ public sealed class EscapeAndFocusTests
     }
 
     [Theory]
-    [InlineData("start screen", "start screen", "")]
     [InlineData("start help", "start screen", "PopOut2")]
     [InlineData("play help", "running", "PopIn")]
     public void EscClosesAnOpenInformationPopUpBeforeThePanelBehindIt(string state, string afterSecond, string sounds)
@@ -86,6 +84,44 @@ public sealed class EscapeAndFocusTests
         Wait(0.6f);
         Assert.Equal(afterSecond, LevelState());
         Assert.Equal(sounds, _sounds.Joined);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EscOnTheStartScreenGoesHomeAsItsHomeControlDoes(bool fromMenuHelp)
+    {
+        Reach(fromMenuHelp ? "help from the menu" : "start screen");
+        if (fromMenuHelp)
+        {
+            Application.RequestBack();
+            Frame();
+            Assert.Equal("start screen", LevelState());
+        }
+        // An open pop-up goes first, then the start screen itself.
+        var hospital = Objects.FindWithTag("Hospital")!.Position;
+        _host.ClickAtWorld(new Vector2(hospital.X, hospital.Y));
+        Frame();
+        Application.RequestBack();
+        Frame();
+        Assert.StartsWith("Level", SceneManager.ActiveSceneName);
+        _sounds.Clear();
+
+        Application.RequestBack();
+        Frame();
+
+        Assert.Equal(BabusProgram.MenuScene, SceneManager.ActiveSceneName);
+        Assert.Equal("Click3", _sounds.Joined);
+        Assert.False(DriverLevel.startScreenOn);
+        Assert.False(DataManger.HelpMode);
+        Assert.False(LevelManager.HelpMode);
+        Assert.False(Application.QuitRequested);
+        // Home from the start screen: the next level entry goes straight into play.
+        Click("MenuCanvas/Start/PlayButton");
+        Wait(1.6f);
+        Click("MenuCanvas/Level1Choice/PlayButton");
+        Wait(0.6f);
+        Assert.Equal("running", LevelState());
     }
 
     [Theory]
@@ -125,7 +161,7 @@ public sealed class EscapeAndFocusTests
 
         Assert.Equal("pause menu open", LevelState());
         Assert.Equal(0f, Time.TimeScale);
-        Assert.True(Shown("Canvas/PauseMenu/HighScore"));
+        Assert.True(Shown("Canvas/PauseMenu/Card/HighScore"));
         Assert.Equal("PopOut", _sounds.Joined);
     }
 
@@ -176,7 +212,7 @@ public sealed class EscapeAndFocusTests
         Assert.Equal(1, Listeners(nameof(Application.BackRequested)));
         Assert.Equal(1, Listeners(nameof(Application.FocusLost)));
         Wait(0.6f);
-        Click("Canvas/PauseMenu/BackButton");
+        Click("Canvas/PauseMenu/Card/BackButton");
         Wait(0.6f);
         Click("Canvas/BackMenu/ConfirmButton");
         Wait(0.1f);
@@ -302,7 +338,7 @@ public sealed class EscapeAndFocusTests
             case "confirmation open":
                 Click("Canvas/TopBand/PauseButton");
                 Wait(0.6f);
-                Click("Canvas/PauseMenu/BackButton");
+                Click("Canvas/PauseMenu/Card/BackButton");
                 Wait(0.6f);
                 break;
             case "play help":
@@ -357,8 +393,8 @@ public sealed class EscapeAndFocusTests
         if (Shown("Canvas/StartScreen")) return DriverLevel.startScreenOn ? "start screen" : "start screen?";
         bool menuOut = Find("Canvas").GetComponent<Animator>()!.CurrentStateName(0) == "MenuPopOut";
         if (!LevelManager.paused)
-            return Shown("Canvas/BackMenu") || Shown("Canvas/PauseMenu/HighScore") || menuOut ? "panel over play?" : "running";
-        if (!Shown("Canvas/PauseMenu/HighScore") || !menuOut) return "paused without its menu?";
+            return Shown("Canvas/BackMenu") || Shown("Canvas/PauseMenu/Card/HighScore") || menuOut ? "panel over play?" : "running";
+        if (!Shown("Canvas/PauseMenu/Card/HighScore") || !menuOut) return "paused without its menu?";
         return Shown("Canvas/BackMenu") ? "confirmation open" : "pause menu open";
     }
 
@@ -370,8 +406,8 @@ public sealed class EscapeAndFocusTests
         if (Shown("MenuCanvas/" + MenuAnimations.SettingsAnim)) shown += "settings moving";
         if (Shown("MenuCanvas/Level1Choice")) shown += "level 1";
         if (Shown("MenuCanvas/Level2Choice")) shown += "level 2";
-        if (Shown("MenuCanvas/Start/Dialogues/LoginDialogue")) shown = "sign-in dialogue";
-        if (Shown("MenuCanvas/Start/Dialogues/LogoutDialogue")) shown = "sign-out dialogue";
+        if (Shown("MenuCanvas/Dialogues/LoginDialogue")) shown = "sign-in dialogue";
+        if (Shown("MenuCanvas/Dialogues/LogoutDialogue")) shown = "sign-out dialogue";
         return shown;
     }
 

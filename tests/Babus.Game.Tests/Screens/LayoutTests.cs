@@ -16,7 +16,7 @@ public class LayoutTests
     // Panels that are meant to lie over a band while they are shown.
     private static readonly (string Over, string Under)[] Overlays =
     {
-        ("HelpMenu", "TopBand"), ("InfoPanel", "BottomBand"),
+        ("HelpMenu", "TopBand"), ("InfoPanel", "BottomBand"), ("PauseMenu", "TopBand"),
     };
 
     [Fact]
@@ -33,7 +33,7 @@ public class LayoutTests
         Check(run, "running", level: true);
         run.OpenPauseMenu();
         Check(run, "pause menu", level: true);
-        run.Click("Canvas/PauseMenu/BackButton");
+        run.Click("Canvas/PauseMenu/Card/BackButton");
         run.Wait(0.5f);
         Check(run, "confirmation", level: true);
         run.Click("Canvas/TopBand/HelpButton");
@@ -57,10 +57,17 @@ public class LayoutTests
         Check(run, "start", level: false);
         run.Click("MenuCanvas/Start/SignInButton");
         Check(run, "sign-in dialogue", level: false);
-        run.Find("MenuCanvas/Start/Dialogues/LoginDialogue").SetActive(false);
-        run.Find("MenuCanvas/Start/Dialogues/LogoutDialogue").SetActive(true);
+        run.Find("MenuCanvas/Dialogues/LoginDialogue").SetActive(false);
+        run.Find("MenuCanvas/Dialogues/LogoutDialogue").SetActive(true);
         Check(run, "sign-out dialogue", level: false);
-        run.Click("MenuCanvas/Start/Dialogues/LogoutDialogue/NoButton");
+        run.Click("MenuCanvas/Dialogues/LogoutDialogue/NoButton");
+        run.Click("MenuCanvas/Start/LeaderboardButton");
+        Check(run, "scores beside the sign-in dialogue", level: false);
+        run.Click("MenuCanvas/Dialogues/LoginDialogue/NoButton");
+        Babus.Game.Services.LoginManager.Instance!.loggedin = true;
+        run.Click("MenuCanvas/Start/LeaderboardButton");
+        Check(run, "scores", level: false);
+        run.Click("MenuCanvas/Dialogues/ScoresDialogue/CloseButton");
         run.Click("MenuCanvas/Start/SettingsButton");
         run.Wait(1.05f);
         Check(run, "settings", level: false);

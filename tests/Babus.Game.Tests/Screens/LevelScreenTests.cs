@@ -45,7 +45,7 @@ public class LevelScreenTests
 
         // Back to the menu through the confirmation, then a level again: straight into play.
         run.OpenPauseMenu();
-        run.Click("Canvas/PauseMenu/BackButton");
+        run.Click("Canvas/PauseMenu/Card/BackButton");
         run.Click("Canvas/BackMenu/ConfirmButton");
         run.Frame();
         Assert.Equal("Menu", run.Scene);
@@ -159,7 +159,7 @@ public class LevelScreenTests
     }
 
     [Fact]
-    public void PauseBringsOutTheStoredHighScoreAndAPressOutsideClosesItInTheFirstFrame()
+    public void PauseBringsOutTheStoredHighScoreAndOnlyResumePlaysOn()
     {
         var run = ScreenRun.Start();
         run.EnterRunningLevel1();
@@ -174,67 +174,90 @@ public class LevelScreenTests
         Assert.Equal(new[] { "PopOut" }, run.Sounds.Names);
         Assert.True(LevelManager.paused);
         Assert.Equal(0f, Time.TimeScale);
-        Assert.True(run.Shown("Canvas/PauseMenu/HighScore"));
-        Assert.Equal("42", run.Text("Canvas/PauseMenu/HighScore/HighScoreText"));
+        Assert.True(run.Shown("Canvas/PauseMenu/Card/HighScore"));
+        Assert.Equal("42", run.Text("Canvas/PauseMenu/Card/HighScore/HighScoreText"));
         run.Wait(0.6f);
-        // Out in the middle of the screen.
         Assert.True(run.ScreenRectOf(Menu).Contains(new System.Numerics.Vector2(640f, 360f)));
 
-        // A press inside the menu closes nothing.
-        run.Press(run.CentreOf("Canvas/PauseMenu/Title"));
-        run.Release();
-        Assert.True(LevelManager.paused);
-
-        // Pause again: sound and animation again, the first saved time scale stays.
+        // Presses on the card, on the open board and on the bands' controls keep the level paused; the speed
+        // controls still step the pace, and pause again only plays its sound and animation again.
         run.Sounds.Clear();
-        run.Level.PauseButtonClicked();
-        Assert.Equal(new[] { "PopOut" }, run.Sounds.Names);
+        run.Press(run.CentreOf("Canvas/PauseMenu/Card/Title"));
+        run.Release();
+        run.Press(ScreenRun.OpenBoard);
+        run.Release();
+        run.Click(Faster);
+        Assert.Equal("1.1x", run.Text(SpeedText));
+        run.Click(Slower);
+        run.Click(Pause);
+        Assert.Equal(new[] { "Click1", "Click1", "PopOut" }, run.Sounds.Names);
         Assert.Equal("MenuPopOut", run.LevelAnimator.CurrentStateName(0));
+        Assert.True(LevelManager.paused);
         Assert.Equal(0f, Time.TimeScale);
         run.Wait(0.6f);
 
         run.Sounds.Clear();
+        run.Click("Canvas/PauseMenu/Card/ResumeButton");
+        Assert.False(LevelManager.paused);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(new[] { "PopIn" }, run.Sounds.Names);
+        Assert.False(run.Shown("Canvas/PauseMenu/Card/HighScore"));
+        Assert.Equal("MenuPopIn", run.LevelAnimator.CurrentStateName(0));
+        run.Wait(0.6f);
+        Assert.Equal(outOfView.Y, run.ScreenRectOf(Menu).Y, 2);
+    }
+
+    [Fact]
+    public void APressOutsideThePauseMenusRectangleClosesItInTheFirstFrameOfTheHold()
+    {
+        // The real pause menu spans the canvas; shrunk to its card, the board lies outside it.
+        var run = ScreenRun.Start();
+        run.EnterRunningLevel1();
+        run.OpenPauseMenu();
+        run.Find(Menu).GetComponent<Babus.Platform.Interface.RectTransform>()!.Size = new System.Numerics.Vector2(460f, 420f);
+        run.Sounds.Clear();
+
         run.Press(ScreenRun.OpenBoard);
         Assert.False(LevelManager.paused);
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(new[] { "PopIn" }, run.Sounds.Names);
-        Assert.False(run.Shown("Canvas/PauseMenu/HighScore"));
+        Assert.False(run.Shown("Canvas/PauseMenu/Card/HighScore"));
         run.Release();
-        run.Wait(0.6f);
-        Assert.Equal(outOfView.Y, run.ScreenRectOf(Menu).Y, 2);
-
-        // The pause control lies outside the menu: pressed while paused, its press closes the menu first.
-        run.OpenPauseMenu();
-        run.Sounds.Clear();
-        run.Click(Pause);
-        Assert.Equal(new[] { "PopIn", "PopOut" }, run.Sounds.Names);
-        Assert.True(LevelManager.paused);
     }
 
     [Fact]
-    public void ConfirmationStaysForAPressOnItsControlAndGoesInWithTheMenuForAnyOtherPressOutside()
+    public void ConfirmationKeepsBothPanelsForPressesOnItAndResumeTakesBothIn()
     {
         var run = ScreenRun.Start();
         run.EnterRunningLevel1();
         run.OpenPauseMenu();
         run.Sounds.Clear();
 
-        run.Click("Canvas/PauseMenu/BackButton");
+        run.Click("Canvas/PauseMenu/Card/BackButton");
         Assert.Equal(new[] { "PopOut2" }, run.Sounds.Names);
         Assert.True(run.Shown("Canvas/BackMenu"));
         run.Wait(0.5f);
 
-        // Elsewhere on the confirmation, outside its control and the pause menu: both go in.
-        run.Press(run.CentreOf("Canvas/BackMenu/Hint"));
+        // Its title, its line and its hint all lie inside the pause menu: nothing closes.
+        foreach (var text in new[] { "Title", "Line", "Hint" })
+        {
+            run.Press(run.CentreOf("Canvas/BackMenu/" + text));
+            run.Release();
+            Assert.True(LevelManager.paused, text);
+            Assert.True(run.Shown("Canvas/BackMenu"), text);
+            Assert.True(run.Shown("Canvas/PauseMenu/Card/HighScore"), text);
+        }
+
+        // Resume takes both in; the confirmation is hidden when its animation is done.
+        run.Click("Canvas/PauseMenu/Card/ResumeButton");
         Assert.False(LevelManager.paused);
-        run.Release();
-        Assert.True(run.Shown("Canvas/BackMenu"));
+        Assert.Equal("BackMenuPopIn", run.LevelAnimator.CurrentStateName(1));
         run.Wait(0.5f);
         Assert.False(run.Shown("Canvas/BackMenu"));
 
         // Again, and this time the confirm control: nothing closes on the press, the click leaves.
         run.OpenPauseMenu();
-        run.Click("Canvas/PauseMenu/BackButton");
+        run.Click("Canvas/PauseMenu/Card/BackButton");
         run.Wait(0.5f);
         run.Press(run.CentreOf("Canvas/BackMenu/ConfirmButton"));
         Assert.True(LevelManager.paused);
@@ -242,6 +265,24 @@ public class LevelScreenTests
         run.Release();
         run.Frame();
         Assert.Equal("Menu", run.Scene);
+    }
+
+    [Fact]
+    public void WithThePauseMenuShrunkToItsCardAPressOnTheConfirmationsTextClosesBoth()
+    {
+        // What the layout prevents: a confirmation outside the pause menu's rectangle gives way to any press on it.
+        var run = ScreenRun.Start();
+        run.EnterRunningLevel1();
+        run.OpenPauseMenu();
+        run.Click("Canvas/PauseMenu/Card/BackButton");
+        run.Wait(0.5f);
+        run.Find(Menu).GetComponent<Babus.Platform.Interface.RectTransform>()!.Size = new System.Numerics.Vector2(460f, 420f);
+
+        run.Press(run.CentreOf("Canvas/BackMenu/Title"));
+        Assert.False(LevelManager.paused);
+        run.Release();
+        run.Wait(0.5f);
+        Assert.False(run.Shown("Canvas/BackMenu"));
     }
 
     [Fact]
@@ -259,7 +300,7 @@ public class LevelScreenTests
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(theme.IsPaused);
         Assert.True(run.Shown("Canvas/HelpMenu"));
-        Assert.False(run.Shown("Canvas/PauseMenu/HighScore"));
+        Assert.False(run.Shown("Canvas/PauseMenu/Card/HighScore"));
         Assert.Equal("BackMenuPopIn", run.LevelAnimator.CurrentStateName(1));
         Assert.NotEqual("MenuPopIn", run.LevelAnimator.CurrentStateName(0));
 
@@ -285,25 +326,27 @@ public class LevelScreenTests
     }
 
     [Fact]
-    public void HelpPressedWithTheConfirmationOutTakesBothPanelsInAndOpensHelp()
+    public void WhileThePauseMenuIsOutTheBandsHelpIsCoveredSoHelpNeverLeavesTheMenuOverPlay()
     {
         var run = ScreenRun.Start();
         run.EnterRunningLevel1();
-        var outOfView = run.ScreenRectOf(Menu);
         run.OpenPauseMenu();
-        run.Click("Canvas/PauseMenu/BackButton");
+        run.Click("Canvas/PauseMenu/Card/BackButton");
         run.Wait(0.5f);
         run.Sounds.Clear();
 
-        // The help control lies outside the pause menu: its press closes the panels, its click opens help.
         run.Click(Help);
-        Assert.Equal(new[] { "PopIn", "Click1" }, run.Sounds.Names);
+        Assert.Empty(run.Sounds.Names);
+        Assert.False(run.Shown("Canvas/HelpMenu"));
+        Assert.False(LevelManager.HelpMode);
         Assert.True(LevelManager.paused);
-        Assert.True(LevelManager.HelpMode);
-        Assert.True(run.Shown("Canvas/HelpMenu"));
+        Assert.True(run.Shown("Canvas/BackMenu"));
+
+        // Once play runs again the cover has gone up with the menu and help opens.
+        run.Click("Canvas/PauseMenu/Card/ResumeButton");
         run.Wait(0.6f);
-        Assert.False(run.Shown("Canvas/BackMenu"));
-        Assert.Equal(outOfView.Y, run.ScreenRectOf(Menu).Y, 2);
+        run.Click(Help);
+        Assert.True(run.Shown("Canvas/HelpMenu"));
     }
 
     private static Babus.Platform.Audio.AudioSource ThemeSource()
@@ -424,6 +467,57 @@ public class LevelScreenTests
         Assert.Equal(1f, Time.TimeScale);
     }
 
+    [Theory]
+    [InlineData(40, 25, false)] // below the best
+    [InlineData(40, 40, false)] // equal is no new best
+    [InlineData(40, 55, true)]
+    [InlineData(0, 0, false)]   // a first game that scored nothing
+    [InlineData(0, 3, true)]    // a first game that scored
+    public void GameOverShowsTheFinalScoreAndTheBestAndMarksANewBest(int bestBefore, int score, bool newBest)
+    {
+        var run = ScreenRun.Start();
+        DataManger.Instance!.SetHighScore(bestBefore);
+        LevelManager.highScore = bestBefore;
+        run.EnterRunningLevel1();
+        LevelManager.AddScore(score);
+        run.Sounds.Clear();
+
+        LevelManager.LevelOver();
+        Assert.Equal(score.ToString(System.Globalization.CultureInfo.InvariantCulture), run.Text("Canvas/GameOver/Card/Scores/ScoreText"));
+        Assert.Equal(Math.Max(bestBefore, score).ToString(System.Globalization.CultureInfo.InvariantCulture), run.Text("Canvas/GameOver/Card/Scores/BestText"));
+        Assert.Equal(newBest, run.Shown("Canvas/GameOver/Card/NewBest"));
+        Assert.Equal(new[] { "GameOver" }, run.Sounds.Names);
+
+        // The badge waits for the card to settle, then lands with the fanfare; no new best, no fanfare.
+        if (newBest)
+        {
+            run.Frame();
+            Assert.Equal(0f, run.Find("Canvas/GameOver/Card/NewBest").Opacity, 3);
+        }
+        run.Wait(1.2f);
+        Assert.Equal(newBest ? new[] { "GameOver", "LevelComplete" } : new[] { "GameOver" }, run.Sounds.Names);
+        if (newBest) Assert.Equal(1f, run.Find("Canvas/GameOver/Card/NewBest").Opacity, 3);
+    }
+
+    [Fact]
+    public void ANewBestIsMeasuredAgainstTheBestTheLevelStartedWithSoPlayAgainAtTheSameScoreIsNone()
+    {
+        var run = ScreenRun.Start();
+        run.EnterRunningLevel1();
+        LevelManager.AddScore(12);
+        LevelManager.LevelOver();
+        Assert.True(run.Shown("Canvas/GameOver/Card/NewBest"));
+        run.Wait(1.2f);
+
+        run.Click("Canvas/GameOver/Card/PlayAgainButton");
+        run.Frame();
+        LevelManager.AddScore(12);
+        LevelManager.LevelOver();
+        Assert.False(run.Shown("Canvas/GameOver/Card/NewBest"));
+        Assert.Equal("12", run.Text("Canvas/GameOver/Card/Scores/ScoreText"));
+        Assert.Equal("12", run.Text("Canvas/GameOver/Card/Scores/BestText"));
+    }
+
     [Fact]
     public void SoundSwitchShowsAndSetsTheCatalogueMute()
     {
@@ -435,7 +529,7 @@ public class LevelScreenTests
 
         // Reloaded, the switch shows the catalogue's state without sending it back.
         run.OpenPauseMenu();
-        run.Click("Canvas/PauseMenu/BackButton");
+        run.Click("Canvas/PauseMenu/Card/BackButton");
         run.Click("Canvas/BackMenu/ConfirmButton");
         run.Frame();
         run.EnterLevel1FromMenu();

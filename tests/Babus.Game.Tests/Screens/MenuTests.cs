@@ -1,3 +1,4 @@
+using Babus.Game.Level;
 using Babus.Game.Services;
 using Babus.Platform;
 using Babus.Platform.Interface;
@@ -11,8 +12,9 @@ public class MenuTests
     private const string Start = "MenuCanvas/Start";
     private const string L1 = "MenuCanvas/Level1Choice";
     private const string L2 = "MenuCanvas/Level2Choice";
-    private const string Login = "MenuCanvas/Start/Dialogues/LoginDialogue";
-    private const string Logout = "MenuCanvas/Start/Dialogues/LogoutDialogue";
+    private const string Login = "MenuCanvas/Dialogues/LoginDialogue";
+    private const string Logout = "MenuCanvas/Dialogues/LogoutDialogue";
+    private const string Scores = "MenuCanvas/Dialogues/ScoresDialogue";
 
     [Fact]
     public void MenuOpensOnTheStartPanelWithItsTheme()
@@ -189,6 +191,82 @@ public class MenuTests
         Assert.False(run.Shown(Login));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ScoresShowTheBestAndThisRunsGamesWhetherSignedInOrNot(bool signedIn)
+    {
+        var run = ScreenRun.Start();
+        LoginManager.Instance!.loggedin = signedIn;
+        run.Click("MenuCanvas/Start/LeaderboardButton");
+        Assert.True(run.Shown(Scores));
+        Assert.Equal("0", run.Text(Scores + "/BestText"));
+        Assert.Equal("No games yet", run.Text(Scores + "/RunText"));
+        Assert.Equal(!signedIn, run.Shown(Login));
+        run.Click(Scores + "/CloseButton");
+        Assert.False(run.Shown(Scores));
+        Assert.False(run.Shown(Login));
+
+        // Two games of this run, the better one first played: the best and both games, newest first.
+        run.EnterRunningLevel1();
+        LevelManager.AddScore(120);
+        LevelManager.LevelOver();
+        run.Wait(1.2f);
+        run.Click("Canvas/GameOver/Card/MainMenuButton");
+        run.Frame();
+        run.EnterLevel1FromMenu();
+        LevelManager.AddScore(30);
+        LevelManager.LevelOver();
+        run.Wait(1.2f);
+        run.Click("Canvas/GameOver/Card/MainMenuButton");
+        run.Frame();
+        run.Sounds.Clear();
+
+        run.Click("MenuCanvas/Start/LeaderboardButton");
+        Assert.Equal(new[] { "Click1" }, run.Sounds.Names);
+        Assert.True(run.Shown(Scores));
+        Assert.Equal("120", run.Text(Scores + "/BestText"));
+        Assert.Equal("30   120", run.Text(Scores + "/RunText"));
+        Assert.Equal(!signedIn, run.Shown(Login));
+        Assert.Equal(signedIn ? 2 : 0, GameWorldLog.Matching("WUDA: LeaderBoardDisplay").Count);
+        // Esc closes it with the other dialogues.
+        Application.RequestBack();
+        run.Frame();
+        Assert.False(run.Shown(Scores));
+        Assert.False(run.Shown(Login));
+    }
+
+    [Fact]
+    public void TheAccountLineSaysWhetherThePlayerIsSignedIn()
+    {
+        var run = ScreenRun.Start(seed: 3);
+        const string line = "MenuCanvas/Start/AccountStatus";
+        Assert.Equal("Not signed in", run.Text(line));
+        for (int attempts = 0; !LoginManager.Instance!.loggedin; attempts++)
+        {
+            Assert.True(attempts < 30);
+            run.Click("MenuCanvas/Start/SignInButton");
+            run.Click(Login + "/YesButton");
+            Assert.Equal(LoginManager.Instance.loggedin ? "Signed in as Player" : "Not signed in", run.Text(line));
+        }
+        for (int attempts = 0; LoginManager.Instance.loggedin; attempts++)
+        {
+            Assert.True(attempts < 30);
+            run.Click("MenuCanvas/Start/SignInButton");
+            run.Click(Logout + "/YesButton");
+        }
+        Assert.Equal("Not signed in", run.Text(line));
+
+        // The menu comes back afresh from a level and shows the state the service kept.
+        LoginManager.Instance.loggedin = true;
+        run.EnterRunningLevel1();
+        LevelManager.GotoMainMenu();
+        run.Frame();
+        Assert.True(LoginManager.Instance.loggedin, "kept");
+        run.Frame();
+        Assert.Equal("Signed in as Player", run.Text(line));
+    }
+
     [Fact]
     public void HidingTheStartPanelClosesItsDialogues()
     {
@@ -196,7 +274,7 @@ public class MenuTests
         run.Click("MenuCanvas/Start/SignInButton");
         run.Find(Start).SetActive(false);
         Assert.False(run.Find(Login).ActiveSelf);
-        Assert.True(run.Find("MenuCanvas/Start/Dialogues").ActiveSelf);
+        Assert.True(run.Find("MenuCanvas/Dialogues").ActiveSelf);
     }
 
     [Fact]

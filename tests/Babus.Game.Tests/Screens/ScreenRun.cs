@@ -104,7 +104,7 @@ public sealed class ScreenRun
 
     // ---- finding things ------------------------------------------------------------------------------------
 
-    /// <summary>The live object at a path of names from a root ("Canvas/PauseMenu/BackButton").</summary>
+    /// <summary>The live object at a path of names from a root ("Canvas/PauseMenu/Card/BackButton").</summary>
     public GameObject Find(string path)
     {
         var parts = path.Split('/');

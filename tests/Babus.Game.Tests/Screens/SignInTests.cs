@@ -69,6 +69,6 @@ public class SignInTests
         Assert.Equal(1, live);
 
         run.Click("MenuCanvas/Start/SignInButton");
-        Assert.True(run.Shown("MenuCanvas/Start/Dialogues/LogoutDialogue"));
+        Assert.True(run.Shown("MenuCanvas/Dialogues/LogoutDialogue"));
     }
 }

@@ -56,12 +56,11 @@ public class WholeRunTests
         Assert.True(LevelManager.LevelScore >= 3);
         int scored = LevelManager.LevelScore;
 
-        // Pause, then a press outside the pause menu resumes.
+        // Pause, then the pause menu's Resume plays on.
         run.OpenPauseMenu();
         Assert.True(LevelManager.paused);
         Assert.Equal(0f, Babus.Platform.Timing.Time.TimeScale);
-        run.Press(ScreenRun.OpenBoard);
-        run.Release();
+        run.Click("Canvas/PauseMenu/Card/ResumeButton");
         Assert.False(LevelManager.paused);
         Assert.Equal(1f, Babus.Platform.Timing.Time.TimeScale);
         run.Wait(0.6f);
@@ -111,7 +110,8 @@ public class WholeRunTests
         foreach (var h in Objects.FindAllWithTag("Home")) homes.Add(LevelRun.At(h));
         Assert.Equal(new[] { Where(LevelLayout.Level2.Homes[0]), Where(LevelLayout.Level2.Homes[1]) }, homes);
         Assert.True(LevelManager.LevelScore >= 2 && LevelManager.LevelScore % 2 == 0, "level 2 score " + LevelManager.LevelScore);
-        BackToMenu(run, scored);
+        // The best is whichever game scored more.
+        BackToMenu(run, Math.Max(scored, LevelManager.LevelScore));
         Assert.False(Application.QuitRequested);
         run.Click("MenuCanvas/Start/QuitButton");
         Assert.True(Application.QuitRequested);
@@ -122,8 +122,8 @@ public class WholeRunTests
         {
             "PlaySMenu", "StartL1",                 // menu: play, level 1
             "StartL1", "StartL1",                   // start screen: play, and the restart
-            "PopOut", "PopIn",                      // pause, a press outside
-            "GameOver",                             // the meter ran full
+            "PopOut", "PopIn",                      // pause, resume
+            "GameOver", "LevelComplete",            // the meter ran full, on a new best
             "PopIn", "StartL1",                     // play again resumes, then restarts
             "PopOut", "PopOut2", "PopIn", "Click3", // pause, back, confirm
             "PlaySMenu", "Swipe", "StartL1",        // menu: play, level 2, play
@@ -145,8 +145,8 @@ public class WholeRunTests
     {
         run.OpenPauseMenu();
         // The best score so far shows on the pause menu, whatever the level.
-        Assert.Equal(highScore.ToString(System.Globalization.CultureInfo.InvariantCulture), run.Text("Canvas/PauseMenu/HighScore/HighScoreText"));
-        run.Click("Canvas/PauseMenu/BackButton");
+        Assert.Equal(highScore.ToString(System.Globalization.CultureInfo.InvariantCulture), run.Text("Canvas/PauseMenu/Card/HighScore/HighScoreText"));
+        run.Click("Canvas/PauseMenu/Card/BackButton");
         run.Wait(0.5f);
         run.Click("Canvas/BackMenu/ConfirmButton");
         run.Frame();

@@ -1,3 +1,4 @@
+using Babus.Game.Screens;
 using Babus.Platform.Animation;
 
 namespace Babus.Game.Content.Screens;
@@ -13,6 +14,10 @@ internal static class LevelScreenAnimations
     public const string GameOver = "GameOver";
     public const string GameOverCard = "GameOver/Card";
     public const string SpeedChangePath = "BottomBand/SpeedChange";
+    public const string NewBestName = "NewBest";
+    public const string NewBestPath = GameOverCard + "/" + NewBestName;
+
+    private const float NewBestDelay = DriverLevel.NewBestDelay;
 
     /// <summary>How far the pause menu waits above the screen.</summary>
     public const float MenuDrop = 720f;
@@ -48,6 +53,14 @@ internal static class LevelScreenAnimations
         speed.AddState("SpeedChange", new AnimationClip("SpeedChange", 2f)
             .Animate(SpeedChangePath, AnimatedProperty.Scale, Tween.Curve(1.4f, 1f, 0f, 0.35f, Tween.OutBack))
             .Animate(SpeedChangePath, AnimatedProperty.Opacity, Tween.Flash(0.15f, 0.4f, 2f)));
+
+        // The badge waits hidden until the card has settled, then stamps down.
+        var best = controller.AddLayer("NewBest");
+        best.AddState("Idle", null);
+        best.AddState("NewBest", new AnimationClip("NewBest", NewBestDelay + 0.4f)
+            .Animate(NewBestPath, AnimatedProperty.Opacity, new AnimationCurve(
+                new Keyframe(0f, 0f), new Keyframe(NewBestDelay, 0f), new Keyframe(NewBestDelay + 0.1f, 1f)))
+            .Animate(NewBestPath, AnimatedProperty.Scale, Tween.Curve(1.8f, 1f, NewBestDelay, NewBestDelay + 0.4f, Tween.OutBack)));
 
         return controller;
     }
