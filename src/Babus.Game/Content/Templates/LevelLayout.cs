@@ -55,13 +55,21 @@ public sealed class LevelLayout
         },
         BabuAreas = new[] { new Rect2D(-2.5f, -1.3f, 5f, 2.6f) },
         MaskAreas = new[] { new Rect2D(-5.4f, -3.5f, 1.2f, 7f), new Rect2D(4.2f, -3.5f, 1.2f, 7f) },
-        VirusAreas = new[] { new Rect2D(-8.9f, -5f, 17.8f, 10f) },
+        // Everywhere but around the babus' arrival square: a babu led away soon after it comes coughs in vain.
+        VirusAreas = new[]
+        {
+            new Rect2D(-8.9f, -5f, 5.4f, 10f), new Rect2D(3.5f, -5f, 5.4f, 10f),
+            new Rect2D(-3.5f, 2.1f, 7f, 2.9f), new Rect2D(-3.5f, -5f, 7f, 2.9f),
+        },
         Spawner = s =>
         {
-            s.babuSpawnToutMin = 2.5f;
-            s.babuSpawnToutMax = 4.5f;
+            s.babuSpawnToutMin = 3.2f;
+            s.babuSpawnToutMax = 5.2f;
             s.maskSpawnToutMin = 8f;
             s.maskSpawnToutMax = 16f;
+            s.moveSpeed = 1.6f;
+            s.SpeedChangeCountMin = 8;
+            s.SpeedChangeCountMax = 11;
             s.maxVirus = 2;
             s.virusSpawnMaxDistance = 1f;
             // Endless: the level lasts until the meter ends it.
@@ -69,10 +77,10 @@ public sealed class LevelLayout
         },
         Meter = m =>
         {
-            m.virusInfectDamage = 3;
-            m.ContactInfectDamage = 5;
-            m.WrongHomeDamage = 15;
-            m.WrongHospitalDamage = 15;
+            m.virusInfectDamage = 6;
+            m.ContactInfectDamage = 7;
+            m.WrongHomeDamage = 10;
+            m.WrongHospitalDamage = 10;
         },
     };
 
