@@ -20,6 +20,9 @@ public sealed class Hand
     // After a press that caught nothing, a person tries again a moment later.
     private const float MissRetry = 0.25f;
 
+    // How long a babu under a panel is left alone before it is tried again.
+    private const float CoveredWait = 1f;
+
     private enum Phase { Waiting, Reacting, Reaching, Drawing, LettingGo }
 
     private readonly Host _host;
@@ -27,6 +30,7 @@ public sealed class Hand
     private readonly Random _rng;
     private readonly Dictionary<BabuBehaviour, LeadNote> _led = new();
     private readonly BabuCensus _census;
+    private readonly Dictionary<BabuBehaviour, float> _covered = new();
 
     private Phase _phase;
     private float _phaseEnd, _nextLeadAt;
@@ -110,6 +114,14 @@ public sealed class Hand
             return;
         }
         _pointer = aim;
+        if (!IsBabuAt(_pointer))
+        {
+            // A panel of the level screen lies over the babu: a person would not press a control by mistake.
+            _covered[_babu] = now + CoveredWait;
+            _phase = Phase.Waiting;
+            _host.MoveTo(_pointer);
+            return;
+        }
         _host.Press(_pointer);
         var pressed = _host.World.Pointer.PressedObject?.GetComponent<BabuBehaviour>();
         if (pressed == null)
@@ -182,6 +194,7 @@ public sealed class Hand
         {
             var b = babus[i];
             if (!b.IsSetUp || _census.IsGone(b)) continue;
+            if (_covered.TryGetValue(b, out float until) && Time.GameTimeSinceStart < until) continue;
             int rank = Rank(b);
             if (rank < 0) continue;
             float d = Vector2.Distance(hand, At(b.GameObject));
@@ -205,6 +218,13 @@ public sealed class Hand
             return -1;
         }
         return infected ? 1 : 2;
+    }
+
+    private bool IsBabuAt(Vector2 screen)
+    {
+        var hit = _host.World.Pointer.HitTest(screen);
+        while (hit?.Parent != null) hit = hit.Parent;
+        return hit?.GetComponent<BabuBehaviour>() != null;
     }
 
     private static bool PathEmpty(BabuBehaviour b) => b.GetComponent<Babus.Game.Path.PathCreator>()!.PathPoints.Count == 0;

@@ -33,9 +33,11 @@ public static class LevelGame
         float start = Time.GameTimeSinceStart;
         float topPace = 1f;
         bool capped = false;
+        // Frames are counted too, so that a game whose time stood still (a pause) still ends.
+        long frames = 0, maxFrames = (long)(capSeconds / Hand.Frame) + 1;
         while (life.CurrentLife < 100)
         {
-            if (Time.GameTimeSinceStart - start >= capSeconds)
+            if (Time.GameTimeSinceStart - start >= capSeconds || frames++ >= maxFrames)
             {
                 capped = true;
                 break;

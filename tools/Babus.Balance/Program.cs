@@ -19,6 +19,8 @@ if (opts.TryGetValue("--game", out var spec))
 }
 
 int seeds = opts.TryGetValue("--seeds", out var s) ? int.Parse(s, inv) : 20;
+// Another run of seeds, to see that a tuning holds beyond the table's own.
+int firstSeed = opts.TryGetValue("--first-seed", out var f) ? int.Parse(f, inv) : 1;
 int jobs = opts.TryGetValue("--jobs", out var j) ? int.Parse(j, inv) : Environment.ProcessorCount;
 var levels = (opts.TryGetValue("--levels", out var l) ? l : "1,2").Split(',').Select(x => int.Parse(x, inv)).ToArray();
 var models = (opts.TryGetValue("--models", out var m) ? m : "idle,novice,casual,expert").Split(',')
@@ -28,7 +30,7 @@ var work = new List<string>();
 // The seeds are fixed so that the table can be made again.
 foreach (int level in levels)
 foreach (var model in models)
-for (int seed = 1; seed <= seeds; seed++)
+for (int seed = firstSeed; seed < firstSeed + seeds; seed++)
     work.Add($"{model.Name} {level} {seed}");
 
 var results = new List<GameResult>();
@@ -43,7 +45,7 @@ Parallel.ForEach(work, new ParallelOptions { MaxDegreeOfParallelism = jobs }, ga
     }
 });
 Console.WriteLine(BalanceTable.Write(results, models, levels, cap));
-Console.WriteLine($"{seeds} seeds (1 to {seeds}) per model and level, games capped at {cap:0} s of game time; {watch.Elapsed.TotalSeconds:0} s of wall time.");
+Console.WriteLine($"{seeds} seeds ({firstSeed} to {firstSeed + seeds - 1}) per model and level, games capped at {cap:0} s of game time; {watch.Elapsed.TotalSeconds:0} s of wall time.");
 return 0;
 
 static GameResult RunWorker(string game, float cap)

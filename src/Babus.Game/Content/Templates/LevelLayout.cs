@@ -63,8 +63,8 @@ public sealed class LevelLayout
         },
         Spawner = s =>
         {
-            s.babuSpawnToutMin = 3.2f;
-            s.babuSpawnToutMax = 5.2f;
+            s.babuSpawnToutMin = 3.4f;
+            s.babuSpawnToutMax = 5.4f;
             s.maskSpawnToutMin = 8f;
             s.maskSpawnToutMax = 16f;
             s.moveSpeed = 1.6f;
@@ -79,8 +79,8 @@ public sealed class LevelLayout
         {
             m.virusInfectDamage = 6;
             m.ContactInfectDamage = 7;
-            m.WrongHomeDamage = 10;
-            m.WrongHospitalDamage = 10;
+            m.WrongHomeDamage = 12;
+            m.WrongHospitalDamage = 12;
         },
     };
 
@@ -107,23 +107,31 @@ public sealed class LevelLayout
         },
         BabuAreas = new[] { new Rect2D(-3.4f, -0.9f, 1.6f, 1.8f), new Rect2D(1.8f, -0.9f, 1.6f, 1.8f) },
         MaskAreas = new[] { new Rect2D(-2.8f, 1.6f, 1.6f, 1f), new Rect2D(1.2f, -2.6f, 1.6f, 1f) },
-        VirusAreas = new[] { new Rect2D(-8.9f, -5f, 17.8f, 10f) },
+        VirusAreas = new[]
+        {
+            new Rect2D(-8.9f, -5f, 4.5f, 10f), new Rect2D(4.4f, -5f, 4.5f, 10f),
+            new Rect2D(-4.4f, 1.9f, 8.8f, 3.1f), new Rect2D(-4.4f, -5f, 8.8f, 3.1f),
+        },
         Spawner = s =>
         {
-            s.babuSpawnToutMin = 1.5f;
-            s.babuSpawnToutMax = 3f;
+            s.babuSpawnToutMin = 3.4f;
+            s.babuSpawnToutMax = 5.4f;
             s.maskSpawnToutMin = 10f;
             s.maskSpawnToutMax = 20f;
-            s.maxVirus = 4;
-            s.virusSpawnMaxDistance = 1.5f;
+            s.moveSpeed = 1.6f;
+            s.SpeedChangeCountMin = 7;
+            s.SpeedChangeCountMax = 9;
+            s.speedChangeFactor = 0.15f;
+            s.maxVirus = 3;
+            s.virusSpawnMaxDistance = 1f;
             s.MaxBabus = 0;
         },
         Meter = m =>
         {
-            m.virusInfectDamage = 5;
+            m.virusInfectDamage = 6;
             m.ContactInfectDamage = 8;
-            m.WrongHomeDamage = 20;
-            m.WrongHospitalDamage = 20;
+            m.WrongHomeDamage = 10;
+            m.WrongHospitalDamage = 10;
         },
     };
 }
