@@ -42,11 +42,8 @@ public static class LevelGame
                 capped = true;
                 break;
             }
-            int before = life.CurrentLife;
             hand.Tick();
             census.Take(hand.HasLed);
-            if (Environment.GetEnvironmentVariable("BALANCE_TRACE") != null && life.CurrentLife != before)
-                Console.Error.WriteLine($"{Time.GameTimeSinceStart - start:0.0} meter {before}->{life.CurrentLife} wrong {census.WrongArrivals} babus {census.Babus.Count}");
             // What the level screen's automatic speed label shows.
             float pace = spawner.currentAutoMoveSpeed / Spawner.InitialMoveSpeed;
             if (pace > topPace) topPace = pace;

@@ -42,7 +42,8 @@ public sealed class LevelLayout
 
     /// <summary>
     /// Level 1: two Homes on the left, one Hospital on the right, four blocks around an open square where the
-    /// babus arrive; mild damages.
+    /// babus arrive. Balanced with the player models of tools/Babus.Balance: a board left alone fills up and
+    /// ends in a minute or two, and the better the play the longer the game.
     /// </summary>
     public static readonly LevelLayout Level1 = new()
     {
@@ -63,11 +64,14 @@ public sealed class LevelLayout
         },
         Spawner = s =>
         {
+            // About as often as a slow player can lead one away.
             s.babuSpawnToutMin = 3.4f;
             s.babuSpawnToutMax = 5.4f;
             s.maskSpawnToutMin = 8f;
             s.maskSpawnToutMax = 16f;
+            // A led babu is soon out of the crowd.
             s.moveSpeed = 1.6f;
+            // The pace shows its rise within a few minutes and keeps rising until even good play gives way.
             s.SpeedChangeCountMin = 8;
             s.SpeedChangeCountMax = 11;
             s.maxVirus = 2;
@@ -75,6 +79,8 @@ public sealed class LevelLayout
             // Endless: the level lasts until the meter ends it.
             s.MaxBabus = 0;
         },
+        // Infections cost the most: a full board of sick babus is game over, so not playing cannot outlast
+        // playing; a wrong lead costs less than two infections.
         Meter = m =>
         {
             m.virusInfectDamage = 6;
@@ -85,8 +91,10 @@ public sealed class LevelLayout
     };
 
     /// <summary>
-    /// Level 2: a Home in each corner of the left and right, two Hospitals top and bottom in the middle, a
-    /// central block and side walls; babus arrive on both sides and the damages bite harder.
+    /// Level 2: a Home and a Hospital in opposite corners on each side, a central block and walls between the
+    /// babus and every target; babus arrive on both sides of the block. Harder than level 1 for every player
+    /// model (from half to nine tenths of its time to game over): contacts cost more, a cough releases more, and
+    /// the pace rises sooner and in bigger steps.
     /// </summary>
     public static readonly LevelLayout Level2 = new()
     {
@@ -107,6 +115,7 @@ public sealed class LevelLayout
         },
         BabuAreas = new[] { new Rect2D(-3.4f, -0.9f, 1.6f, 1.8f), new Rect2D(1.8f, -0.9f, 1.6f, 1.8f) },
         MaskAreas = new[] { new Rect2D(-2.8f, 1.6f, 1.6f, 1f), new Rect2D(1.2f, -2.6f, 1.6f, 1f) },
+        // As on level 1, none around where the babus arrive.
         VirusAreas = new[]
         {
             new Rect2D(-8.9f, -5f, 4.5f, 10f), new Rect2D(4.4f, -5f, 4.5f, 10f),
