@@ -35,7 +35,7 @@ public class BabuHealthTests
         board.Move(babu, Away);
         board.Move(babu, Spot);
         Assert.Equal(HealthType.Infected, health.health);
-        Assert.Equal(3, board.Run.Life.CurrentLife);
+        Assert.Equal(board.Run.Life.virusInfectDamage, board.Run.Life.CurrentLife);
         Assert.Equal(new[] { "MaskOff", "Infected" }, board.Run.Sounds.Names);
 
         // An infected babu changes nothing, and the virus no longer grows.
@@ -43,7 +43,7 @@ public class BabuHealthTests
         board.Move(babu, Away);
         board.Move(babu, Spot);
         Assert.Equal(HealthType.Infected, health.health);
-        Assert.Equal(3, board.Run.Life.CurrentLife);
+        Assert.Equal(board.Run.Life.virusInfectDamage, board.Run.Life.CurrentLife);
         Assert.True(virus.LocalScale.X < scale + 1e-4f);
     }
 
@@ -61,7 +61,7 @@ public class BabuHealthTests
         board.Move(babu, Away);
         board.Move(babu, Spot + new Vector2(0.3f, 0f));
         Assert.Equal(HealthType.Infected, health.health);
-        Assert.Equal(5, board.Run.Life.CurrentLife);
+        Assert.Equal(board.Run.Life.ContactInfectDamage, board.Run.Life.CurrentLife);
         Assert.Equal(HealthType.Infected, QuietBoard.Health(sick).health);
 
         // Two healthy babus touching do nothing to each other.
@@ -101,7 +101,7 @@ public class BabuHealthTests
         board.Move(babu, Spot);
         Assert.Equal(HealthType.Infected, QuietBoard.Health(babu).health);
         Assert.Empty(board.Run.Sounds.Names);
-        Assert.Equal(3, board.Run.Life.CurrentLife);
+        Assert.Equal(board.Run.Life.virusInfectDamage, board.Run.Life.CurrentLife);
         Assert.False(babu.GameObject.Find("Warning")!.ActiveSelf);
     }
 

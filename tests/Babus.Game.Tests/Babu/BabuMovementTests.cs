@@ -55,7 +55,9 @@ public class BabuMovementTests
     public void AnInfectedBabuCoughsOncePerRandomPauseAndSilentlyInHelp(HealthType health, bool help)
     {
         var board = QuietBoard.Start();
-        var babu = board.Babu(health, new Vector2(0f, 0f), moving: true);
+        // Standing where a cough releases viruses: the level keeps them off the babus' arrival square.
+        board.Run.Spawner.idleSpeed = 0f;
+        var babu = board.Babu(health, new Vector2(-6.5f, 0f), moving: true);
         LevelManager.HelpMode = help;
         int pauses = 0;
         float lastFreeze = babu.FreezeTimer;

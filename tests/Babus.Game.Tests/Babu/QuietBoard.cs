@@ -8,7 +8,7 @@ using Babus.Platform;
 namespace Babus.Game.Tests.Babu;
 
 /// <summary>
-/// The real level 1 with its spawner stopped and its board cleared, so a test places its own babus, viruses
+/// A real level (1 unless told) with its spawner stopped and its board cleared, so a test places its own babus, viruses
 /// and masks and moves them by hand.
 /// </summary>
 public sealed class QuietBoard
@@ -17,9 +17,9 @@ public sealed class QuietBoard
 
     private QuietBoard(LevelRun run) => Run = run;
 
-    public static QuietBoard Start(int seed = 11)
+    public static QuietBoard Start(int seed = 11, int level = 1)
     {
-        var run = LevelRun.Start(seed);
+        var run = LevelRun.Start(seed, level);
         run.Spawner.Enabled = false;
         foreach (var b in run.Babus()) b.GameObject.Destroy();
         var live = run.Host.World.LiveObjects;

@@ -135,8 +135,8 @@ public class BabuRoadTests
             run.Host.Step(LevelRun.Frame);
         }
         Assert.True(inner.Dead);
-        // Level 1's damage for either wrong arrival.
-        Assert.Equal(meter + 15, run.Life.CurrentLife);
+        // Level 1's damage for the wrong arrival.
+        Assert.Equal(meter + (infected ? run.Life.WrongHomeDamage : run.Life.WrongHospitalDamage), run.Life.CurrentLife);
         Assert.Equal(1, run.Sounds.Count("WrongTarget"));
         Assert.False(babu.Dead);
         run.Host.Run(1.05f, LevelRun.Frame);

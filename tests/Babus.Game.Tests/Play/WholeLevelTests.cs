@@ -36,7 +36,7 @@ public class WholeLevelTests
             Assert.True(leads > 80 && score > 90, $"seed {seed}: leads {leads} score {score}");
             meters += meter;
         }
-        Assert.True(meters < 40 * seeds.Length, $"meters add up to {meters}");
+        Assert.True(meters < 50 * seeds.Length, $"meters add up to {meters}");
     }
 
     [Theory]

@@ -387,7 +387,7 @@ public class LevelScreenTests
         try
         {
             System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
-            Assert.Equal("1,2x", DriverLevel.SpeedLabel(1.2f));
+            Assert.Equal("1,2x", DriverLevel.SpeedLabel(1.2f * Babus.Game.Spawning.Spawner.InitialMoveSpeed));
         }
         finally { System.Globalization.CultureInfo.CurrentCulture = culture; }
     }

@@ -162,11 +162,12 @@ public class WholeRunTests
     {
         int before = run.Sounds.Count("ReachedHome");
         var player = new ScriptedPlayer(level, right: true);
-        for (int second = 0; run.Sounds.Count("ReachedHome") - before < count; second++)
+        // In quarter seconds, so that the play stops with the arrival that was waited for.
+        for (int quarter = 0; run.Sounds.Count("ReachedHome") - before < count; quarter++)
         {
-            Assert.True(second < 120, "no babu led home arrived");
+            Assert.True(quarter < 480, "no babu led home arrived");
             Assert.False(LevelManager.paused, "the level stopped while babus were led home");
-            player.Play(1f);
+            player.Play(0.25f);
         }
         Assert.True(player.Leads >= count);
     }

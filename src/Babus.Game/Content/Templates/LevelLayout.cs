@@ -42,7 +42,8 @@ public sealed class LevelLayout
 
     /// <summary>
     /// Level 1: two Homes on the left, one Hospital on the right, four blocks around an open square where the
-    /// babus arrive; mild damages.
+    /// babus arrive. Balanced with the player models of tools/Babus.Balance: a board left alone fills up and
+    /// ends in a minute or two, and the better the play the longer the game.
     /// </summary>
     public static readonly LevelLayout Level1 = new()
     {
@@ -55,30 +56,45 @@ public sealed class LevelLayout
         },
         BabuAreas = new[] { new Rect2D(-2.5f, -1.3f, 5f, 2.6f) },
         MaskAreas = new[] { new Rect2D(-5.4f, -3.5f, 1.2f, 7f), new Rect2D(4.2f, -3.5f, 1.2f, 7f) },
-        VirusAreas = new[] { new Rect2D(-8.9f, -5f, 17.8f, 10f) },
+        // Everywhere but around the babus' arrival square: a babu led away soon after it comes coughs in vain.
+        VirusAreas = new[]
+        {
+            new Rect2D(-8.9f, -5f, 5.4f, 10f), new Rect2D(3.5f, -5f, 5.4f, 10f),
+            new Rect2D(-3.5f, 2.1f, 7f, 2.9f), new Rect2D(-3.5f, -5f, 7f, 2.9f),
+        },
         Spawner = s =>
         {
-            s.babuSpawnToutMin = 2.5f;
-            s.babuSpawnToutMax = 4.5f;
+            // About as often as a slow player can lead one away.
+            s.babuSpawnToutMin = 3.4f;
+            s.babuSpawnToutMax = 5.4f;
             s.maskSpawnToutMin = 8f;
             s.maskSpawnToutMax = 16f;
+            // A led babu is soon out of the crowd.
+            s.moveSpeed = 1.6f;
+            // The pace shows its rise within a few minutes and keeps rising until even good play gives way.
+            s.SpeedChangeCountMin = 8;
+            s.SpeedChangeCountMax = 11;
             s.maxVirus = 2;
             s.virusSpawnMaxDistance = 1f;
             // Endless: the level lasts until the meter ends it.
             s.MaxBabus = 0;
         },
+        // Infections cost the most: a full board of sick babus is game over, so not playing cannot outlast
+        // playing; a wrong lead costs less than two infections.
         Meter = m =>
         {
-            m.virusInfectDamage = 3;
-            m.ContactInfectDamage = 5;
-            m.WrongHomeDamage = 15;
-            m.WrongHospitalDamage = 15;
+            m.virusInfectDamage = 6;
+            m.ContactInfectDamage = 7;
+            m.WrongHomeDamage = 12;
+            m.WrongHospitalDamage = 12;
         },
     };
 
     /// <summary>
-    /// Level 2: a Home in each corner of the left and right, two Hospitals top and bottom in the middle, a
-    /// central block and side walls; babus arrive on both sides and the damages bite harder.
+    /// Level 2: a Home and a Hospital in opposite corners on each side, a central block and walls between the
+    /// babus and every target; babus arrive on both sides of the block. Harder than level 1 for every player
+    /// model (from half to nine tenths of its time to game over): contacts cost more, a cough releases more, and
+    /// the pace rises sooner and in bigger steps.
     /// </summary>
     public static readonly LevelLayout Level2 = new()
     {
@@ -99,23 +115,32 @@ public sealed class LevelLayout
         },
         BabuAreas = new[] { new Rect2D(-3.4f, -0.9f, 1.6f, 1.8f), new Rect2D(1.8f, -0.9f, 1.6f, 1.8f) },
         MaskAreas = new[] { new Rect2D(-2.8f, 1.6f, 1.6f, 1f), new Rect2D(1.2f, -2.6f, 1.6f, 1f) },
-        VirusAreas = new[] { new Rect2D(-8.9f, -5f, 17.8f, 10f) },
+        // As on level 1, none around where the babus arrive.
+        VirusAreas = new[]
+        {
+            new Rect2D(-8.9f, -5f, 4.5f, 10f), new Rect2D(4.4f, -5f, 4.5f, 10f),
+            new Rect2D(-4.4f, 1.9f, 8.8f, 3.1f), new Rect2D(-4.4f, -5f, 8.8f, 3.1f),
+        },
         Spawner = s =>
         {
-            s.babuSpawnToutMin = 1.5f;
-            s.babuSpawnToutMax = 3f;
+            s.babuSpawnToutMin = 3.4f;
+            s.babuSpawnToutMax = 5.4f;
             s.maskSpawnToutMin = 10f;
             s.maskSpawnToutMax = 20f;
-            s.maxVirus = 4;
-            s.virusSpawnMaxDistance = 1.5f;
+            s.moveSpeed = 1.6f;
+            s.SpeedChangeCountMin = 7;
+            s.SpeedChangeCountMax = 9;
+            s.speedChangeFactor = 0.15f;
+            s.maxVirus = 3;
+            s.virusSpawnMaxDistance = 1f;
             s.MaxBabus = 0;
         },
         Meter = m =>
         {
-            m.virusInfectDamage = 5;
+            m.virusInfectDamage = 6;
             m.ContactInfectDamage = 8;
-            m.WrongHomeDamage = 20;
-            m.WrongHospitalDamage = 20;
+            m.WrongHomeDamage = 10;
+            m.WrongHospitalDamage = 10;
         },
     };
 }
