@@ -88,7 +88,9 @@ public sealed class WindowConventionTests : IDisposable
             Closes(game);
         }
         // Each press reached the game once, as a request to go back.
-        Assert.Equal(2, Replay.RunRecording.Load(RecordPath).Frames.FindAll(f => f.Back).Count);
+        int backs = 0;
+        foreach (var f in Replay.RunRecording.Load(RecordPath).Frames) backs += f.Backs;
+        Assert.Equal(2, backs);
     }
 
     [Fact]
