@@ -30,11 +30,19 @@ public sealed class WindowConventionTests : IDisposable
     }
 
     // Held for a few frames: a press and release inside one frame is not seen as a press.
-    private void Key(string key)
+    // Held for a while, or down and up with nothing between as a remote desktop sends them.
+    private void Key(string key, bool instant = false)
     {
-        _display.Tool("xdotool", "keydown", key);
-        Thread.Sleep(150);
-        _display.Tool("xdotool", "keyup", key);
+        if (instant)
+        {
+            _display.Tool("xdotool", "key", "--delay", "0", key);
+        }
+        else
+        {
+            _display.Tool("xdotool", "keydown", key);
+            Thread.Sleep(150);
+            _display.Tool("xdotool", "keyup", key);
+        }
         Thread.Sleep(600);
     }
 
@@ -75,14 +83,16 @@ public sealed class WindowConventionTests : IDisposable
         Assert.Single(frames, f => f.FocusLost);
     }
 
-    [Fact]
-    public void EscDoesNotQuitButTheCloseButtonDoes()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EscDoesNotQuitButTheCloseButtonDoes(bool instant)
     {
         var (game, window) = Open();
         using (game)
         {
-            Key("Escape");
-            Key("Escape");
+            Key("Escape", instant);
+            Key("Escape", instant);
             Assert.False(game.HasExited, "Esc quit the game");
             _display.RequestClose(window);
             Closes(game);
@@ -93,18 +103,20 @@ public sealed class WindowConventionTests : IDisposable
         Assert.Equal(2, backs);
     }
 
-    [Fact]
-    public void F11AndAltEnterToggleBorderlessFullscreen()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void F11AndAltEnterToggleBorderlessFullscreen(bool instant)
     {
         var (game, window) = Open();
         using (game)
         {
             Assert.Equal((1280, 720), Size(window));
-            Key("F11");
+            Key("F11", instant);
             Assert.Equal((1920, 1080), Size(window));
-            Key("alt+Return");
+            Key("alt+Return", instant);
             Assert.Equal((1280, 720), Size(window));
-            Key("alt+Return");
+            Key("alt+Return", instant);
             Assert.Equal((1920, 1080), Size(window));
             _display.RequestClose(window);
             Closes(game);
