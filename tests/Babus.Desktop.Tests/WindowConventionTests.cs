@@ -29,7 +29,6 @@ public sealed class WindowConventionTests : IDisposable
         return (game, window);
     }
 
-    // Held for a few frames: a press and release inside one frame is not seen as a press.
     // Held for a while, or down and up with nothing between as a remote desktop sends them.
     private void Key(string key, bool instant = false)
     {
@@ -101,6 +100,31 @@ public sealed class WindowConventionTests : IDisposable
         int backs = 0;
         foreach (var f in Replay.RunRecording.Load(RecordPath).Frames) backs += f.Backs;
         Assert.Equal(2, backs);
+    }
+
+    [Fact]
+    public void InstantClicksCountOverTheWindowOnly()
+    {
+        var (game, window) = Open();
+        using (game)
+        {
+            // Two on the window, two beside it on the bare screen (the window lies at the top left).
+            foreach (var (x, y) in new[] { (200, 200), (600, 400), (1700, 900), (1500, 200) })
+            {
+                _display.Tool("xdotool", "mousemove", x.ToString(), y.ToString(), "sleep", "0.1", "mousedown", "1", "mouseup", "1");
+                Thread.Sleep(300);
+            }
+            _display.RequestClose(window);
+            Closes(game);
+        }
+        int presses = 0;
+        bool held = false;
+        foreach (var f in Replay.RunRecording.Load(RecordPath).Frames)
+        {
+            presses += f.Taps + (f.Held && !held ? 1 : 0);
+            held = f.Held;
+        }
+        Assert.Equal(2, presses);
     }
 
     [Theory]

@@ -25,14 +25,18 @@ public sealed unsafe partial class X11RawButtons : IDisposable
         _physicalLeft = physicalLeft;
     }
 
-    /// <summary>The raw buttons of the X display the window is on, or null when there is none or it lacks XInput2.</summary>
-    public static X11RawButtons? TryOpen()
+    /// <summary>
+    /// The raw buttons of the X display named by <paramref name="name"/> (DISPLAY when null, where the window is), or
+    /// null when there is none or it lacks XInput2.
+    /// </summary>
+    public static X11RawButtons? TryOpen(string? name = null)
     {
-        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        name ??= Environment.GetEnvironmentVariable("DISPLAY");
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(name)) return null;
         nint display = 0;
         try
         {
-            display = XOpenDisplay(0);
+            display = XOpenDisplay(name);
             if (display == 0) return null;
             if (!XQueryExtension(display, "XInputExtension", out int opcode, out _, out _)) return Close(display);
             int major = 2, minor = 2;
@@ -66,8 +70,8 @@ public sealed unsafe partial class X11RawButtons : IDisposable
     }
 
     /// <summary>
-    /// Takes every primary button change since the last call, in order: true for down. Writes as many as fit in
-    /// <paramref name="changes"/> and returns how many there were; the oldest are dropped should more come.
+    /// Takes every primary button change since the last call, in order: true for down. Writes them to
+    /// <paramref name="changes"/> and returns how many it wrote; should more come than fit, the oldest are dropped.
     /// </summary>
     public int Drain(Span<bool> changes)
     {
@@ -128,8 +132,8 @@ public sealed unsafe partial class X11RawButtons : IDisposable
         public byte* Mask;
     }
 
-    [LibraryImport("libX11.so.6")]
-    private static partial nint XOpenDisplay(nint name);
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint XOpenDisplay(string name);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(nint display);
