@@ -98,7 +98,7 @@ public sealed class Host
     /// <summary>Queues the primary button going up at a screen point, for the next frame; nothing is stepped.</summary>
     public void QueueRelease(Vector2 screen) => World.Pointer.QueueRelease(screen);
 
-    /// <summary>Steps frames until every queued pointer input is handled (at least one frame).</summary>
+    /// <summary>Steps frames until every queued pointer input is handled (at least one frame; input that handlers queue too).</summary>
     public void StepQueued()
     {
         do World.Step(PointerFrameTime);

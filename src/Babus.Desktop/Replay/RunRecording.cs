@@ -61,7 +61,7 @@ public sealed class RunRecording
         writer.Write(ViewportHeight);
     }
 
-    /// <summary>Appends one frame: 19 bytes, nothing allocated; taps and Esc presses beyond 255 in a frame are not kept.</summary>
+    /// <summary>Appends one frame: 19 bytes, nothing allocated (a frame carries far fewer than 255 taps or Esc presses).</summary>
     public static void WriteFrame(BinaryWriter writer, in RecordedFrame frame)
     {
         writer.Write(frame.FrameTime);
