@@ -141,6 +141,7 @@ public static class DesktopShell
         bool screenshot = options.ScreenshotPath != null;
         RaylibAudioBackend? audio = null;
         BinaryWriter? record = null;
+        PointerFeed? pointer = null;
         var renderer = game.Renderer;
         var host = game.Host;
         try
@@ -164,13 +165,16 @@ public static class DesktopShell
             }
 
             if (screenshot) return RunScreenshot(host, renderer, options);
-            if (replay != null) return RunReplayInWindow(host, renderer, replay);
-            RunLoop(host, renderer, record);
+            pointer = new PointerFeed(X11RawButtons.TryOpen());
+            var window = new WindowInput(new FocusWatch(), new ShellKeys(), pointer);
+            if (replay != null) return RunReplayInWindow(host, renderer, replay, window);
+            RunLoop(host, renderer, record, window);
             return 0;
         }
         finally
         {
             record?.Dispose();
+            pointer?.Dispose();
             game.Dispose();
             audio?.Dispose();
             Raylib.CloseWindow();
@@ -190,12 +194,11 @@ public static class DesktopShell
         }
     }
 
-    private static void RunLoop(Host host, FrameRenderer renderer, BinaryWriter? record)
+    private static void RunLoop(Host host, FrameRenderer renderer, BinaryWriter? record, WindowInput window)
     {
-        var focus = new FocusWatch();
         for (bool first = true; !Raylib.WindowShouldClose() && !Application.QuitRequested; first = false)
         {
-            var frame = ReadWindow(renderer, focus);
+            var frame = ReadWindow(renderer, window);
             if (record != null) RunRecording.WriteFrame(record, frame);
             if (first) FirstStep(host, renderer, frame);
             else RunReplay.Step(host, frame);
@@ -203,14 +206,13 @@ public static class DesktopShell
         }
     }
 
-    private static int RunReplayInWindow(Host host, FrameRenderer renderer, RunRecording replay)
+    private static int RunReplayInWindow(Host host, FrameRenderer renderer, RunRecording replay, WindowInput window)
     {
         var frames = replay.Frames;
-        var focus = new FocusWatch();
         for (int i = 0; i < frames.Count && !Raylib.WindowShouldClose() && !Application.QuitRequested; i++)
         {
             // The window's own input is read only for the shell's keys; the game sees the recording.
-            ReadWindow(renderer, focus);
+            ReadWindow(renderer, window);
             if (i == 0) FirstStep(host, renderer, frames[0]);
             else RunReplay.Step(host, frames[i]);
             renderer.Render(host.World);
@@ -219,20 +221,21 @@ public static class DesktopShell
     }
 
     // What the window reports before a frame: the shell's keys, focus, minimising, the pointer.
-    private static RecordedFrame ReadWindow(FrameRenderer renderer, FocusWatch focus)
+    private static RecordedFrame ReadWindow(FrameRenderer renderer, WindowInput window)
     {
-        if (ShellKeys.FullscreenPressed())
+        window.Keys.Read(out int backs, out int fullscreenToggles);
+        if (fullscreenToggles > 0)
         {
-            Raylib.ToggleBorderlessWindowed();
+            for (int i = 0; i < fullscreenToggles; i++) Raylib.ToggleBorderlessWindowed();
             renderer.Layout();
         }
         if (Raylib.IsWindowResized()) Screen.CurrentResolution = CurrentDisplay();
         bool minimised = Raylib.IsWindowMinimized();
         if (minimised) Raylib.WaitTime(MinimisedWait);
-        focus.Update(Raylib.IsWindowFocused() && !minimised, out bool lost, out bool gained);
-        var pointer = PointerFeed.Sample(renderer.View);
+        window.Focus.Update(Raylib.IsWindowFocused() && !minimised, out bool lost, out bool gained);
+        var pointer = window.Pointer.Sample(renderer.View);
         var box = renderer.View.Viewport;
-        return new RecordedFrame(Raylib.GetFrameTime(), box.Width, box.Height, pointer.Position, pointer.Held, ShellKeys.BackPressed(), lost, gained);
+        return new RecordedFrame(Raylib.GetFrameTime(), box.Width, box.Height, pointer.Position, pointer.Held, pointer.Taps, backs, lost, gained);
     }
 
     private static void ConfigureLog()

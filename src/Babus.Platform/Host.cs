@@ -73,6 +73,38 @@ public sealed class Host
     /// <summary>Presses and releases at a world point: two frames.</summary>
     public void ClickAtWorld(Vector2 world) => Click(ToScreen(world));
 
+    // ---- queued input: what the pointer did between two frames, handled in order by the next ----------------
+
+    /// <summary>
+    /// Taps at a screen point: the press and release are queued together, as a tap quicker than a frame, and
+    /// frames are stepped until both are handled (two: a press is held for a frame before its release).
+    /// </summary>
+    public void Tap(Vector2 screen)
+    {
+        World.Pointer.QueuePress(screen);
+        World.Pointer.QueueRelease(screen);
+        StepQueued();
+    }
+
+    /// <summary>Taps at a world point (through the main camera); see <see cref="Tap"/>.</summary>
+    public void TapAtWorld(Vector2 world) => Tap(ToScreen(world));
+
+    /// <summary>Queues the primary button going down at a screen point, for the next frame; nothing is stepped.</summary>
+    public void QueuePress(Vector2 screen) => World.Pointer.QueuePress(screen);
+
+    /// <summary>Queues a move of the pointer to a screen point, for the next frame; nothing is stepped.</summary>
+    public void QueueMove(Vector2 screen) => World.Pointer.QueueMove(screen);
+
+    /// <summary>Queues the primary button going up at a screen point, for the next frame; nothing is stepped.</summary>
+    public void QueueRelease(Vector2 screen) => World.Pointer.QueueRelease(screen);
+
+    /// <summary>Steps frames until every queued pointer input is handled (at least one frame; input that handlers queue too).</summary>
+    public void StepQueued()
+    {
+        do World.Step(PointerFrameTime);
+        while (World.Pointer.QueuedCount > 0);
+    }
+
     private static Vector2 ToScreen(Vector2 world)
     {
         var s = Camera.Main.WorldToScreen(new Vector3(world, 0f));

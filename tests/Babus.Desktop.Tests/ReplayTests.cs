@@ -30,8 +30,8 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal("Level1", host.World.ActiveSceneName);
     }
 
-    // A random player: presses, drags to random points, releases, now and then Esc or a trip out of the window,
-    // with uneven frame times and a window resized once.
+    // A random player: presses, drags to random points, releases, now and then a tap quicker than a frame, Esc or
+    // a trip out of the window, with uneven frame times and a window resized once.
     private static RunRecording ScriptedRun(int seed, int frames, string scene)
     {
         var random = new Random(seed);
@@ -50,9 +50,11 @@ public sealed class ReplayTests : IDisposable
                 target = new Vector2(random.Next(width), random.Next(height));
             }
             pointer = Vector2.Lerp(pointer, target, 0.2f);
-            bool back = random.Next(600) == 0, lost = random.Next(900) == 0;
+            int taps = random.Next(50) == 0 ? 1 + random.Next(2) : 0;
+            int backs = random.Next(600) == 0 ? 1 : 0;
+            bool lost = random.Next(900) == 0;
             float dt = 1f / 60f + (float)(random.NextDouble() - 0.5) * 0.01f;
-            run.Frames.Add(new RecordedFrame(dt, width, height, pointer, held, back, lost, !lost && random.Next(900) == 0));
+            run.Frames.Add(new RecordedFrame(dt, width, height, pointer, held, taps, backs, lost, !lost && random.Next(900) == 0));
         }
         return run;
     }
@@ -119,7 +121,8 @@ public sealed class ReplayTests : IDisposable
             f => f with { FrameTime = f.FrameTime * 1.01f },
             f => f with { Pointer = f.Pointer + Vector2.One },
             f => f with { ViewportWidth = f.ViewportWidth + 10 },
-            f => f with { Back = !f.Back },
+            f => f with { Backs = f.Backs == 0 ? 1 : 0 },
+            f => f with { Taps = f.Taps == 0 ? 0 : f.Taps - 1 },
             f => f with { FocusLost = false },
         };
         for (int c = 0; c < changed.Length; c++)
@@ -151,6 +154,43 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void AFirstVersionRecordingStillLoadsAndALaterOneIsRefused()
+    {
+        // Version 1 frames: no taps, one flag for Esc.
+        var path = Path.Combine(_dir, "old.babusrun");
+        void Write(int version)
+        {
+            using var writer = new BinaryWriter(File.Create(path));
+            writer.Write("BABUSRUN"u8.ToArray());
+            writer.Write(version);
+            writer.Write(7);
+            writer.Write("Level1");
+            foreach (int v in new[] { 1920, 1080, 60, 1280, 720 }) writer.Write(v);
+            foreach (var (held, back) in new[] { (true, false), (false, true) })
+            {
+                writer.Write(0.016f);
+                writer.Write((short)1280);
+                writer.Write((short)720);
+                writer.Write(10f);
+                writer.Write(20f);
+                writer.Write((byte)((held ? 1 : 0) | (back ? 2 : 0)));
+            }
+        }
+        Write(1);
+        var old = RunRecording.Load(path);
+        Assert.Equal((7, "Level1"), (old.Seed, old.Scene));
+        Assert.Equal(new[]
+        {
+            new RecordedFrame(0.016f, 1280, 720, new Vector2(10, 20), true, 0, 0, false, false),
+            new RecordedFrame(0.016f, 1280, 720, new Vector2(10, 20), false, 0, 1, false, false),
+        }, old.Frames);
+
+        Write(3);
+        var refused = Assert.Throws<InvalidDataException>(() => RunRecording.Load(path));
+        Assert.Contains("version 3", refused.Message);
+    }
+
+    [Fact]
     public void ARecordedDesktopRunReplaysHeadlessAndInTheWindowToTheSameLog()
     {
         var path = Path.Combine(_dir, "desktop.babusrun");
@@ -171,6 +211,10 @@ public sealed class ReplayTests : IDisposable
                 Thread.Sleep(150);
                 display.Tool("xdotool", "mouseup", "1");
                 Thread.Sleep(200);
+                // And a click quicker than a frame: down and up in one call.
+                display.Tool("xdotool", "mousemove", "--window", id, random.Next(100, 1180).ToString(), random.Next(100, 620).ToString(),
+                    "sleep", "0.05", "mousedown", "1", "mouseup", "1");
+                Thread.Sleep(100);
             }
             display.RequestClose(window);
             var code = game.WaitForExit(15_000);
@@ -182,6 +226,7 @@ public sealed class ReplayTests : IDisposable
         var recording = RunRecording.Load(path);
         Assert.True(recording.Frames.Count > 30, "only " + recording.Frames.Count + " frames recorded");
         Assert.Contains(recording.Frames, f => f.Held);
+        Assert.Contains(recording.Frames, f => f.Taps > 0);
         RunReplay.Headless(recording, BabusProgram.Create());
         var headless = GameLog();
         AssertInOrder(headless, recordedLog);

@@ -29,12 +29,19 @@ public sealed class WindowConventionTests : IDisposable
         return (game, window);
     }
 
-    // Held for a few frames: a press and release inside one frame is not seen as a press.
-    private void Key(string key)
+    // Held for a while, or down and up with nothing between as a remote desktop sends them.
+    private void Key(string key, bool instant = false)
     {
-        _display.Tool("xdotool", "keydown", key);
-        Thread.Sleep(150);
-        _display.Tool("xdotool", "keyup", key);
+        if (instant)
+        {
+            _display.Tool("xdotool", "key", "--delay", "0", key);
+        }
+        else
+        {
+            _display.Tool("xdotool", "keydown", key);
+            Thread.Sleep(150);
+            _display.Tool("xdotool", "keyup", key);
+        }
         Thread.Sleep(600);
     }
 
@@ -75,34 +82,65 @@ public sealed class WindowConventionTests : IDisposable
         Assert.Single(frames, f => f.FocusLost);
     }
 
-    [Fact]
-    public void EscDoesNotQuitButTheCloseButtonDoes()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EscDoesNotQuitButTheCloseButtonDoes(bool instant)
     {
         var (game, window) = Open();
         using (game)
         {
-            Key("Escape");
-            Key("Escape");
+            Key("Escape", instant);
+            Key("Escape", instant);
             Assert.False(game.HasExited, "Esc quit the game");
             _display.RequestClose(window);
             Closes(game);
         }
         // Each press reached the game once, as a request to go back.
-        Assert.Equal(2, Replay.RunRecording.Load(RecordPath).Frames.FindAll(f => f.Back).Count);
+        int backs = 0;
+        foreach (var f in Replay.RunRecording.Load(RecordPath).Frames) backs += f.Backs;
+        Assert.Equal(2, backs);
     }
 
     [Fact]
-    public void F11AndAltEnterToggleBorderlessFullscreen()
+    public void InstantClicksCountOverTheWindowOnly()
+    {
+        var (game, window) = Open();
+        using (game)
+        {
+            // Two on the window, two beside it on the bare screen (the window lies at the top left).
+            foreach (var (x, y) in new[] { (200, 200), (600, 400), (1700, 900), (1500, 200) })
+            {
+                _display.Tool("xdotool", "mousemove", x.ToString(), y.ToString(), "sleep", "0.1", "mousedown", "1", "mouseup", "1");
+                Thread.Sleep(300);
+            }
+            _display.RequestClose(window);
+            Closes(game);
+        }
+        int presses = 0;
+        bool held = false;
+        foreach (var f in Replay.RunRecording.Load(RecordPath).Frames)
+        {
+            presses += f.Taps + (f.Held && !held ? 1 : 0);
+            held = f.Held;
+        }
+        Assert.Equal(2, presses);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void F11AndAltEnterToggleBorderlessFullscreen(bool instant)
     {
         var (game, window) = Open();
         using (game)
         {
             Assert.Equal((1280, 720), Size(window));
-            Key("F11");
+            Key("F11", instant);
             Assert.Equal((1920, 1080), Size(window));
-            Key("alt+Return");
+            Key("alt+Return", instant);
             Assert.Equal((1280, 720), Size(window));
-            Key("alt+Return");
+            Key("alt+Return", instant);
             Assert.Equal((1920, 1080), Size(window));
             _display.RequestClose(window);
             Closes(game);

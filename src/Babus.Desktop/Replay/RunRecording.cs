@@ -11,12 +11,13 @@ namespace Babus.Desktop.Replay;
 public sealed class RunRecording
 {
     private static readonly byte[] Magic = "BABUSRUN"u8.ToArray();
-    private const int Version = 1;
+    // Version 1 had one Esc flag and no quick taps per frame; it is still read.
+    private const int Version = 2, FirstVersion = 1;
     // Far more frames than hours of play; a longer count means the file is not one of ours.
     private const int MaxFrames = 50_000_000;
 
-    private const int FrameBytes = 17;
-    private const byte HeldFlag = 1, BackFlag = 2, FocusLostFlag = 4, FocusGainedFlag = 8;
+    private const int FrameBytes = 19, FirstVersionFrameBytes = 17;
+    private const byte HeldFlag = 1, FirstVersionBackFlag = 2, FocusLostFlag = 4, FocusGainedFlag = 8;
 
     /// <summary>A recording about to be filled.</summary>
     public RunRecording(int seed, string scene, Resolution display, int viewportWidth, int viewportHeight)
@@ -60,7 +61,7 @@ public sealed class RunRecording
         writer.Write(ViewportHeight);
     }
 
-    /// <summary>Appends one frame: 17 bytes, nothing allocated.</summary>
+    /// <summary>Appends one frame: 19 bytes, nothing allocated (a frame carries far fewer than 255 taps or Esc presses).</summary>
     public static void WriteFrame(BinaryWriter writer, in RecordedFrame frame)
     {
         writer.Write(frame.FrameTime);
@@ -70,10 +71,11 @@ public sealed class RunRecording
         writer.Write(frame.Pointer.Y);
         byte flags = 0;
         if (frame.Held) flags |= HeldFlag;
-        if (frame.Back) flags |= BackFlag;
         if (frame.FocusLost) flags |= FocusLostFlag;
         if (frame.FocusGained) flags |= FocusGainedFlag;
         writer.Write(flags);
+        writer.Write((byte)Math.Clamp(frame.Taps, 0, byte.MaxValue));
+        writer.Write((byte)Math.Clamp(frame.Backs, 0, byte.MaxValue));
     }
 
     /// <summary>Writes the whole recording to <paramref name="path"/>.</summary>
@@ -92,7 +94,9 @@ public sealed class RunRecording
         {
             if (!reader.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic)) throw new InvalidDataException("not a recorded run");
             int version = reader.ReadInt32();
-            if (version != Version) throw new InvalidDataException("recording version " + version + " is not supported");
+            if (version < FirstVersion || version > Version) throw new InvalidDataException("recording version " + version + " is not supported");
+            bool first = version == FirstVersion;
+            int frameBytes = first ? FirstVersionFrameBytes : FrameBytes;
             int seed = reader.ReadInt32();
             string scene = reader.ReadString();
             var display = new Resolution(reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32());
@@ -101,14 +105,16 @@ public sealed class RunRecording
             var recording = new RunRecording(seed, scene, display, viewportWidth, viewportHeight);
             var stream = reader.BaseStream;
             // A run killed mid-write ends in a partial frame: the whole frames before it still replay.
-            while (stream.Length - stream.Position >= FrameBytes && recording.Frames.Count < MaxFrames)
+            while (stream.Length - stream.Position >= frameBytes && recording.Frames.Count < MaxFrames)
             {
                 float dt = reader.ReadSingle();
                 int w = reader.ReadInt16(), h = reader.ReadInt16();
                 var pointer = new Vector2(reader.ReadSingle(), reader.ReadSingle());
                 byte flags = reader.ReadByte();
+                int taps = first ? 0 : reader.ReadByte();
+                int backs = first ? ((flags & FirstVersionBackFlag) != 0 ? 1 : 0) : reader.ReadByte();
                 if (!float.IsFinite(dt) || dt < 0f || w <= 0 || h <= 0) throw new InvalidDataException("frame " + recording.Frames.Count + " is damaged");
-                recording.Frames.Add(new RecordedFrame(dt, w, h, pointer, (flags & HeldFlag) != 0, (flags & BackFlag) != 0,
+                recording.Frames.Add(new RecordedFrame(dt, w, h, pointer, (flags & HeldFlag) != 0, taps, backs,
                     (flags & FocusLostFlag) != 0, (flags & FocusGainedFlag) != 0));
             }
             return recording;

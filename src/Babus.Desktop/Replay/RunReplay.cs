@@ -45,8 +45,23 @@ public static class RunReplay
         Screen.Height = frame.ViewportHeight;
         if (frame.FocusLost) Application.SetFocused(false);
         if (frame.FocusGained) Application.SetFocused(true);
-        if (frame.Back) Application.RequestBack();
-        host.World.Pointer.SetState(frame.Pointer, frame.Held);
+        for (int i = 0; i < frame.Backs; i++) Application.RequestBack();
+        // The quick pairs first, all where the pointer is now: the window saw no other place for them.
+        var pointer = host.World.Pointer;
+        for (int i = 0; i < frame.Taps; i++)
+        {
+            if (pointer.FeedDown)
+            {
+                pointer.QueueRelease(frame.Pointer);
+                pointer.QueuePress(frame.Pointer);
+            }
+            else
+            {
+                pointer.QueuePress(frame.Pointer);
+                pointer.QueueRelease(frame.Pointer);
+            }
+        }
+        pointer.SetState(frame.Pointer, frame.Held);
         host.Step(frame.FrameTime);
     }
 

@@ -7,8 +7,11 @@ namespace Babus.Platform.Input;
 /// <summary>The primary pointer: polled state and the events routed to interface elements and colliders.</summary>
 /// <remarks>
 /// <para>
-/// The desktop (or a test) feeds the state once per frame; the world turns it into events at the start of the
-/// frame. A press hits the topmost interface element under the pointer that is a pointer target (later in
+/// The desktop (or a test) queues what the pointer did between two frames (moves, presses and releases, in
+/// order); the world turns the queue into events at the start of the next frame, so a press and release quicker
+/// than a frame are not lost. A press is always held for at least one frame: a release queued behind a press
+/// handled in the same frame waits for the next one, so whatever polls the button in between sees it held, as it
+/// would after a quick click of a hand. A press hits the topmost interface element under the pointer that is a pointer target (later in
 /// <see cref="InterfaceDrawOrder"/> is on top), and only if there is none the topmost collider that
 /// <see cref="HitFilter.CanBeHit"/> allows (see <see cref="PhysicsWorld.PointerHit"/>).
 /// </para>
@@ -34,6 +37,9 @@ public sealed class PointerSystem
 
     // Elements that are enabled, so a hit test looks at these and not at the whole object tree.
     private readonly List<InterfaceElement> _elements = new();
+    // Inputs waiting for the next frame, in order; grown only past the most a frame has ever carried.
+    private PointerInput[] _queue = new PointerInput[16];
+    private int _queued;
     private Vector2 _feedPosition;
     private bool _feedDown;
     private GameObject? _pressed;
@@ -50,10 +56,10 @@ public sealed class PointerSystem
 
     internal World World { get; }
 
-    /// <summary>The pointer's position in viewport pixels (origin bottom left, y up) in this frame.</summary>
+    /// <summary>The pointer's position in viewport pixels (origin bottom left, y up), after this frame's pointer events.</summary>
     public Vector2 Position { get; private set; }
 
-    /// <summary>The primary button (mouse button or first touch) is held down in this frame.</summary>
+    /// <summary>The primary button (mouse button or first touch) is held down after this frame's pointer events.</summary>
     public bool IsPrimaryHeld { get; private set; }
 
     /// <summary>The primary button went down in this frame.</summary>
@@ -65,17 +71,41 @@ public sealed class PointerSystem
     /// <summary>The object hit by the current press, until its release; null when nothing was hit.</summary>
     public GameObject? PressedObject => _pressed;
 
-    /// <summary>The pointer as it is now; the next frame reads it. The desktop calls it once per frame before stepping.</summary>
+    /// <summary>
+    /// The pointer as it is now: queues a press or release when the button differs from what was last fed in,
+    /// otherwise a move when the point does. The desktop calls it once per frame before stepping.
+    /// </summary>
     internal void SetState(Vector2 screenPosition, bool primaryDown)
     {
-        _feedPosition = screenPosition;
-        _feedDown = primaryDown;
+        if (primaryDown != _feedDown) Enqueue(primaryDown ? PointerInputKind.Press : PointerInputKind.Release, screenPosition);
+        else if (screenPosition != _feedPosition) Enqueue(PointerInputKind.Move, screenPosition);
     }
 
-    /// <summary>The position last fed in.</summary>
+    /// <summary>Queues the primary button going down at a point; when it is down already, only the move.</summary>
+    internal void QueuePress(Vector2 screenPosition) => Enqueue(_feedDown ? PointerInputKind.Move : PointerInputKind.Press, screenPosition);
+
+    /// <summary>Queues the primary button going up at a point; when it is up already, only the move.</summary>
+    internal void QueueRelease(Vector2 screenPosition) => Enqueue(_feedDown ? PointerInputKind.Release : PointerInputKind.Move, screenPosition);
+
+    /// <summary>Queues a move of the pointer, the button kept as it is.</summary>
+    internal void QueueMove(Vector2 screenPosition) => Enqueue(PointerInputKind.Move, screenPosition);
+
+    /// <summary>Inputs queued and not yet handled.</summary>
+    internal int QueuedCount => _queued;
+
+    private void Enqueue(PointerInputKind kind, Vector2 screenPosition)
+    {
+        if (_queued == _queue.Length) Array.Resize(ref _queue, _queue.Length * 2);
+        _queue[_queued++] = new PointerInput(kind, screenPosition);
+        _feedPosition = screenPosition;
+        if (kind == PointerInputKind.Press) _feedDown = true;
+        else if (kind == PointerInputKind.Release) _feedDown = false;
+    }
+
+    /// <summary>The position last fed in (queued or handled).</summary>
     internal Vector2 FeedPosition => _feedPosition;
 
-    /// <summary>The button state last fed in.</summary>
+    /// <summary>The button state last fed in (queued or handled).</summary>
     internal bool FeedDown => _feedDown;
 
     private void OnComponentEnabled(Component c)
@@ -88,63 +118,83 @@ public sealed class PointerSystem
         if (c is InterfaceElement e) _elements.Remove(e);
     }
 
-    /// <summary>Turns this frame's pointer input into events.</summary>
+    /// <summary>Turns the inputs queued since the last frame into events, in order.</summary>
     internal void Dispatch()
     {
+        PressedThisFrame = false;
+        ReleasedThisFrame = false;
+        // Inputs a handler queues wait for the next frame.
+        int count = _queued, handled = 0;
+        for (; handled < count; handled++)
+        {
+            var input = _queue[handled];
+            if (input.Kind == PointerInputKind.Release && PressedThisFrame) break;
+            Handle(input);
+        }
+        _queued -= handled;
+        if (_queued > 0) Array.Copy(_queue, handled, _queue, 0, _queued);
+    }
+
+    private void Handle(in PointerInput input)
+    {
         var previous = Position;
-        bool wasHeld = IsPrimaryHeld;
-        Position = _feedPosition;
-        IsPrimaryHeld = _feedDown;
-        PressedThisFrame = IsPrimaryHeld && !wasHeld;
-        ReleasedThisFrame = !IsPrimaryHeld && wasHeld;
+        Position = input.Position;
         var e = new PointerEvent(Position, Position - previous);
-
-        if (PressedThisFrame)
+        switch (input.Kind)
         {
-            _pressed = HitTest(Position);
-            _owner = _pressed == null ? null : FindHandler(_pressed, PointerMoment.Press) ?? FindGestureHandler(_pressed);
-            _pressPosition = Position;
-            _dragging = false;
-            if (_owner != null) Send(_owner, PointerMoment.Press, e);
-            return;
+            case PointerInputKind.Press: HandlePress(e); break;
+            case PointerInputKind.Release: HandleRelease(e); break;
+            default: HandleMove(e); break;
         }
+    }
 
+    private void HandlePress(PointerEvent e)
+    {
+        IsPrimaryHeld = true;
+        PressedThisFrame = true;
+        _pressed = HitTest(Position);
+        _owner = _pressed == null ? null : FindHandler(_pressed, PointerMoment.Press) ?? FindGestureHandler(_pressed);
+        _pressPosition = Position;
+        _dragging = false;
+        if (_owner != null) Send(_owner, PointerMoment.Press, e);
+    }
+
+    private void HandleMove(PointerEvent e)
+    {
+        if (_pressed == null || !IsPrimaryHeld) return;
+        if (!_dragging)
+        {
+            if (Vector2.Distance(Position, _pressPosition) <= DragThreshold) return;
+            _dragging = true;
+            Send(_owner, PointerMoment.DragStart, e);
+            Send(_owner, PointerMoment.Drag, e);
+        }
+        else if (e.Delta != Vector2.Zero)
+        {
+            Send(_owner, PointerMoment.Drag, e);
+        }
+    }
+
+    private void HandleRelease(PointerEvent e)
+    {
+        IsPrimaryHeld = false;
+        ReleasedThisFrame = true;
         if (_pressed == null) return;
-
-        if (IsPrimaryHeld)
+        var pressed = _pressed;
+        var owner = _owner;
+        bool dragging = _dragging;
+        _pressed = null;
+        _owner = null;
+        _dragging = false;
+        Send(owner, PointerMoment.Release, e);
+        var clickTarget = FindHandler(pressed, PointerMoment.Click);
+        if (clickTarget != null)
         {
-            if (!_dragging)
-            {
-                if (Vector2.Distance(Position, _pressPosition) <= DragThreshold) return;
-                _dragging = true;
-                Send(_owner, PointerMoment.DragStart, e);
-                Send(_owner, PointerMoment.Drag, e);
-            }
-            else if (e.Delta != Vector2.Zero)
-            {
-                Send(_owner, PointerMoment.Drag, e);
-            }
-            return;
+            var releasedOn = HitTest(Position);
+            if (releasedOn != null && FindHandler(releasedOn, PointerMoment.Click) == clickTarget)
+                Send(clickTarget, PointerMoment.Click, e);
         }
-
-        if (ReleasedThisFrame)
-        {
-            var pressed = _pressed;
-            var owner = _owner;
-            bool dragging = _dragging;
-            _pressed = null;
-            _owner = null;
-            _dragging = false;
-            Send(owner, PointerMoment.Release, e);
-            var clickTarget = FindHandler(pressed, PointerMoment.Click);
-            if (clickTarget != null)
-            {
-                var releasedOn = HitTest(Position);
-                if (releasedOn != null && FindHandler(releasedOn, PointerMoment.Click) == clickTarget)
-                    Send(clickTarget, PointerMoment.Click, e);
-            }
-            if (dragging) Send(owner, PointerMoment.DragEnd, e);
-        }
+        if (dragging) Send(owner, PointerMoment.DragEnd, e);
     }
 
     /// <summary>The object the pointer hits at <paramref name="screen"/>: an interface element first, then a board collider.</summary>

@@ -74,3 +74,16 @@ public sealed class DragEndOnly : Component
 
     protected override void OnDragEnd(PointerEvent e) => Journal.Add("dragend");
 }
+
+/// <summary>Counts every pointer moment it handles, allocating nothing.</summary>
+public sealed class MomentCounter : Component
+{
+    public int Count;
+
+    protected override void OnPress(PointerEvent e) => Count++;
+    protected override void OnRelease(PointerEvent e) => Count++;
+    protected override void OnClick(PointerEvent e) => Count++;
+    protected override void OnDragStart(PointerEvent e) => Count++;
+    protected override void OnDrag(PointerEvent e) => Count++;
+    protected override void OnDragEnd(PointerEvent e) => Count++;
+}

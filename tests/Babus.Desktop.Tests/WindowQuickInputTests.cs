@@ -1,0 +1,160 @@
+using Babus.Desktop.Tests.Support;
+using Babus.Game.Content;
+using Xunit.Abstractions;
+
+namespace Babus.Desktop.Tests;
+
+/// <summary>
+/// Clicks and key taps with no time between down and up, as touchpads and remote desktops send them, sent to the
+/// real window through xdotool: every one must count. Pictures go to quick-input/ beside the test build.
+/// </summary>
+public sealed class WindowQuickInputTests
+{
+    private const int Width = 1280, Height = 720, Tries = 12;
+    private const float Band = LevelScreenBuilder.TopBandY;
+    private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(10), AnswerTimeout = TimeSpan.FromSeconds(4);
+
+    private readonly ITestOutputHelper _output;
+    private readonly string _shots = Path.Combine(AppContext.BaseDirectory, "quick-input");
+    private X11Display _display = null!;
+    private X11GameProcess _game = null!;
+    private X11Pointer _pointer = null!;
+
+    public WindowQuickInputTests(ITestOutputHelper output)
+    {
+        _output = output;
+        Directory.CreateDirectory(_shots);
+    }
+
+    [Fact]
+    public void EveryInstantClickOnTheAccountControlOpensItsDialogue()
+    {
+        using var display = _display = X11Display.Start(Width, Height);
+        using var game = _game = X11GameProcess.Start(display, Width, Height);
+        var menu = OpenMenu();
+        // The dialogue covers the middle of the start panel; the Account control lies under it.
+        var dialogue = _pointer.ScreenRect(640f, 290f, 440f, 440f);
+        var account = _pointer.Screen(552f, 225f);
+        bool Open(X11Frame f) => f.ChangedShare(menu, dialogue) > 0.3;
+
+        int opened = 0;
+        for (int i = 0; i < Tries; i++)
+        {
+            InstantClick(account);
+            if (Poll(Open) == null)
+            {
+                Save("account-missed-" + i, display.Capture());
+                continue;
+            }
+            opened++;
+            // A held click on "Not now" closes it again.
+            _pointer.Click(640f, 165f);
+            if (Poll(f => !Open(f)) == null) Fail("the dialogue did not close after a held click on \"Not now\"");
+        }
+        _output.WriteLine("instant clicks on Account that opened the dialogue: " + opened + " of " + Tries);
+        Assert.Equal(Tries, opened);
+    }
+
+    [Fact]
+    public void HeldAndInstantClicksOnAToggleEachFlipItOnce()
+    {
+        using var display = _display = X11Display.Start(Width, Height);
+        using var game = _game = X11GameProcess.Start(display, Width, Height);
+        OpenMenu();
+        _pointer.Click(640f, 300f);
+        // Settings: its Back control is out and the panel has stopped moving.
+        var off = Settled("settings", f => ScreenChecks.Filled(_pointer, f, 640f, 165f, 300f, 58f));
+        var toggle = _pointer.ScreenRect(770f, 335f, 90f, 44f);
+        var at = _pointer.Screen(770f, 335f);
+
+        // A click given twice would flip it back: each must leave it the other way round, held or not.
+        int flipped = 0;
+        bool on = false;
+        for (int i = 0; i < Tries; i++)
+        {
+            bool instant = i % 2 == 1;
+            if (instant) InstantClick(at);
+            else _pointer.ClickAt(at);
+            bool want = !on;
+            var seen = ScreenChecks.Settle(display, f => f.ChangedShare(off, toggle) > 0.1 == want, AnswerTimeout, out var last);
+            if (seen == null)
+            {
+                Save("toggle-missed-" + i + (instant ? "-instant" : "-held"), last ?? display.Capture());
+                continue;
+            }
+            flipped++;
+            on = want;
+        }
+        _output.WriteLine("held and instant clicks that flipped the toggle once: " + flipped + " of " + Tries);
+        Assert.Equal(Tries, flipped);
+    }
+
+    [Fact]
+    public void EveryInstantEscTapTogglesThePause()
+    {
+        using var display = _display = X11Display.Start(Width, Height);
+        using var game = _game = X11GameProcess.Start(display, Width, Height);
+        OpenMenu();
+        _pointer.Click(640f, 450f);
+        Settled("level-card", f => ScreenChecks.Filled(_pointer, f, 640f, 205f, 320f, 64f));
+        _pointer.Click(640f, 205f);
+        Settled("level-start", f => ScreenChecks.Filled(_pointer, f, 640f, 355f, 320f, 66f));
+        _pointer.Click(640f, 355f);
+        Settled("play", f => !ScreenChecks.Filled(_pointer, f, 640f, 355f, 320f, 66f) && ScreenChecks.Filled(_pointer, f, 640f, Band, 160f, 56f));
+        // The pause menu's "Main menu" control is out while paused.
+        bool Paused(X11Frame f) => ScreenChecks.Filled(_pointer, f, 640f, 255f, 340f, 62f);
+
+        int toggled = 0;
+        bool paused = false;
+        for (int i = 0; i < Tries; i++)
+        {
+            X11Tools.Xdotool(display.Name, new[] { "key", "--delay", "0", "Escape" });
+            bool want = !paused;
+            var seen = Poll(f => Paused(f) == want);
+            if (seen == null)
+            {
+                Save("esc-missed-" + i, display.Capture());
+                continue;
+            }
+            toggled++;
+            paused = want;
+            // Let the menu finish moving, so the next tap finds it settled.
+            ScreenChecks.Settle(display, f => Paused(f) == want, StepTimeout, out _);
+        }
+        _output.WriteLine("instant Esc taps that toggled the pause: " + toggled + " of " + Tries);
+        Assert.Equal(Tries, toggled);
+    }
+
+    // Down and up in one xdotool call, nothing between them.
+    private void InstantClick(System.Drawing.Point p)
+        => X11Tools.Xdotool(_display.Name, new[] { "mousemove", p.X.ToString(), p.Y.ToString(), "sleep", "0.1", "mousedown", "1", "mouseup", "1" });
+
+    private X11Frame OpenMenu()
+    {
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(40);
+        while (!_game.Logged("WUDA: Resolution"))
+        {
+            if (_game.HasExited || DateTime.UtcNow > until) Fail("the game did not start");
+            Thread.Sleep(50);
+        }
+        _pointer = X11Pointer.ForWindow(_display.Name, StepTimeout);
+        return Settled("menu", f => ScreenChecks.Filled(_pointer, f, 640f, 450f, 340f, 66f));
+    }
+
+    private X11Frame? Poll(Func<X11Frame, bool> done) => ScreenChecks.Poll(_display.Capture, done, AnswerTimeout);
+
+    private X11Frame Settled(string name, Func<X11Frame, bool> condition)
+    {
+        var frame = ScreenChecks.Settle(_display, condition, StepTimeout, out var previous);
+        if (frame == null)
+        {
+            if (previous != null) Save(name + "-failed", previous);
+            Fail("step " + name + " was not reached in " + StepTimeout.TotalSeconds + " s");
+        }
+        return frame!;
+    }
+
+    private void Save(string name, X11Frame frame) => frame.SavePng(Path.Combine(_shots, name + ".png"));
+
+    private void Fail(string message) => Assert.Fail(message + " (pictures in " + _shots + ")\ngame log:\n" + _game.Log);
+}
