@@ -11,10 +11,10 @@ public class TapTests
     [Theory]
     [InlineData("account", "Menu dialogue Click1")]
     [InlineData("pause", "Level1 paused PopOut")]
-    // The press outside the pause menu closes it, polled while the button is held.
-    [InlineData("outside the pause menu", "Level1 PopIn")]
-    // Its press closes the menu, its click pauses again.
-    [InlineData("pause while paused", "Level1 paused PopIn PopOut")]
+    // The pause menu spans the canvas, so a press on the board keeps play paused.
+    [InlineData("outside the pause menu", "Level1 paused")]
+    [InlineData("pause while paused", "Level1 paused PopOut")]
+    [InlineData("resume", "Level1 PopIn")]
     public void ATapActsAsAClick(string control, string expected)
     {
         Assert.Equal(expected, Play(control, tap: false));
@@ -33,7 +33,12 @@ public class TapTests
         {
             run.EnterRunningLevel1();
             if (control != "pause") run.OpenPauseMenu();
-            at = control == "outside the pause menu" ? ScreenRun.OpenBoard : run.CentreOf(Pause);
+            at = control switch
+            {
+                "outside the pause menu" => ScreenRun.OpenBoard,
+                "resume" => run.CentreOf("Canvas/PauseMenu/Card/ResumeButton"),
+                _ => run.CentreOf(Pause),
+            };
         }
         run.Sounds.Clear();
         if (tap) run.Host.Tap(at);
@@ -42,7 +47,7 @@ public class TapTests
 
         var state = new List<string> { run.Scene };
         if (LevelManager.paused) state.Add("paused");
-        if (run.Scene == "Menu" && run.Shown("MenuCanvas/Start/Dialogues/LoginDialogue")) state.Add("dialogue");
+        if (run.Scene == "Menu" && run.Shown("MenuCanvas/Dialogues/LoginDialogue")) state.Add("dialogue");
         state.AddRange(run.Sounds.Names);
         return string.Join(" ", state);
     }
