@@ -126,6 +126,23 @@ public sealed class PackagingTests : IDisposable
     }
 
     [Fact]
+    public void TheWindowIsTitledWithTheVersionAndClassedAsTheDesktopEntryExpects()
+    {
+        string wmClass = Array.Find(File.ReadAllLines(DesktopEntry), l => l.StartsWith("StartupWMClass=", StringComparison.Ordinal))!["StartupWMClass=".Length..];
+        using var display = new VirtualDisplay();
+        using var game = DesktopProcess.Start(display.Name, _dir, "--scene", "fixture", "--size", "640x360");
+        long window = display.FindWindow("Babus");
+        var (_, title) = display.Tool("xdotool", "getwindowname", window.ToString());
+        Assert.Equal("Babus " + GameVersion.Number, title.Trim());
+        // The desktop ties the window to its entry by class, which must not change with the release.
+        var (found, ids) = display.Tool("xdotool", "search", "--class", "^" + Regex.Escape(wmClass) + "$");
+        Assert.True(found == 0, "no window of class " + wmClass);
+        Assert.Contains(window.ToString(), ids.Split('\n', StringSplitOptions.TrimEntries));
+        display.RequestClose(window);
+        Assert.True(game.WaitForExit(15_000) == 0, game.Kill());
+    }
+
+    [Fact]
     public void ARestoreFetchesNoRuntimePacksForAnyProject()
     {
         // Building, running and testing need only the shared framework; runtime, compiler and trimmer packs belong
