@@ -156,7 +156,7 @@ public sealed class PackagingTests : IDisposable
             using var json = JsonDocument.Parse(File.ReadAllBytes(assets));
             foreach (var framework in json.RootElement.GetProperty("project").GetProperty("frameworks").EnumerateObject())
                 if (framework.Value.TryGetProperty("downloadDependencies", out var downloads))
-                    Assert.Fail(Path.GetFileName(project) + " downloads " + downloads);
+                    Assert.Fail(Path.GetFileName(project) + " downloads " + downloads + " (if a publish for a runtime wrote these, restore again)");
             foreach (var library in json.RootElement.GetProperty("libraries").EnumerateObject())
                 Assert.False(library.Name.StartsWith("Microsoft.NET.ILLink.Tasks/", StringComparison.OrdinalIgnoreCase), Path.GetFileName(project) + " restores " + library.Name);
         }
