@@ -9,7 +9,7 @@
 # With DESTDIR set, everything goes under DESTDIR/PREFIX (for building a package).
 #
 # Usage: packaging/install.sh PREFIX [BUILD]
-#   BUILD is a self-contained publish of src/Babus.Desktop (default publish/linux-<arch>, published first when
+#   BUILD is a self-contained publish of src/Babus.Desktop (default publish/linux-x64, published first when
 #   missing).
 set -euo pipefail
 
@@ -21,11 +21,8 @@ prefix=$1
 root=$(cd "$(dirname "$0")/.." && pwd)
 id=io.github.babus.Babus
 
-case "$(uname -m)" in
-  x86_64) rid=linux-x64 ;;
-  aarch64 | arm64) rid=linux-arm64 ;;
-  *) echo "No self-contained build for $(uname -m)." >&2; exit 1 ;;
-esac
+# Raylib-cs carries its native library for x86-64 Linux only.
+rid=linux-x64
 build=${2:-$root/publish/$rid}
 if [ ! -x "$build/Babus.Desktop" ]; then
   if [ $# -eq 2 ]; then
