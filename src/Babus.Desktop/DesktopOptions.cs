@@ -2,27 +2,37 @@ namespace Babus.Desktop;
 
 /// <summary>
 /// The desktop's command line, for players, tests and benchmarks: <c>--screenshot out.png --frames 10 --scene
-/// fixture --size 1280x720</c>, <c>--record FILE</c>, <c>--replay FILE</c>, <c>--help</c>. With no arguments the
+/// fixture --size 1280x720</c>, <c>--record FILE</c>, <c>--replay FILE</c>, <c>--export-icons DIR</c>, <c>--version</c>,
+/// <c>--help</c>; a value also follows an '=' (<c>--size=1280x720</c>). With no arguments the
 /// game runs in a window until it is closed.
 /// </summary>
 public sealed class DesktopOptions
 {
     /// <summary>What <c>--help</c> prints.</summary>
     public const string Usage =
-        "Usage: Babus.Desktop [options]\n" +
+        "Usage: Babus.Desktop [options]   (an option's value follows it or an '=': --size=1280x720)\n" +
         "  --size WxH         window size in pixels (default 1280x720; fitted to the display)\n" +
-        "  --scene NAME       start at this scene (Menu, Level1, Level2, or fixture for the drawing check)\n" +
+        "  --scene NAME       start at this scene (Menu, Level1, Level2, or fixture for the drawing check;\n" +
+        "                     any letter case)\n" +
         "  --screenshot FILE  draw --frames frames, save the last one as PNG and quit\n" +
         "  --frames N         frames before the screenshot (default 10)\n" +
         "  --record FILE      write the seed and every frame's time and pointer to FILE\n" +
         "                     (a recorded run starts without the saved high score and saves nothing)\n" +
         "  --replay FILE      play a recorded run back\n" +
-        "  --help             show this text\n" +
+        "  --export-icons DIR write the game's icon as PNG files, DIR/NxN/apps/" + IconExport.FileName + ", and quit\n" +
+        "  --version          show the game's version\n" +
+        "  -h, --help         show this text\n" +
         "Keys: F11 or Alt+Enter toggles fullscreen; Esc goes back.\n" +
         "Exit status: 0 done, 1 cannot run here (no display, a file that cannot be written), 2 bad command line.";
 
     /// <summary>Print <see cref="Usage"/> and quit.</summary>
     public bool Help { get; private set; }
+
+    /// <summary>Print the version and quit.</summary>
+    public bool Version { get; private set; }
+
+    /// <summary>Write the icon files under this folder and quit.</summary>
+    public string? ExportIconsPath { get; private set; }
 
     /// <summary>Save the last frame here and quit.</summary>
     public string? ScreenshotPath { get; private set; }
@@ -52,19 +62,27 @@ public sealed class DesktopOptions
         error = "";
         for (int i = 0; i < args.Length; i++)
         {
-            string a = args[i];
-            string? value = i + 1 < args.Length ? args[i + 1] : null;
+            string arg = args[i], a = arg;
+            // --size=1280x720 is --size 1280x720.
+            int equals = arg.StartsWith("--", StringComparison.Ordinal) ? arg.IndexOf('=') : -1;
+            bool joined = equals > 0;
+            if (joined) a = arg[..equals];
+            string? value = joined ? arg[(equals + 1)..] : i + 1 < args.Length ? args[i + 1] : null;
+            if (joined && value!.Length == 0) value = null;
+            int taken = joined ? 0 : 1;
             switch (a)
             {
-                case "--help" or "-h": o.Help = true; break;
-                case "--screenshot" when value != null: o.ScreenshotPath = value; i++; break;
-                case "--scene" when value != null: o.Scene = value; i++; break;
-                case "--record" when value != null: o.RecordPath = value; i++; break;
-                case "--replay" when value != null: o.ReplayPath = value; i++; break;
-                case "--frames" when value != null && int.TryParse(value, out int f) && f > 0: o.Frames = f; i++; break;
-                case "--size" when value != null && TryParseSize(value, out int w, out int h): o.Width = w; o.Height = h; i++; break;
+                case "--help" or "-h" when !joined: o.Help = true; break;
+                case "--version" when !joined: o.Version = true; break;
+                case "--screenshot" when value != null: o.ScreenshotPath = value; i += taken; break;
+                case "--scene" when value != null: o.Scene = value; i += taken; break;
+                case "--record" when value != null: o.RecordPath = value; i += taken; break;
+                case "--replay" when value != null: o.ReplayPath = value; i += taken; break;
+                case "--export-icons" when value != null: o.ExportIconsPath = value; i += taken; break;
+                case "--frames" when value != null && int.TryParse(value, out int f) && f > 0: o.Frames = f; i += taken; break;
+                case "--size" when value != null && TryParseSize(value, out int w, out int h): o.Width = w; o.Height = h; i += taken; break;
                 default:
-                    error = "Unknown or incomplete argument '" + a + "'.\n" + Usage;
+                    error = "Unknown or incomplete argument '" + arg + "'.\n" + Usage;
                     return null;
             }
         }

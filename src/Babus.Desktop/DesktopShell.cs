@@ -37,11 +37,18 @@ public static class DesktopShell
             Console.Out.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.Out.WriteLine(GameVersion.Title);
+            return 0;
+        }
+        if (options.ExportIconsPath != null) return IconExport.Run(options.ExportIconsPath);
+        string? requested = SceneNamed(options.Scene);
         // The game's sounds take longest to make of everything before the first frame: they are begun first, on
         // their own, and the host picks them up when its first scene asks for them. Its music, the costliest, only
         // a sound device reads: it is begun beside them where one will be opened, ready for the first frame's
         // theme, and never in a screenshot, which opens none.
-        if (!FixtureProgram.Has(options.Scene))
+        if (!FixtureProgram.Has(requested))
         {
             if (options.ScreenshotPath == null) _ = Task.Run(SoundCatalogue.MakeThemes);
             _ = Task.Run(SoundCatalogue.CreateBeforeThemes);
@@ -58,7 +65,7 @@ public static class DesktopShell
             }
         }
         // A replay starts where its run started, whatever else is asked.
-        string scene = replay?.Scene ?? options.Scene ?? "";
+        string scene = replay?.Scene ?? requested ?? "";
         var program = ProgramFor(scene);
         if (scene.Length > 0 && !HasScene(program, scene))
         {
@@ -118,8 +125,11 @@ public static class DesktopShell
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        // The window opens as plain "Babus", which the window system keeps as its class for the desktop entry to
+        // match whatever the release; the title then says which release it is.
         Raylib.InitWindow(width, height, "Babus");
         if (!Raylib.IsWindowReady()) return;
+        Raylib.SetWindowTitle(GameVersion.Title);
         // Esc belongs to the game (back, pause), never to quitting.
         Raylib.SetExitKey(KeyboardKey.Null);
         int monitor = Raylib.GetCurrentMonitor();
@@ -302,6 +312,19 @@ public static class DesktopShell
 
     private static ProgramDefinition ProgramFor(string scene)
         => FixtureProgram.Has(scene) ? FixtureProgram.Create() : BabusProgram.Create();
+
+    // The scene as the program names it, whatever letter case it was typed in; an unknown name as it was given.
+    private static string? SceneNamed(string? typed)
+    {
+        if (typed == null) return null;
+        foreach (var program in new[] { FixtureProgram.Create(), BabusProgram.Create() })
+        {
+            var list = program.BuildList;
+            for (int i = 0; i < list.Count; i++)
+                if (string.Equals(list[i].Name, typed, StringComparison.OrdinalIgnoreCase)) return list[i].Name;
+        }
+        return typed;
+    }
 
     private static bool HasScene(ProgramDefinition program, string scene)
     {

@@ -13,6 +13,7 @@ namespace Babus.Platform;
 /// within the frame. A component overrides only the moments it uses; the world keeps every-frame lists of just the
 /// components that override <see cref="Update"/> or <see cref="LateUpdate"/>.
 /// </remarks>
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(ComponentTraits.Methods)]
 public abstract class Component
 {
     private bool _enabled = true;

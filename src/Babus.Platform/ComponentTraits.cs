@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Babus.Platform.Input;
 
@@ -19,7 +20,10 @@ internal sealed class ComponentTraits
     /// <summary>The pointer moments handled, one bit each, so routing a pointer event tests one number per component.</summary>
     public int PointerMoments { get; private init; }
 
-    public static ComponentTraits Of(Type type)
+    // Component keeps its subclasses' methods through trimming, so these searches find them in a trimmed build.
+    internal const DynamicallyAccessedMemberTypes Methods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
+    public static ComponentTraits Of([DynamicallyAccessedMembers(Methods)] Type type)
     {
         lock (Cache)
         {
@@ -42,17 +46,15 @@ internal sealed class ComponentTraits
         }
     }
 
-    private static int Bit(Type type, string method, PointerMoment moment) => Overrides(type, method) ? 1 << (int)moment : 0;
+    private static int Bit([DynamicallyAccessedMembers(Methods)] Type type, string method, PointerMoment moment) => Overrides(type, method) ? 1 << (int)moment : 0;
 
-    private static bool Overrides(Type type, string method)
+    // The moments are protected, so the type's own search sees the nearest override of each, wherever in the
+    // chain of subclasses it is declared.
+    private static bool Overrides([DynamicallyAccessedMembers(Methods)] Type type, string method)
     {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
+        foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
         {
-            foreach (var m in t.GetMethods(flags | BindingFlags.DeclaredOnly))
-            {
-                if (m.Name == method && m.GetBaseDefinition().DeclaringType == typeof(Component)) return true;
-            }
+            if (m.Name == method && m.DeclaringType != typeof(Component) && m.GetBaseDefinition().DeclaringType == typeof(Component)) return true;
         }
         return false;
     }

@@ -162,12 +162,15 @@ public sealed class GameObject
     /// <summary>Adds a component. On a live, active object it gets creation and enabling at once.</summary>
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
 
+    // Read as a Component, whose subclasses' methods trimming keeps, not as T, which it cannot follow.
+    private static ComponentTraits TraitsOf(Component component) => ComponentTraits.Of(component.GetType());
+
     /// <summary>Adds an existing component instance (not attached elsewhere).</summary>
     public T AddComponent<T>(T component) where T : Component
     {
         if (component.GameObject != null) throw new InvalidOperationException("Component is already attached.");
         component.GameObject = this;
-        component.Traits = ComponentTraits.Of(component.GetType());
+        component.Traits = TraitsOf(component);
         _components.Add(component);
         if (World != null && ActiveInHierarchy) World.Lifecycle.BringLive(component);
         return component;

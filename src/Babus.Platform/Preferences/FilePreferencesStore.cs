@@ -23,8 +23,6 @@ public sealed class FilePreferencesStore : IPreferencesStore, IDisposable
     // Temporary files a killed run left behind are removed once they are this old; younger ones may be in use.
     private static readonly TimeSpan StaleTemporaryAge = TimeSpan.FromHours(1);
 
-    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
-
     private readonly Dictionary<string, string> _entries = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedFailures = new(StringComparer.Ordinal);
     private readonly bool _writeBehind;
@@ -144,7 +142,7 @@ public sealed class FilePreferencesStore : IPreferencesStore, IDisposable
         }
         try
         {
-            var parsed = JsonSerializer.Deserialize<Dictionary<string, string>>(bytes);
+            var parsed = JsonSerializer.Deserialize(bytes, PreferencesJson.Default.DictionaryStringString);
             if (parsed == null) throw new JsonException("no object");
             foreach (var pair in parsed)
                 if (pair.Key != null && pair.Value != null) _entries[pair.Key] = pair.Value;
@@ -184,7 +182,7 @@ public sealed class FilePreferencesStore : IPreferencesStore, IDisposable
     private void Save()
     {
         if (_memoryOnly) return;
-        var bytes = JsonSerializer.SerializeToUtf8Bytes(_entries, WriteOptions);
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(_entries, PreferencesJson.Default.DictionaryStringString);
         if (!_writeBehind)
         {
             var failure = Write(bytes);

@@ -20,9 +20,14 @@ public sealed class DesktopProcess : IDisposable
 
     /// <summary>Starts the desktop with <paramref name="args"/>; <paramref name="display"/> null leaves DISPLAY unset.</summary>
     public static DesktopProcess Start(string? display, string configHome, params string[] args)
+        => StartProgram(DesktopBuild.Dll(), display, configHome, args);
+
+    /// <summary>As <see cref="Start"/>, for <paramref name="program"/>: a build's dll, or a published build's own program.</summary>
+    public static DesktopProcess StartProgram(string program, string? display, string configHome, params string[] args)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        info.ArgumentList.Add(DesktopBuild.Dll());
+        bool dll = program.EndsWith(".dll", StringComparison.Ordinal);
+        var info = new ProcessStartInfo(dll ? "dotnet" : program) { RedirectStandardError = true, RedirectStandardOutput = true };
+        if (dll) info.ArgumentList.Add(program);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment.Remove("DISPLAY");
         info.Environment.Remove("WAYLAND_DISPLAY");
@@ -33,8 +38,12 @@ public sealed class DesktopProcess : IDisposable
 
     /// <summary>Runs to the end (failing the case after two minutes).</summary>
     public static (int Code, string Stdout, string Stderr) Run(string? display, string configHome, params string[] args)
+        => RunProgram(DesktopBuild.Dll(), display, configHome, args);
+
+    /// <summary>As <see cref="Run"/>, for <paramref name="program"/> (see <see cref="StartProgram"/>).</summary>
+    public static (int Code, string Stdout, string Stderr) RunProgram(string program, string? display, string configHome, params string[] args)
     {
-        using var p = Start(display, configHome, args);
+        using var p = StartProgram(program, display, configHome, args);
         int code = p.WaitForExit(120_000) ?? throw new TimeoutException("The desktop did not finish in 2 minutes:\n" + p.Kill());
         return (code, p.Stdout, p.Stderr);
     }

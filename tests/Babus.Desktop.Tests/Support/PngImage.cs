@@ -30,6 +30,9 @@ public sealed class PngImage
         }
     }
 
+    /// <summary>The pixel's alpha: 255 in a picture without it.</summary>
+    public int Alpha(int x, int y) => _channels == 4 ? _pixels[(y * Width + x) * 4 + 3] : 255;
+
     public static PngImage Load(string path)
     {
         var bytes = File.ReadAllBytes(path);

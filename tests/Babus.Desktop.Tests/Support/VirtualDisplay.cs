@@ -35,13 +35,16 @@ public sealed partial class VirtualDisplay : IDisposable
     /// <summary>The DISPLAY value.</summary>
     public string Name { get; }
 
-    /// <summary>The id of the first window titled <paramref name="title"/>, waiting up to <paramref name="timeoutMs"/>.</summary>
+    /// <summary>
+    /// The id of the first window titled <paramref name="title"/>, or that and a version ("Babus 1.0.0"), waiting up
+    /// to <paramref name="timeoutMs"/>.
+    /// </summary>
     public long FindWindow(string title, int timeoutMs = 30_000)
     {
         var watch = Stopwatch.StartNew();
         while (watch.ElapsedMilliseconds < timeoutMs)
         {
-            var (code, output) = Tool("xdotool", "search", "--name", "^" + title + "$");
+            var (code, output) = Tool("xdotool", "search", "--name", "^" + title + "( [0-9][^ ]*)?$");
             if (code == 0 && long.TryParse(output.Split('\n')[0].Trim(), out long id)) return id;
             Thread.Sleep(100);
         }

@@ -26,7 +26,7 @@ public sealed class X11Pointer
         _top = y + (height - CanvasHeight * _scale) / 2f;
     }
 
-    /// <summary>Waits for the game's window (named "Babus") and reads where it lies on the screen.</summary>
+    /// <summary>Waits for the game's window (titled "Babus" and its version) and reads where it lies on the screen.</summary>
     public static X11Pointer ForWindow(string display, TimeSpan timeout)
     {
         var until = DateTime.UtcNow + timeout;
@@ -35,7 +35,7 @@ public sealed class X11Pointer
             string id;
             try
             {
-                id = X11Tools.Xdotool(display, new[] { "search", "--onlyvisible", "--name", "^Babus$" }).Split('\n')[0].Trim();
+                id = X11Tools.Xdotool(display, new[] { "search", "--onlyvisible", "--name", "^Babus( [0-9][^ ]*)?$" }).Split('\n')[0].Trim();
             }
             catch (InvalidOperationException) when (DateTime.UtcNow < until)
             {

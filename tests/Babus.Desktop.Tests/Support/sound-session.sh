@@ -41,7 +41,7 @@ grep -q "Sound check ready" "$work/game.err" || { echo "the fixture never came u
 stamp ready
 read -r toggle_x toggle_y < <(sed -n 's/.*MusicToggle \([0-9]*\),\([0-9]*\).*/\1 \2/p' "$work/game.err" | head -1)
 read -r button_x button_y < <(sed -n 's/.*PlayButton \([0-9]*\),\([0-9]*\).*/\1 \2/p' "$work/game.err" | head -1)
-window=$(xdotool search --name '^Babus$' | head -1)
+window=$(xdotool search --name '^Babus( [0-9][^ ]*)?$' | head -1)
 
 # Let the theme play past its loop point, switch the music off, wait, then click the button. Each press is held a moment: the
 # window reads the mouse once a frame and a press shorter than a frame can be missed.

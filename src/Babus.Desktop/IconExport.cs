@@ -1,0 +1,67 @@
+using Babus.Game.Content.Art;
+using Babus.Platform.Rendering;
+using Raylib_cs;
+
+namespace Babus.Desktop;
+
+/// <summary>
+/// Writes the window's icon as the PNG files a desktop installs, at each size drawn afresh from the code, so the
+/// installed icon never drifts from the one the window shows.
+/// </summary>
+public static class IconExport
+{
+    /// <summary>The name the desktop entry, the metainfo and the icon theme know the game by.</summary>
+    public const string AppId = "io.github.babus.Babus";
+
+    /// <summary>Each icon file's name.</summary>
+    public const string FileName = AppId + ".png";
+
+    /// <summary>The square sizes in pixels that icon themes look for.</summary>
+    public static readonly int[] Sizes = { 16, 32, 48, 64, 128, 256, 512 };
+
+    /// <summary>The icon at <paramref name="size"/> × <paramref name="size"/> pixels.</summary>
+    public static SpriteImage Draw(int size)
+    {
+        var sprite = IconArt.Window();
+        var bytes = new byte[size * size * 4];
+        SpriteRasterizer.RasterizeInto(sprite, size / sprite.Width, bytes, size, 0, 0);
+        return new SpriteImage(size, size, bytes);
+    }
+
+    /// <summary>Writes <paramref name="folder"/>/NxN/apps/<see cref="FileName"/> for every size; 0 on success, 1 if a file cannot be written.</summary>
+    public static int Run(string folder)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        foreach (int size in Sizes)
+        {
+            string path = Path.Combine(folder, size + "x" + size, "apps", FileName);
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                if (!Save(Draw(size), path)) throw new IOException("the picture could not be saved");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine("Cannot write the icon " + path + ": " + ex.Message);
+                return 1;
+            }
+        }
+        return 0;
+    }
+
+    private static unsafe bool Save(SpriteImage pixels, string path)
+    {
+        fixed (byte* data = pixels.Rgba)
+        {
+            var image = new Image
+            {
+                Data = data,
+                Width = pixels.Width,
+                Height = pixels.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            return Raylib.ExportImage(image, path);
+        }
+    }
+}
