@@ -39,7 +39,7 @@ public sealed class PublishedBuildTests : IDisposable
     [NeedsFact(variable: Variable, why: "the path of a published Babus.Desktop")]
     public void ARunReplayedInThePublishedBuildLogsWhatItDoesHeadless()
     {
-        var run = PlayerRun(seed: 21, frames: 900);
+        var run = PlayerRun(seed: 21, frames: 2400);
         var path = Path.Combine(_dir, "run.babusrun");
         run.Save(path);
         RunReplay.Headless(RunRecording.Load(path), BabusProgram.Create());
@@ -61,7 +61,8 @@ public sealed class PublishedBuildTests : IDisposable
         }
     }
 
-    // Steady frames on level 1 with the pointer pressing and dragging across the board now and then.
+    // Steady frames on level 1 with the pointer pressing and dragging across the board now and then; 40 s of play,
+    // since the tuned level logs a line every few seconds.
     private static RunRecording PlayerRun(int seed, int frames)
     {
         var random = new Random(seed);
