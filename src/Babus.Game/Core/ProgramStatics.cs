@@ -22,5 +22,6 @@ public static class ProgramStatics
         Spawner.ResetStatics();
         LoginManager.ResetStatics();
         DriverLevel.ResetStatics();
+        Babu.InfectionSource.ResetStatics();
     }
 }
