@@ -56,6 +56,12 @@ public static class BabuTemplate
         root.AddComponent(new BabuBehaviour { Warning = warning });
         root.AddComponent(new InfectionWarning { Ring = danger });
         root.AddComponent<PathCreator>();
+
+        // Where the route ends on its target; placed on the board, not with the babu.
+        var end = root.AddChild(new GameObject("RouteEnd") { Layer = Layer.IgnoreRaycast });
+        end.AddComponent(new SpriteRenderer { Sprite = RouteArt.End(), SortingOrder = DangerOrder });
+        end.SetActive(false);
+        root.AddComponent(new PathLook { EndMark = end });
         root.AddComponent(new GetInfo { infoName = InfoNames.Babu });
         return root;
     }
