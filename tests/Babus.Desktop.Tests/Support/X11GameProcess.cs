@@ -28,13 +28,19 @@ public sealed class X11GameProcess : IDisposable
         get { lock (_log) return _all.ToString(); }
     }
 
-    public static X11GameProcess Start(X11Display display, int width, int height)
+    /// <summary>Starts the game at <paramref name="scene"/>, or as a player does when none is given.</summary>
+    public static X11GameProcess Start(X11Display display, int width, int height, string? scene = null)
     {
         string home = Directory.CreateTempSubdirectory("babus-home-").FullName;
         var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
         info.ArgumentList.Add(DesktopBuild.Dll());
         info.ArgumentList.Add("--size");
         info.ArgumentList.Add(width + "x" + height);
+        if (scene != null)
+        {
+            info.ArgumentList.Add("--scene");
+            info.ArgumentList.Add(scene);
+        }
         info.Environment["DISPLAY"] = display.Name;
         // The player's own scores and settings stay untouched.
         info.Environment["HOME"] = home;
