@@ -172,6 +172,12 @@ public sealed class InterfaceDrawer
         }
         float side = MathF.Min(rect.Width, rect.Height) / MathF.Max(scale, 1e-3f);
         float radius = (corner ?? PanelRadius) * scale;
+        // A panel with corners of its own is a flat shape on another panel (a map's building): no shadow, no rim.
+        if (corner != null)
+        {
+            _skin.Fill(rect, radius, Colors.ToRaylib(color, opacity));
+            return;
+        }
         if (side >= ShadowMinSide) _skin.Shadow(rect, radius, 14f * scale, 6f * scale, Shade(0.4f * alpha * alpha));
         if (side >= RimMinSide)
         {
