@@ -24,6 +24,8 @@ public sealed class InfectionWarningWindowTests
 
     // The ring's stroke, full strength (the warning colour), and the infected babu's shirt.
     private static bool Ring(int r, int g, int b) => r > 235 && g is > 40 and < 110 && b < 70;
+    private static bool Ground(int r, int g, int b) => r > 200 && g > 200 && b > 180;
+    private static bool Outline(int r, int g, int b) => r + g + b < 200;
     private static bool InfectedShirt(int r, int g, int b) => Math.Abs(r - 199) < 22 && Math.Abs(g - 56) < 22 && Math.Abs(b - 77) < 22;
 
     [Fact]
@@ -42,8 +44,9 @@ public sealed class InfectionWarningWindowTests
             new Vector2(4.2f, 2.4f));
         var atBabu = pointer.ScreenRectOfWorld(InfectionWarningScene.BabuAt, new Vector2(0.7f, 0.9f));
 
-        // In play, the board laid out: the babu stands still at its place and no ring shows yet.
-        var ready = ScreenChecks.Settle(display, f => f.Share(atBabu, static (r, g, b) => r + g + b < 200) > 0.01 && f.Share(way, Ring) == 0,
+        // In play, the board laid out: the babu's outline on the pale ground at its place (no start card over it,
+        // no blank window), standing still, and no ring yet.
+        var ready = ScreenChecks.Settle(display, f => f.Share(atBabu, Ground) > 0.3 && f.Share(atBabu, Outline) > 0.01 && f.Share(way, Ring) == 0,
             TimeSpan.FromSeconds(40), out var last);
         if (ready == null) Fail(last, "the arranged board never settled", game);
         Save("01-ready", ready!);
