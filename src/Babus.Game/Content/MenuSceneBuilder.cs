@@ -109,7 +109,7 @@ public static class MenuSceneBuilder
         Ui.Label(card, "Title", title, 0f, 160f, 480f, 56f, 46f, TextAlignment.Center, Palette.Button);
         Ui.Label(card, "Place", place, 0f, 112f, 480f, 32f, 24f);
         // A small map of the board, drawn from the level's own layout.
-        BoardPreview.Add(card, layout, 0f, 22f, 140f);
+        BoardPreview.Add(card, layout, 0f, 25f, 130f);
         card.SetActive(false);
         return card;
     }
