@@ -101,4 +101,36 @@ public class InfectionWarningTests
         Assert.Equal(HealthType.Regular, QuietBoard.Health(babu).health);
         Assert.Equal(0, board.Run.Life.CurrentLife);
     }
+
+    public static TheoryData<float, float, float, float, float, float, bool> Reaches => new()
+    {
+        // virus x, y, scale; query box centre x, y, half size; found
+        { 0.75f, 0.75f, 1f, 0.75f, 1.0f, 0.1f, true },
+        { 0.75f, 0.75f, 1f, 0.75f, 1.5f, 0.1f, false },
+        // On a cell's edge (cells are 1.5 units): found from either side.
+        { 1.5f, 0.75f, 1f, 1.25f, 0.75f, 0.1f, true },
+        { 1.5f, 0.75f, 1f, 1.75f, 0.75f, 0.1f, true },
+        // A query over several cells, near but apart, and touching.
+        { 2.2f, 0.75f, 1f, 1.5f, 0.75f, 0.45f, false },
+        { 2.2f, 0.75f, 1f, 1.5f, 0.75f, 0.55f, true },
+        // A virus grown over many cells is found anywhere it covers, and not beyond.
+        { 0f, 0f, 12f, 2.2f, -1.9f, 0.05f, true },
+        { 0f, 0f, 12f, 2.6f, 0f, 0.05f, false },
+        { -6f, -3f, 1f, 6f, 3f, 0.2f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reaches))]
+    public void TheReachOfAVirusIsFoundWhereverItLies(float vx, float vy, float scale, float qx, float qy, float half, bool found)
+    {
+        var board = QuietBoard.Start();
+        var virus = board.Virus(new Vector2(vx, vy));
+        // Its shrinking changes its size: held at the size given, read in a fresh frame.
+        virus.GetComponent<Babus.Game.Spawning.AutoDestruct>()!.Enabled = false;
+        virus.LocalScale = new Vector3(scale, scale, 1f);
+        board.Frames(1);
+        virus.LocalScale = new Vector3(scale, scale, 1f);
+        var query = Babus.Platform.Physics.Bounds2D.FromCenter(new Vector2(qx, qy), new Vector2(half));
+        Assert.Equal(found, InfectionSource.AnyWithin(query));
+    }
 }
