@@ -8,45 +8,45 @@ namespace Babus.Game.Tests.Screens;
 
 public class LevelCardTests
 {
-    // A card's map, read back into board units: each part named by its kind, with its box.
+    // A card's map, read back into board units: each shape named by its kind, with its box.
     private static List<(string Kind, Rect2D Box)> MapOf(GameObject card)
     {
         var ground = card.Find("Preview")!.GetComponent<RectTransform>()!;
         var g = ground.Rect;
         float unit = g.Height / BoardPreview.BoardHeight;
         Assert.Equal(BoardPreview.BoardWidth / BoardPreview.BoardHeight, g.Width / g.Height, 3);
-        var parts = new List<(string, Rect2D)>();
+        var shapes = new List<(string, Rect2D)>();
         foreach (var child in ground.GameObject.Children)
         {
             var r = child.GetComponent<RectTransform>()!.Rect;
             string kind = child.Name.StartsWith("Home") ? "Home" : child.Name.StartsWith("Hospital") ? "Hospital" : child.Name.StartsWith("Obstacle") ? "Obstacles" : "?";
-            parts.Add((kind, new Rect2D((r.X - g.Center.X) / unit, (r.Y - g.Center.Y) / unit, r.Width / unit, r.Height / unit)));
+            shapes.Add((kind, new Rect2D((r.X - g.Center.X) / unit, (r.Y - g.Center.Y) / unit, r.Width / unit, r.Height / unit)));
         }
-        return parts;
+        return shapes;
     }
 
     // The real board: every Home, Hospital and obstacle with its collider's box.
     private static List<(string Kind, Rect2D Box)> BoardOf(Host host)
     {
-        var parts = new List<(string, Rect2D)>();
+        var shapes = new List<(string, Rect2D)>();
         foreach (var tag in new[] { "Home", "Hospital", "Obstacles" })
         foreach (var o in Objects.FindAllWithTag(tag))
         {
             var b = o.GetComponent<BoxCollider>()!.Bounds;
-            parts.Add((tag, Rect2D.FromMinMax(b.Min, b.Max)));
+            shapes.Add((tag, Rect2D.FromMinMax(b.Min, b.Max)));
         }
-        return parts;
+        return shapes;
     }
 
     private static void AssertSame(List<(string Kind, Rect2D Box)> board, List<(string Kind, Rect2D Box)> map)
     {
         Assert.Equal(board.Count, map.Count);
-        foreach (var part in board)
+        foreach (var shape in board)
         {
-            bool found = map.Exists(m => m.Kind == part.Kind
-                && MathF.Abs(m.Box.X - part.Box.X) < 0.02f && MathF.Abs(m.Box.Y - part.Box.Y) < 0.02f
-                && MathF.Abs(m.Box.Width - part.Box.Width) < 0.02f && MathF.Abs(m.Box.Height - part.Box.Height) < 0.02f);
-            Assert.True(found, $"the card has no {part.Kind} at {part.Box}");
+            bool found = map.Exists(m => m.Kind == shape.Kind
+                && MathF.Abs(m.Box.X - shape.Box.X) < 0.02f && MathF.Abs(m.Box.Y - shape.Box.Y) < 0.02f
+                && MathF.Abs(m.Box.Width - shape.Box.Width) < 0.02f && MathF.Abs(m.Box.Height - shape.Box.Height) < 0.02f);
+            Assert.True(found, $"the card has no {shape.Kind} at {shape.Box}");
         }
     }
 

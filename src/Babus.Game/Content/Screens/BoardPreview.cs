@@ -30,20 +30,20 @@ public static class BoardPreview
         for (int i = 0; i < layout.Obstacles.Length; i++)
         {
             var b = layout.Obstacles[i];
-            Part(ground, "Obstacle" + (i + 1), b.X, b.Y, b.Width, b.Height, unit, Ui.Inset);
+            Shape(ground, "Obstacle" + (i + 1), b.X, b.Y, b.Width, b.Height, unit, Ui.Inset);
         }
         for (int i = 0; i < layout.Homes.Length; i++)
         {
             var t = layout.Homes[i];
-            Part(ground, "Home" + (i + 1), t.X, t.Y, t.Width, t.Height, unit, Palette.Home);
+            Shape(ground, "Home" + (i + 1), t.X, t.Y, t.Width, t.Height, unit, Palette.Home);
         }
         for (int i = 0; i < layout.Hospitals.Length; i++)
         {
             var t = layout.Hospitals[i];
-            var hospital = Part(ground, "Hospital" + (i + 1), t.X, t.Y, t.Width, t.Height, unit, Palette.Hospital);
+            var hospital = Shape(ground, "Hospital" + (i + 1), t.X, t.Y, t.Width, t.Height, unit, Palette.Hospital);
             // The cross tells a Hospital from a Home without its colour.
             float arm = MathF.Min(t.Width, t.Height) * unit * 0.55f, bar = arm * 0.3f;
-            // In three pieces that only meet, so no two parts of the map lie over each other.
+            // In three pieces that only meet, so no two shapes of the map lie over each other.
             float end = (arm - bar) * 0.5f, at = (arm + bar) * 0.25f;
             Square(Ui.Panel(hospital, "Cross", 0f, 0f, arm, bar, Palette.HospitalWall));
             Square(Ui.Panel(hospital, "CrossTop", 0f, at, bar, end, Palette.HospitalWall));
@@ -52,7 +52,7 @@ public static class BoardPreview
         return ground;
     }
 
-    private static GameObject Part(GameObject ground, string name, float x, float y, float w, float h, float unit, Color color)
+    private static GameObject Shape(GameObject ground, string name, float x, float y, float w, float h, float unit, Color color)
     {
         var panel = Ui.Panel(ground, name, x * unit, y * unit, w * unit, h * unit, color);
         Square(panel);
