@@ -23,4 +23,7 @@ run --screenshot "$here/fixture-1024x768.png" --frames 5 --scene fixture --size 
 FONTCONFIG_FILE="$nofonts/fonts.conf" run --screenshot "$here/art-gallery-1280x720-no-system-fonts.png" --frames 5 --scene art-gallery --size 1280x720
 BABUS_SCREENSHOTS_DIR="$here" dotnet test "$root/tests/Babus.Desktop.Tests" -c Release -v q -nologo \
   --filter "FullyQualifiedName~ScreenTourTests"
+# The warning before an infection, from the window test that drags a babu through a virus.
+dotnet test "$root/tests/Babus.Desktop.Tests" -c Release -v q -nologo --filter "FullyQualifiedName~InfectionWarningWindowTests"
+cp "$root/tests/Babus.Desktop.Tests/bin/Release/net10.0/infection-warning/02-warned.png" "$here/infection-warning-1280x720.png"
 echo "Screenshots written to $here"

@@ -25,6 +25,29 @@ public class RenderingTests
         Assert.Equal(a, c.A, 4);
     }
 
+    [Theory]
+    [InlineData(false, 0, new[] { 1f, 2f, 3f })]
+    [InlineData(false, 2, new[] { 3f })]
+    [InlineData(true, 1, new[] { 9f, 2f, 3f })]
+    [InlineData(true, 7, new[] { 9f })]
+    [InlineData(true, -3, new[] { 9f, 1f, 2f, 3f })]
+    public void ALinesDrawnPointsSkipItsLeadingPositionsAndMayStartAtItsObjectWithoutChangingThem(bool atObject, int from, float[] xs)
+    {
+        GameObject o = null!;
+        TestWorld.Start(s => o = s.Add("babu"));
+        o.Position = new Vector3(9f, 0f, 0f);
+        var line = o.AddComponent<LineRenderer>();
+        line.SetPositions(new[] { new Vector3(1f, 0f, 0f), new Vector3(2f, 0f, 0f), new Vector3(3f, 0f, 0f) });
+        line.DrawFrom = from;
+        line.StartsAtObject = atObject;
+
+        var drawn = new Vector3[line.DrawnCount];
+        Assert.Equal(xs.Length, line.GetDrawnPositions(drawn));
+        Assert.Equal(xs, Array.ConvertAll(drawn, p => p.X));
+        Assert.Equal(3, line.PositionCount);
+        Assert.Equal(new Vector3(1f, 0f, 0f), line.GetPosition(0));
+    }
+
     [Fact]
     public void RenderersAreDrawnByOrderThenByEnablingAndOnlyWhileActive()
     {

@@ -132,7 +132,7 @@ public sealed class InterfaceDrawer
             switch (e)
             {
                 case Label label: DrawLabel(label, rect, opacity, scale); break;
-                case Panel: DrawPanel(e.Color, rect, opacity, scale, Backdrop(rect, view)); break;
+                case Panel p: DrawPanel(e.Color, rect, opacity, scale, Backdrop(rect, view), p.CornerRadius); break;
                 case Button b: DrawButton(b, rect, opacity, scale, Held(b), Hovered(b)); break;
                 case Toggle t: DrawToggle(t, rect, opacity, scale); break;
             }
@@ -161,7 +161,7 @@ public sealed class InterfaceDrawer
     private static bool Backdrop(Rectangle rect, in WorldView view)
         => rect.Width >= view.Viewport.Width * 0.95f && rect.Height >= view.Viewport.Height * 0.95f;
 
-    private void DrawPanel(PColor color, Rectangle rect, float opacity, float scale, bool backdrop)
+    private void DrawPanel(PColor color, Rectangle rect, float opacity, float scale, bool backdrop, float? corner)
     {
         float alpha = color.A * opacity;
         if (alpha <= 0f) return;
@@ -171,7 +171,13 @@ public sealed class InterfaceDrawer
             return;
         }
         float side = MathF.Min(rect.Width, rect.Height) / MathF.Max(scale, 1e-3f);
-        float radius = PanelRadius * scale;
+        float radius = (corner ?? PanelRadius) * scale;
+        // A panel with corners of its own is a flat shape on another panel (a map's building): no shadow, no rim.
+        if (corner != null)
+        {
+            _skin.Fill(rect, radius, Colors.ToRaylib(color, opacity));
+            return;
+        }
         if (side >= ShadowMinSide) _skin.Shadow(rect, radius, 14f * scale, 6f * scale, Shade(0.4f * alpha * alpha));
         if (side >= RimMinSide)
         {

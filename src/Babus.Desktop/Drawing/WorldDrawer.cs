@@ -22,6 +22,7 @@ public sealed class WorldDrawer : IDisposable
     private readonly LineTexture _lineTexture = new();
     private float[] _lengths = new float[64], _along = new float[64];
     private Vector2[] _window = new Vector2[64], _kept = new Vector2[64];
+    private Vector3[] _drawn = new Vector3[64];
     private float _u0, _u1, _v;
     private Vector2 _capFlatLeft, _capFlatRight, _capFarLeft, _capFarRight;
 
@@ -112,17 +113,20 @@ public sealed class WorldDrawer : IDisposable
 
     private void DrawLine(LineRenderer line, in WorldView view)
     {
-        var points = line.Positions;
-        if (points.Length < 2) return;
-        float opacity = line.GameObject.WorldOpacity;
+        int drawn = line.DrawnCount;
+        if (drawn < 2) return;
+        float opacity = line.GameObject.WorldOpacity * Math.Clamp(line.Opacity, 0f, 1f);
         if (opacity <= 0f) return;
-        if (_lengths.Length < points.Length)
+        if (_lengths.Length < drawn)
         {
-            _lengths = new float[points.Length * 2];
-            _along = new float[points.Length * 2];
-            _window = new Vector2[points.Length * 2];
-            _kept = new Vector2[points.Length * 2];
+            _lengths = new float[drawn * 2];
+            _along = new float[drawn * 2];
+            _window = new Vector2[drawn * 2];
+            _kept = new Vector2[drawn * 2];
+            _drawn = new Vector3[drawn * 2];
         }
+        // The points the line is drawn through: where its babu stands first, if it says so (see LineRenderer).
+        ReadOnlySpan<Vector3> points = _drawn.AsSpan(0, line.GetDrawnPositions(_drawn));
         var window = _window.AsSpan(0, points.Length);
         for (int i = 0; i < points.Length; i++) window[i] = view.ToWindow(points[i]);
         float total = 0f;

@@ -38,12 +38,13 @@ public static class FixtureProgram
     /// <summary>The panel behind the label: an opaque dark blue, so white text on it is easy to count.</summary>
     public static readonly Color PanelColor = new(0.08f, 0.1f, 0.3f);
 
-    /// <summary>Creates the program: this scene first, then the art gallery and the game-over level.</summary>
+    /// <summary>Creates the program: this scene first, then the art gallery, the game-over level and the infection warning.</summary>
     public static ProgramDefinition Create()
-        => new(new[] { new SceneDefinition(SceneName, Build), new SceneDefinition(ArtGalleryScene.SceneName, ArtGalleryScene.Build), new SceneDefinition(GameOverScene.SceneName, GameOverScene.Build) });
+        => new(new[] { new SceneDefinition(SceneName, Build), new SceneDefinition(ArtGalleryScene.SceneName, ArtGalleryScene.Build), new SceneDefinition(GameOverScene.SceneName, GameOverScene.Build), new SceneDefinition(InfectionWarningScene.SceneName, InfectionWarningScene.Build) });
 
     /// <summary>True for the names of the scenes this program holds.</summary>
-    public static bool Has(string? scene) => scene == SceneName || scene == ArtGalleryScene.SceneName || scene == GameOverScene.SceneName;
+    public static bool Has(string? scene) => scene == SceneName || scene == ArtGalleryScene.SceneName || scene == GameOverScene.SceneName
+        || scene == InfectionWarningScene.SceneName;
 
     private static void Build(SceneBuilder scene)
     {

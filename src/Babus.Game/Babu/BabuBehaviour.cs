@@ -395,6 +395,18 @@ public sealed class BabuBehaviour : Component
 
     private static void Play(string sound) => AudioManager.Instance?.Play(sound, false);
 
+    /// <summary>How fast and which way the babu walks now: none while it pauses, has nowhere to go or is switched off.</summary>
+    internal Vector2 Velocity
+    {
+        get
+        {
+            if (!IsActiveAndEnabled || freezeTimer > 0.001f || nextDestination == NULLVECTOR3) return Vector2.Zero;
+            var d = nextDestination - GameObject.Position;
+            float length = d.Length();
+            return length < 1e-4f ? Vector2.Zero : new Vector2(d.X, d.Y) * (speed / length);
+        }
+    }
+
     // Read-only views for tests.
     internal bool IsSetUp => spawner != null;
     internal Vector3 NextDestination => nextDestination;

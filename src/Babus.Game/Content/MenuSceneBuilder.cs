@@ -1,5 +1,6 @@
 using Babus.Game.Content.Art;
 using Babus.Game.Content.Screens;
+using Babus.Game.Content.Templates;
 using Babus.Game.Core;
 using Babus.Game.Screens;
 using Babus.Game.Services;
@@ -109,34 +110,25 @@ public static class MenuSceneBuilder
 
     private static void AddLevelChoice(GameObject root, DriverMenu driver)
     {
-        var l1 = LevelCard(root, MenuAnimations.Level1, "Level 1", "Downtown", second: false);
+        var l1 = LevelCard(root, MenuAnimations.Level1, "Level 1", "Downtown", LevelLayout.Level1);
         Ui.Button(l1, "PlayButton", "Play", 0f, -85f, 320f, 64f, 32f).Clicked.AddListener(driver.StartL1);
         Ui.Button(l1, "BackButton", "Back", -135f, -165f, 200f, 54f, 26f).Clicked.AddListener(driver.L1toStart);
         Ui.Button(l1, "NextButton", "Level 2 >", 135f, -165f, 200f, 54f, 26f).Clicked.AddListener(driver.L1toL2);
         driver.L1 = l1;
 
-        var l2 = LevelCard(root, MenuAnimations.Level2, "Level 2", "Riverside", second: true);
+        var l2 = LevelCard(root, MenuAnimations.Level2, "Level 2", "Riverside", LevelLayout.Level2);
         Ui.Button(l2, "PlayButton", "Play", 0f, -85f, 320f, 64f, 32f).Clicked.AddListener(driver.StartL2);
         Ui.Button(l2, "PreviousButton", "< Level 1", -135f, -165f, 200f, 54f, 26f).Clicked.AddListener(driver.L2toL1);
         driver.L2 = l2;
     }
 
-    private static GameObject LevelCard(GameObject root, string name, string title, string place, bool second)
+    private static GameObject LevelCard(GameObject root, string name, string title, string place, LevelLayout layout)
     {
         var card = Ui.Panel(root, name, 640f, 290f, 520f, 420f, Palette.Panel).GameObject;
         Ui.Label(card, "Title", title, 0f, 160f, 480f, 56f, 46f, TextAlignment.Center, Palette.Button);
         Ui.Label(card, "Place", place, 0f, 112f, 480f, 32f, 24f);
-        // A small picture of the board: ground, a Home, a Hospital and buildings, laid out as on that level.
-        var preview = Ui.Panel(card, "Preview", 0f, 25f, 320f, 130f, Palette.Ground).GameObject;
-        float flip = second ? -1f : 1f;
-        Ui.Panel(preview, "Home", -110f * flip, 25f, 60f, 50f, Palette.Home);
-        Ui.Panel(preview, "Hospital", 110f * flip, -25f, 60f, 50f, Palette.Hospital);
-        if (second)
-        {
-            Ui.Panel(preview, "Building1", -30f, -20f, 36f, 70f, Ui.Inset);
-            Ui.Panel(preview, "Building2", 40f, 25f, 36f, 60f, Ui.Inset);
-        }
-        else Ui.Panel(preview, "Building", 0f, 0f, 40f, 90f, Ui.Inset);
+        // A small map of the board, drawn from the level's own layout.
+        BoardPreview.Add(card, layout, 0f, 25f, 130f);
         card.SetActive(false);
         return card;
     }

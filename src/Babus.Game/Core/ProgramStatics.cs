@@ -23,5 +23,6 @@ public static class ProgramStatics
         LoginManager.ResetStatics();
         DriverLevel.ResetStatics();
         RunScores.ResetStatics();
+        Babu.InfectionSource.ResetStatics();
     }
 }

@@ -48,4 +48,32 @@ public sealed class LineRenderer : Renderer
 
     /// <summary>The positions in use, for drawing without copies.</summary>
     public ReadOnlySpan<Vector3> Positions => new(_positions, 0, _count);
+
+    /// <summary>
+    /// Look only: positions before this index are not drawn. They stay in <see cref="Positions"/>, which keeps
+    /// its own rules; a value outside [0, <see cref="PositionCount"/>] is taken as its nearest end.
+    /// </summary>
+    public int DrawFrom { get; set; }
+
+    /// <summary>Look only: the drawn line begins at its object's position, then runs through the drawn positions.</summary>
+    public bool StartsAtObject { get; set; }
+
+    /// <summary>Look only: the opacity of the whole line, multiplied into its gradient's (1 as given, 0 not drawn).</summary>
+    public float Opacity { get; set; } = 1f;
+
+    /// <summary>How many points the drawn line has (see <see cref="GetDrawnPositions"/>).</summary>
+    public int DrawnCount => (StartsAtObject ? 1 : 0) + _count - Math.Clamp(DrawFrom, 0, _count);
+
+    /// <summary>
+    /// Writes the points the line is drawn through into <paramref name="into"/>, which holds at least
+    /// <see cref="DrawnCount"/>: its object's position first when it <see cref="StartsAtObject"/>, then the
+    /// positions from <see cref="DrawFrom"/> on. Returns how many were written.
+    /// </summary>
+    public int GetDrawnPositions(Span<Vector3> into)
+    {
+        int n = 0;
+        if (StartsAtObject) into[n++] = GameObject.Position;
+        for (int i = Math.Clamp(DrawFrom, 0, _count); i < _count; i++) into[n++] = _positions[i];
+        return n;
+    }
 }

@@ -5,7 +5,7 @@ namespace Babus.Game.Content.Art;
 
 /// <summary>
 /// The sprites every level shows sooner or later, whatever its layout: the babus in every facing and health, their
-/// masks and badges, the warning, viruses, mask pickups and the lives. A desktop can rasterize them all before play, so the
+/// masks and badges, the warning, the danger ring, the route's end pin, viruses, mask pickups and the lives. A desktop can rasterize them all before play, so the
 /// first virus of a game costs no hitch.
 /// </summary>
 public static class ArtCatalogue
@@ -20,6 +20,8 @@ public static class ArtCatalogue
         }
         for (int h = 0; h < 3; h++) results.Add(BabuArt.Badge((HealthType)h));
         results.Add(BabuArt.Warning());
+        results.Add(BabuArt.DangerRing());
+        results.Add(RouteArt.End());
         results.Add(PickupArt.Virus());
         results.Add(PickupArt.MaskPickup());
         results.Add(IconArt.Life());

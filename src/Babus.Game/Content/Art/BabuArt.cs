@@ -26,7 +26,7 @@ public static class BabuArt
     private static readonly Sprite[,] Bodies = new Sprite[8, 3];
     private static readonly Sprite?[] Badges = new Sprite?[3];
     private static readonly Sprite?[] Masks = new Sprite?[8];
-    private static Sprite? _warning;
+    private static Sprite? _warning, _danger;
 
     /// <summary>The body seen from <paramref name="facing"/> in the given health.</summary>
     public static Sprite Body(int facing, HealthType health)
@@ -52,6 +52,12 @@ public static class BabuArt
 
     /// <summary>The warning shown over a babu whose path ends on the wrong target.</summary>
     public static Sprite Warning() => _warning ??= DrawWarning();
+
+    /// <summary>
+    /// The ring drawn around a babu that is about to catch an infection: a red-orange oval with a glow, wide
+    /// enough to show around the whole babu, its middle clear so the babu stays readable.
+    /// </summary>
+    public static Sprite DangerRing() => _danger ??= DrawDangerRing();
 
     /// <summary>The facing's direction on the screen: x to the right, y up (index 0 is up, counter-clockwise).</summary>
     public static (float X, float Y) Direction(int facing)
@@ -252,6 +258,17 @@ public static class BabuArt
         s.Polygon(Palette.Warning, tri).FadeTo(Palette.Darker(Palette.Warning, 0.12f));
         s.Line(0f, 0.08f, 0f, -0.03f, 0.045f, Palette.Ink);
         s.Circle(0f, -0.085f, 0.027f, Palette.Ink);
+        return s;
+    }
+
+    private static Sprite DrawDangerRing()
+    {
+        const float rx = 0.36f, ry = 0.43f, cy = -0.02f;
+        var s = new Sprite("DangerRing", 1.0f, 1.1f, Ppu);
+        s.Ellipse(0f, cy, rx + 0.03f, ry + 0.03f, Palette.Danger.WithAlpha(0.45f)).Stroked(0.12f).Soft(0.06f);
+        s.Ellipse(0f, cy, rx, ry, Palette.Danger.WithAlpha(0.16f));
+        s.Ellipse(0f, cy, rx, ry, Palette.Ink).Stroked(0.085f);
+        s.Ellipse(0f, cy, rx, ry, Palette.Danger).Stroked(0.055f);
         return s;
     }
 

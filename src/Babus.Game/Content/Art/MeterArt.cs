@@ -56,7 +56,9 @@ public static class MeterArt
             float markH = i % 5 == 0 ? tubeH * 0.55f : tubeH * 0.32f;
             Element(root, "Mark" + i, new Vector2(x, tubeH * 0.5f - markH * 0.5f - 2f), new Vector2(2f, markH)).AddComponent<Panel>().Color = Marks;
         }
-        float fillLeft = left + bulb * 0.5f;
+        // The column's zero is the bulb's right edge, where the tube leaves it: starting under the bulb, the
+        // lowest temperatures were hidden by it and read as an empty tube.
+        float fillLeft = left + bulb;
         float fillW = left + size.X - inset - fillLeft;
         var fill = Element(root, "Fill", new Vector2(fillLeft, 0f), new Vector2(fillW, tubeH - 2f * inset));
         fill.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 0.5f);

@@ -9,7 +9,8 @@ namespace Babus.Game.Content.Art;
 // outlined things always stand in front of it. Light falls from the top: fills fade a little darker towards
 // their bottom, and objects cast a soft shadow below them.
 //
-// Colour language: green leads home, red leads to the hospital, blue protects, purple is the virus, amber warns.
+// Colour language: green leads home, red leads to the hospital, blue protects, magenta is the virus, amber warns
+// of a wrong target and a pulsing red-orange ring of an infection about to happen.
 // Colour is never the only sign: a Home has a pitched roof and a door, a Hospital is a flat white block with a
 // cross; an infected babu has spots, a sick face and a spiky badge, a protected one a mask and a shield badge,
 // a healthy one a smile and a round heart badge.
@@ -39,8 +40,12 @@ public static class Palette
     public static readonly Color Ink = new(0.14f, 0.16f, 0.25f, 1f);
     /// <summary>Soft shadows under things.</summary>
     public static readonly Color Shadow = new(0.10f, 0.12f, 0.20f, 0.28f);
-    /// <summary>Viruses.</summary>
-    public static readonly Color Virus = new(0.60f, 0.30f, 0.78f, 1f);
+    /// <summary>Viruses: a brighter, pinker purple than the spots of an infected babu.</summary>
+    public static readonly Color Virus = new(0.84f, 0.20f, 0.80f, 1f);
+    /// <summary>The glow around a virus.</summary>
+    public static readonly Color VirusGlow = new(0.95f, 0.30f, 0.85f, 0.38f);
+    /// <summary>The ring around a babu that is about to catch an infection.</summary>
+    public static readonly Color Danger = new(1.00f, 0.27f, 0.13f, 1f);
     /// <summary>Warnings: a wrong target.</summary>
     public static readonly Color Warning = new(1.00f, 0.76f, 0.16f, 1f);
     /// <summary>Secondary buttons (back, cancel).</summary>

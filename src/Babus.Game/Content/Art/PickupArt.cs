@@ -8,7 +8,10 @@ public static class PickupArt
     private const float Ppu = 200f;
     private static Sprite? _virus, _mask;
 
-    /// <summary>A virus: a purple, spiky blob with a grumpy face.</summary>
+    /// <summary>
+    /// A virus: a magenta, spiky blob with a grumpy face, larger than a babu's spots, on a glow and inside a white
+    /// rim, so it cannot be taken for one of the spots of an infected babu.
+    /// </summary>
     public static Sprite Virus() => _virus ??= DrawVirus();
 
     /// <summary>A mask lying on the board to be picked up, on a soft glow so it reads as something to take.</summary>
@@ -16,41 +19,41 @@ public static class PickupArt
 
     private static Sprite DrawVirus()
     {
-        var s = new Sprite("Virus", 0.5f, 0.5f, Ppu);
+        // Drawn at k times the first design's size, about as wide as a babu's head with its spikes.
+        const float k = 1.35f;
+        var s = new Sprite("Virus", 0.8f, 0.8f, Ppu);
         var body = Palette.Virus;
         var knob = Palette.Lighter(body, 0.35f);
         const int spikes = 10;
-        const float o = 0.018f;
-        s.Circle(0f, -0.02f, 0.2f, Palette.Virus.WithAlpha(0.18f)).Soft(0.08f);
-        for (int pass = 0; pass < 2; pass++)
+        const float o = 0.018f * k, rim = 0.014f * k;
+        // A glow of its own colour sets it apart from the pale ground and from the babus beside it.
+        s.Circle(0f, 0f, 0.36f, Palette.VirusGlow).Soft(0.12f);
+        for (int pass = 0; pass < 3; pass++)
         for (int i = 0; i < spikes; i++)
         {
             float a = i * MathF.Tau / spikes + 0.2f;
-            float cx = MathF.Cos(a), cy = MathF.Sin(a);
-            if (pass == 0)
-            {
-                s.Line(cx * 0.1f, cy * 0.1f, cx * 0.185f, cy * 0.185f, 0.03f + 2f * o, Palette.Ink);
-                s.Circle(cx * 0.195f, cy * 0.195f, 0.032f + o, Palette.Ink);
-            }
-            else
-            {
-                s.Line(cx * 0.1f, cy * 0.1f, cx * 0.185f, cy * 0.185f, 0.03f, Palette.Darker(body, 0.1f));
-                s.Circle(cx * 0.195f, cy * 0.195f, 0.032f, knob);
-            }
+            float cx = MathF.Cos(a) * k, cy = MathF.Sin(a) * k;
+            // White rim, ink outline, then the spike.
+            float grow = pass == 0 ? 2f * (o + rim) : pass == 1 ? 2f * o : 0f;
+            var colour = pass == 0 ? Color.White : pass == 1 ? Palette.Ink : Palette.Darker(body, 0.1f);
+            var tip = pass == 0 ? Color.White : pass == 1 ? Palette.Ink : knob;
+            s.Line(cx * 0.1f, cy * 0.1f, cx * 0.185f, cy * 0.185f, 0.03f * k + grow, colour);
+            s.Circle(cx * 0.195f, cy * 0.195f, 0.032f * k + grow * 0.5f, tip);
         }
-        s.Circle(0f, 0f, 0.14f + o, Palette.Ink);
-        s.Circle(0f, 0f, 0.14f, Palette.Lighter(body, 0.15f)).FadeTo(Palette.Darker(body, 0.2f));
-        s.Circle(-0.06f, 0.07f, 0.03f, Palette.Lighter(body, 0.45f));
-        s.Circle(0.07f, -0.07f, 0.022f, Palette.Darker(body, 0.3f));
-        s.Circle(-0.08f, -0.05f, 0.016f, Palette.Darker(body, 0.3f));
+        s.Circle(0f, 0f, 0.14f * k + o + rim, Color.White);
+        s.Circle(0f, 0f, 0.14f * k + o, Palette.Ink);
+        s.Circle(0f, 0f, 0.14f * k, Palette.Lighter(body, 0.15f)).FadeTo(Palette.Darker(body, 0.2f));
+        s.Circle(-0.06f * k, 0.07f * k, 0.03f * k, Palette.Lighter(body, 0.45f));
+        s.Circle(0.07f * k, -0.07f * k, 0.022f * k, Palette.Darker(body, 0.3f));
+        s.Circle(-0.08f * k, -0.05f * k, 0.016f * k, Palette.Darker(body, 0.3f));
         // Grumpy eyes under slanted brows, and a frown.
-        for (int k = -1; k <= 1; k += 2)
+        for (int j = -1; j <= 1; j += 2)
         {
-            s.Circle(k * 0.045f, 0.005f, 0.026f, Color.White);
-            s.Circle(k * 0.04f, 0.0f, 0.014f, Palette.Ink);
-            s.Line(k * 0.075f, 0.05f, k * 0.02f, 0.03f, 0.016f, Palette.Ink);
+            s.Circle(j * 0.045f * k, 0.005f * k, 0.026f * k, Color.White);
+            s.Circle(j * 0.04f * k, 0.0f, 0.014f * k, Palette.Ink);
+            s.Line(j * 0.075f * k, 0.05f * k, j * 0.02f * k, 0.03f * k, 0.016f * k, Palette.Ink);
         }
-        s.Arc(0f, -0.085f, 0.035f, 30f, 150f, 0.016f, Palette.Ink);
+        s.Arc(0f, -0.085f * k, 0.035f * k, 30f, 150f, 0.016f * k, Palette.Ink);
         return s;
     }
 

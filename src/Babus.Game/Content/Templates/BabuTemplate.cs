@@ -15,12 +15,12 @@ namespace Babus.Game.Content.Templates;
 /// <summary>
 /// The babu: a root that moves, takes the pointer and draws its path; a body with one child per facing, each
 /// with its mask, and the health badge; the health child that catches infections; the inner child that notices a
-/// wrong target; the warning sign.
+/// wrong target; the warning sign; the ring that warns of an infection about to happen.
 /// </summary>
 public static class BabuTemplate
 {
     /// <summary>Draw orders of the babu's parts, above the board and the pickups.</summary>
-    public const int LineOrder = 2, BodyOrder = 5, MaskOrder = 6, BadgeOrder = 7, WarningOrder = 8;
+    public const int LineOrder = 2, DangerOrder = 4, BodyOrder = 5, MaskOrder = 6, BadgeOrder = 7, WarningOrder = 8;
 
     /// <summary>Builds one babu.</summary>
     public static GameObject Create()
@@ -38,6 +38,7 @@ public static class BabuTemplate
         var health = root.AddChild(new GameObject("Health") { Tag = "BabuHealth", Layer = Layer.IgnoreRaycast });
         health.AddComponent(new BoxCollider { Size = new Vector2(0.6f, 0.75f), IsTrigger = true });
         health.AddComponent(new BabuHealth { baburenderer = renderer });
+        health.AddComponent<InfectionSource>();
 
         var inner = root.AddChild(new GameObject("Inner") { Layer = Layer.IgnoreRaycast });
         inner.AddComponent(new BoxCollider { Size = new Vector2(0.3f, 0.3f), IsTrigger = true });
@@ -47,8 +48,20 @@ public static class BabuTemplate
         warning.AddComponent(new SpriteRenderer { Sprite = BabuArt.Warning(), SortingOrder = WarningOrder });
         warning.SetActive(false);
 
+        // Around the babu, under its body: an infection about to happen.
+        var danger = root.AddChild(new GameObject("Danger") { Layer = Layer.IgnoreRaycast });
+        danger.AddComponent(new SpriteRenderer { Sprite = BabuArt.DangerRing(), SortingOrder = DangerOrder });
+        danger.SetActive(false);
+
         root.AddComponent(new BabuBehaviour { Warning = warning });
+        root.AddComponent(new InfectionWarning { Ring = danger });
         root.AddComponent<PathCreator>();
+
+        // Where the route ends on its target; placed on the board, not with the babu.
+        var end = root.AddChild(new GameObject("RouteEnd") { Layer = Layer.IgnoreRaycast });
+        end.AddComponent(new SpriteRenderer { Sprite = RouteArt.End(), SortingOrder = DangerOrder });
+        end.SetActive(false);
+        root.AddComponent(new PathLook { EndMark = end });
         root.AddComponent(new GetInfo { infoName = InfoNames.Babu });
         return root;
     }

@@ -1,3 +1,4 @@
+using Babus.Game.Babu;
 using System.Numerics;
 using Babus.Game.Content.Art;
 using Babus.Game.Content.Screens;
@@ -30,6 +31,7 @@ public static class PickupTemplates
         {
             DestroyToutMin = 4f, DestroyToutMax = 8f, shrinkObj = virus, activeCountOf = ActiveCountOf.Virus,
         });
+        virus.AddComponent<InfectionSource>();
         return virus;
     }
 
