@@ -37,7 +37,7 @@ public class PathLookTests
     public void AFollowedLineStartsAtItsBabuEvenAfterAGiveUpLeavesAPointAtTheLinesStart()
     {
         var (board, babu, path, line) = Drawn(new Vector2(-4.5f, 0.6f), new Vector2(-4.5f, 3.6f));
-        board.Frames(15);
+        board.Frames(8);
         // Held where it stands, as in a crowd, until it gives its point up and walks to the next.
         var held = babu.GameObject.Position;
         var given = babu.NextDestination;
