@@ -23,6 +23,8 @@ public static class DesktopShell
     // While minimised nothing is shown: wait between frames instead of spinning.
     private const double MinimisedWait = 0.05;
 
+    private static LogOutput? _log;
+
     /// <summary>Opens the window and runs the game (or draws a screenshot, see <see cref="DesktopOptions"/>).</summary>
     public static int Run(string[] args)
     {
@@ -43,6 +45,8 @@ public static class DesktopShell
             return 0;
         }
         if (options.ExportIconsPath != null) return IconExport.Run(options.ExportIconsPath);
+        using var log = LogOutput.Open(options.Verbose);
+        _log = log;
         string? requested = SceneNamed(options.Scene);
         // The game's sounds take longest to make of everything before the first frame: they are begun first, on
         // their own, and the host picks them up when its first scene asks for them. Its music, the costliest, only
@@ -341,14 +345,5 @@ public static class DesktopShell
         return string.Join(", ", names);
     }
 
-    private static void WriteLog(LogSeverity severity, string message)
-    {
-        var err = Console.Error;
-        switch (severity)
-        {
-            case LogSeverity.Warning: err.Write("[warning] "); break;
-            case LogSeverity.Error: err.Write("[error] "); break;
-        }
-        err.WriteLine(message);
-    }
+    private static void WriteLog(LogSeverity severity, string message) => _log?.Write(severity, message);
 }
