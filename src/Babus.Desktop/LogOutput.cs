@@ -33,7 +33,8 @@ public sealed class LogOutput : IDisposable
     /// <summary>Opens the user's log file; a file that cannot be opened leaves the log on the terminal, after one warning.</summary>
     public static LogOutput Open(bool verbose) => Open(verbose, DefaultPath(Environment.GetEnvironmentVariable), Console.Error);
 
-    internal static LogOutput Open(bool verbose, string? path, TextWriter terminal)
+    /// <summary>Opens the log file at <paramref name="path"/> (null for none), with <paramref name="terminal"/> standing for standard error.</summary>
+    public static LogOutput Open(bool verbose, string? path, TextWriter terminal)
     {
         if (path == null)
         {
@@ -62,7 +63,7 @@ public sealed class LogOutput : IDisposable
     /// <c>$XDG_STATE_HOME/babus/babus.log</c> when that is an absolute path, else <c>$HOME/.local/state/babus/babus.log</c>
     /// when HOME is an absolute path, else null.
     /// </summary>
-    internal static string? DefaultPath(Func<string, string?> environment)
+    public static string? DefaultPath(Func<string, string?> environment)
     {
         // A relative value is ignored: it would put the log wherever the game happened to be started.
         var state = environment("XDG_STATE_HOME");

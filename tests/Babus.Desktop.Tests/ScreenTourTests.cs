@@ -150,6 +150,7 @@ public sealed class ScreenTourTests
         foreach (var a in new[] { DesktopBuild.Dll(), "--screenshot", png, "--frames", "240", "--scene", "game-over", "--size", width + "x" + height })
             info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = _display.Name;
+        info.Environment["XDG_STATE_HOME"] = Path.Combine(Path.GetTempPath(), "babus-test-state");
         using (var run = Process.Start(info)!)
         {
             var stderr = run.StandardError.ReadToEndAsync();

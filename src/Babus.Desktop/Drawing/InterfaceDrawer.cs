@@ -257,10 +257,9 @@ public sealed class InterfaceDrawer
         float knob = MathF.Min(rect.Height, rect.Width * 0.5f);
         float h = knob * 0.36f;
         float r = h * 0.5f;
-        // The handle's centre stays inside the rectangle, so 0 and 1 show it whole at either end.
-        float left = rect.X + knob * 0.5f, span = MathF.Max(0f, rect.Width - knob);
-        float cx = left + span * sl.Value;
-        var groove = new Rectangle(rect.X + knob * 0.5f - r, rect.Y + (rect.Height - h) * 0.5f, span + 2f * r, h);
+        // The handle stands where the pointer sets the value, so at 0 and 1 it reaches half over the ends.
+        float cx = rect.X + rect.Width * sl.Value;
+        var groove = new Rectangle(rect.X - r, rect.Y + (rect.Height - h) * 0.5f, rect.Width + 2f * r, h);
         var empty = new PColor(0.42f, 0.45f, 0.52f, fill.A);
         float rim = MathF.Max(1f, 2f * scale);
         _skin.Fill(groove, r, Colors.ToRaylib(Darker(empty, 0.3f), opacity));
