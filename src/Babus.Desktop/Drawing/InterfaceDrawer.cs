@@ -254,12 +254,13 @@ public sealed class InterfaceDrawer
         if (!sl.Interactable) fill = PColor.Lerp(fill, new PColor(0.55f, 0.57f, 0.62f), 0.5f).WithAlpha(fill.A);
         float alpha = fill.A * opacity;
         if (alpha <= 0f) return;
-        float knob = MathF.Min(rect.Height, rect.Width * 0.5f);
+        // The handle stands where the pointer sets the value (see Slider), wholly on the rectangle.
+        float inset = Slider.HandleInset(rect.Width, rect.Height);
+        float knob = 2f * inset;
         float h = knob * 0.36f;
         float r = h * 0.5f;
-        // The handle stands where the pointer sets the value, so at 0 and 1 it reaches half over the ends.
-        float cx = rect.X + rect.Width * sl.Value;
-        var groove = new Rectangle(rect.X - r, rect.Y + (rect.Height - h) * 0.5f, rect.Width + 2f * r, h);
+        float cx = rect.X + inset + (rect.Width - knob) * sl.Value;
+        var groove = new Rectangle(rect.X + inset - r, rect.Y + (rect.Height - h) * 0.5f, rect.Width - knob + 2f * r, h);
         var empty = new PColor(0.42f, 0.45f, 0.52f, fill.A);
         float rim = MathF.Max(1f, 2f * scale);
         _skin.Fill(groove, r, Colors.ToRaylib(Darker(empty, 0.3f), opacity));

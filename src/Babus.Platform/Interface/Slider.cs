@@ -3,9 +3,11 @@ using Babus.Platform.Input;
 namespace Babus.Platform.Interface;
 
 /// <summary>
-/// A horizontal slider with a value from 0 (left end of its rectangle) to 1 (right end). Pressing the track moves
-/// the value to the pointer at once; dragging from it follows the pointer, held at the ends when it goes past them.
-/// A change of value notifies the listeners with the new value.
+/// A horizontal slider with a value from 0 to 1. Its handle is a round knob as tall as the rectangle whose centre
+/// runs from half a knob inside the left end (0) to half a knob inside the right end (1), so the whole handle
+/// always lies on the rectangle and a press anywhere on it hits the slider. Pressing moves the value to the
+/// pointer at once; dragging from it follows the pointer, held at the ends when it goes past them. A change of
+/// value notifies the listeners with the new value.
 /// </summary>
 public sealed class Slider : InterfaceElement
 {
@@ -36,12 +38,18 @@ public sealed class Slider : InterfaceElement
     /// <summary>Sets the value (clamped) without notifying (for showing a stored setting).</summary>
     public void SetValueWithoutNotify(float value) => _value = Clamp(value);
 
+    /// <summary>How far inside each end of a <paramref name="width"/> × <paramref name="height"/> rectangle the handle's centre stops: half the knob.</summary>
+    public static float HandleInset(float width, float height) => MathF.Max(0f, MathF.Min(height, width * 0.5f) * 0.5f);
+
     /// <summary>The value the pointer at <paramref name="screenX"/> (viewport pixels) stands for, or the current one without a rectangle.</summary>
     public float ValueAt(float screenX)
     {
         var rect = RectTransform?.ScreenRect;
-        if (rect == null || rect.Value.Width <= 0f) return _value;
-        return Clamp((screenX - rect.Value.X) / rect.Value.Width);
+        if (rect == null) return _value;
+        var r = rect.Value;
+        float inset = HandleInset(r.Width, r.Height), span = r.Width - 2f * inset;
+        if (span <= 0f) return _value;
+        return Clamp((screenX - r.X - inset) / span);
     }
 
     /// <inheritdoc />

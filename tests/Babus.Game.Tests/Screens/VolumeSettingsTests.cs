@@ -20,11 +20,12 @@ public class VolumeSettingsTests
         return run;
     }
 
-    // A point on a slider's track at a fraction of its width.
-    private static Vector2 On(ScreenRun run, string slider, float fraction)
+    // Where the slider's handle stands at a value.
+    private static Vector2 On(ScreenRun run, string slider, float value)
     {
         var r = run.ScreenRectOf(slider);
-        return new Vector2(r.X + r.Width * fraction, r.Center.Y);
+        float inset = Slider.HandleInset(r.Width, r.Height);
+        return new Vector2(r.X + inset + (r.Width - 2f * inset) * value, r.Center.Y);
     }
 
     private static AudioSource SourceOf(string name)

@@ -6,8 +6,11 @@ namespace Babus.Platform.Tests.Interface;
 
 public class SliderTests
 {
-    // At 1280 × 720 the canvas is the screen: the track runs from x 540 to 740, y 340 to 380.
+    // At 1280 × 720 the canvas is the screen: the slider spans x 540 to 740, y 340 to 380, and the handle's
+    // centre runs from x 560 (0) to 720 (1).
     private const float Left = 540f, Y = 360f;
+
+    private static float At(float value) => Left + 20f + 160f * value;
 
     private static (Host Host, Slider Slider, List<float> Heard) Start(float value = 0.5f, bool interactable = true)
     {
@@ -33,13 +36,13 @@ public class SliderTests
     public void APressJumpsToThePointerAndADragFollowsItHeldAtTheEnds()
     {
         var (host, slider, heard) = Start();
-        host.Press(new Vector2(Left + 50f, Y));
+        host.Press(new Vector2(At(0.25f), Y));
         Assert.True(slider.IsHeld);
-        host.MoveTo(new Vector2(Left + 150f, Y + 15f));  // past the drag threshold, still on the track
+        host.MoveTo(new Vector2(At(0.75f), Y + 15f));   // past the drag threshold, still on the track
         host.MoveTo(new Vector2(Left + 400f, Y + 200f)); // far right and off the slider: held at 1
         host.MoveTo(new Vector2(Left - 300f, Y));       // far left: held at 0
         host.Release();
-        host.MoveTo(new Vector2(Left + 100f, Y));       // released: moving over it changes nothing
+        host.MoveTo(new Vector2(At(0.5f), Y));          // released: moving over it changes nothing
 
         Assert.Equal(new[] { 0.25f, 0.75f, 1f, 0f }, heard);
         Assert.Equal(0f, slider.Value);
@@ -47,12 +50,15 @@ public class SliderTests
     }
 
     [Fact]
-    public void AClickOnTheTrackSetsTheValueOnce()
+    public void AClickOnTheTrackSetsTheValueOnceAndTheHandleAtAnEndStillHitsIt()
     {
         var (host, slider, heard) = Start();
-        host.Click(new Vector2(Left + 180f, Y));
+        host.Click(new Vector2(At(0.9f), Y));
         Assert.Equal(new[] { 0.9f }, heard);
         Assert.Equal(0.9f, slider.Value, 4);
+        // The handle's outer half at 1, by the slider's right edge: it hits the slider and means 1.
+        host.Click(new Vector2(Left + 199f, Y));
+        Assert.Equal(new[] { 0.9f, 1f }, heard);
     }
 
     [Fact]
