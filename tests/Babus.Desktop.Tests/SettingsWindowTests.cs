@@ -58,7 +58,7 @@ public sealed class SettingsWindowTests : IDisposable
         var pointer = X11Pointer.ForWindow(display.Name, StepTimeout);
         Settled("menu", f => ScreenChecks.Filled(pointer, f, 640f, 450f, 340f, 66f));
         pointer.Click(640f, 300f);
-        Settled("settings", f => ScreenChecks.Filled(pointer, f, 640f, BackY, 300f, 58f));
+        Settled("settings", f => SettingsOut(pointer, f));
         // From the handle at 100% to 20%, in small steps, as a hand would.
         var from = pointer.Screen(HandleAt(1f), MusicY);
         var to = pointer.Screen(HandleAt(0.2f), MusicY);
@@ -95,7 +95,7 @@ public sealed class SettingsWindowTests : IDisposable
         pointer = X11Pointer.ForWindow(display.Name, StepTimeout);
         Settled("menu-restarted", f => ScreenChecks.Filled(pointer, f, 640f, 450f, 340f, 66f));
         pointer.Click(640f, 300f);
-        Settled("settings-restarted", f => ScreenChecks.Filled(pointer, f, 640f, BackY, 300f, 58f));
+        Settled("settings-restarted", f => SettingsOut(pointer, f));
         Thread.Sleep(300);
         var restarted = Settled("settings-restarted-settled", _ => true);
         var panel = pointer.ScreenRect(640f, 290f, 440f, 460f);
@@ -112,6 +112,10 @@ public sealed class SettingsWindowTests : IDisposable
         id = WindowId();
         Until("the window opens at 300,200 in 800x500", () => Geometry(id) == new Rectangle(300, 200, 800, 500));
     }
+
+    // The settings' Back stands about where the start panel's Quit does: the start panel's Play must be gone too.
+    private static bool SettingsOut(X11Pointer pointer, X11Frame f)
+        => ScreenChecks.Filled(pointer, f, 640f, BackY, 300f, 58f) && !ScreenChecks.Filled(pointer, f, 640f, 450f, 340f, 66f);
 
     // The groove left of 20% is in the slider's colour, right of it in the empty grey.
     private static bool SliderAtAFifth(X11Pointer pointer, X11Frame f)
