@@ -14,9 +14,9 @@ namespace Babus.Desktop.Tests;
 public sealed class SettingsWindowTests : IDisposable
 {
     private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(20);
-    // The music slider on the settings panel, in canvas units: 300 × 40, centred at (600, 228); its handle's
-    // centre runs from x 470 (0%) to 730 (100%).
-    private const float SliderLeft = 450f, SliderWidth = 300f, MusicY = 228f;
+    // The music slider on the settings panel, in canvas units: 290 × 40, centred at (595, 228); its handle's
+    // centre runs from x 470 (0%) to 720 (100%).
+    private const float SliderLeft = 450f, SliderWidth = 290f, MusicY = 228f;
 
     private static float HandleAt(float value) => SliderLeft + 20f + (SliderWidth - 40f) * value;
     private const float BackY = 125f, QuitY = 120f;

@@ -13,7 +13,7 @@ namespace Babus.Game.Content;
 /// <summary>Builds the main menu scene: the persistent services and the menu's animated panels.</summary>
 public static class MenuSceneBuilder
 {
-    private const float SettingsHeight = 460f, SliderWidth = 300f;
+    private const float SettingsHeight = 460f, SliderWidth = 290f;
 
     /// <summary>Adds the menu's roots.</summary>
     public static void Build(SceneBuilder scene)
@@ -98,11 +98,11 @@ public static class MenuSceneBuilder
         Ui.Label(settings, "SoundCaption", "Mute sound", -60f, 112f, 220f, 44f, 28f, TextAlignment.Left);
         driver.audioSettings = Ui.Toggle(settings, "SoundToggle", 130f, 112f, 90f, 44f);
         var volumes = root.AddComponent<VolumeSliders>();
-        volumes.sound = Ui.Slider(settings, "SoundVolume", -40f, 58f, SliderWidth, 40f);
+        volumes.sound = Ui.Slider(settings, "SoundVolume", -45f, 58f, SliderWidth, 40f);
         volumes.soundText = Ui.Label(settings, "SoundVolumeText", "100%", 150f, 58f, 90f, 40f, 24f, TextAlignment.Right);
         Ui.Label(settings, "MusicCaption", "Mute music", -60f, -8f, 220f, 44f, 28f, TextAlignment.Left);
         driver.musicSettings = Ui.Toggle(settings, "MusicToggle", 130f, -8f, 90f, 44f);
-        volumes.music = Ui.Slider(settings, "MusicVolume", -40f, -62f, SliderWidth, 40f);
+        volumes.music = Ui.Slider(settings, "MusicVolume", -45f, -62f, SliderWidth, 40f);
         volumes.musicText = Ui.Label(settings, "MusicVolumeText", "100%", 150f, -62f, 90f, 40f, 24f, TextAlignment.Right);
         Ui.Button(settings, "BackButton", "Back", 0f, -165f, 300f, 58f).Clicked.AddListener(driver.SettingstoStart);
         settings.SetActive(false);
