@@ -7,6 +7,8 @@ here="$(cd "$(dirname "$0")" && pwd)"
 root="$(cd "$here/../.." && pwd)"
 dotnet build "$root/src/Babus.Desktop" -c Release -v q -nologo >/dev/null
 dll="$root/src/Babus.Desktop/bin/Release/net10.0/Babus.Desktop.dll"
+# The pictures' runs log beside them in a folder of their own, not in the player's state folder.
+export XDG_STATE_HOME="${TMPDIR:-/tmp}/babus-refresh-state"
 run() {
   if [ -n "${DISPLAY:-}" ]; then dotnet "$dll" "$@"; else xvfb-run -a -s "-screen 0 1920x1080x24" dotnet "$dll" "$@"; fi
 }

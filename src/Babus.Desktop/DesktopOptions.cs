@@ -2,7 +2,7 @@ namespace Babus.Desktop;
 
 /// <summary>
 /// The desktop's command line, for players, tests and benchmarks: <c>--screenshot out.png --frames 10 --scene
-/// fixture --size 1280x720</c>, <c>--record FILE</c>, <c>--replay FILE</c>, <c>--export-icons DIR</c>, <c>--version</c>,
+/// fixture --size 1280x720</c>, <c>--record FILE</c>, <c>--replay FILE</c>, <c>--export-icons DIR</c>, <c>--verbose</c>, <c>--version</c>,
 /// <c>--help</c>; a value also follows an '=' (<c>--size=1280x720</c>). With no arguments the
 /// game runs in a window until it is closed.
 /// </summary>
@@ -20,6 +20,8 @@ public sealed class DesktopOptions
         "                     (a recorded run starts without the saved high score and saves nothing)\n" +
         "  --replay FILE      play a recorded run back\n" +
         "  --export-icons DIR write the game's icon as PNG files, DIR/NxN/apps/" + IconExport.FileName + ", and quit\n" +
+        "  --verbose          also print the game's information lines here (they always go to the log file,\n" +
+        "                     $XDG_STATE_HOME/babus/babus.log or ~/.local/state/babus/babus.log)\n" +
         "  --version          show the game's version\n" +
         "  -h, --help         show this text\n" +
         "Keys: F11 or Alt+Enter toggles fullscreen; Esc goes back.\n" +
@@ -27,6 +29,12 @@ public sealed class DesktopOptions
 
     /// <summary>Print <see cref="Usage"/> and quit.</summary>
     public bool Help { get; private set; }
+
+    /// <summary>Print the information lines on the terminal too, not only in the log file.</summary>
+    public bool Verbose { get; private set; }
+
+    /// <summary>True when <c>--size</c> was given: it then beats the remembered window size.</summary>
+    public bool SizeGiven { get; private set; }
 
     /// <summary>Print the version and quit.</summary>
     public bool Version { get; private set; }
@@ -74,13 +82,14 @@ public sealed class DesktopOptions
             {
                 case "--help" or "-h" when !joined: o.Help = true; break;
                 case "--version" when !joined: o.Version = true; break;
+                case "--verbose" when !joined: o.Verbose = true; break;
                 case "--screenshot" when value != null: o.ScreenshotPath = value; i += taken; break;
                 case "--scene" when value != null: o.Scene = value; i += taken; break;
                 case "--record" when value != null: o.RecordPath = value; i += taken; break;
                 case "--replay" when value != null: o.ReplayPath = value; i += taken; break;
                 case "--export-icons" when value != null: o.ExportIconsPath = value; i += taken; break;
                 case "--frames" when value != null && int.TryParse(value, out int f) && f > 0: o.Frames = f; i += taken; break;
-                case "--size" when value != null && TryParseSize(value, out int w, out int h): o.Width = w; o.Height = h; i += taken; break;
+                case "--size" when value != null && TryParseSize(value, out int w, out int h): o.Width = w; o.Height = h; o.SizeGiven = true; i += taken; break;
                 default:
                     error = "Unknown or incomplete argument '" + arg + "'.\n" + Usage;
                     return null;

@@ -23,6 +23,8 @@ public static class DesktopShell
     // While minimised nothing is shown: wait between frames instead of spinning.
     private const double MinimisedWait = 0.05;
 
+    private static LogOutput? _log;
+
     /// <summary>Opens the window and runs the game (or draws a screenshot, see <see cref="DesktopOptions"/>).</summary>
     public static int Run(string[] args)
     {
@@ -43,6 +45,8 @@ public static class DesktopShell
             return 0;
         }
         if (options.ExportIconsPath != null) return IconExport.Run(options.ExportIconsPath);
+        using var log = LogOutput.Open(options.Verbose);
+        _log = log;
         string? requested = SceneNamed(options.Scene);
         // The game's sounds take longest to make of everything before the first frame: they are begun first, on
         // their own, and the host picks them up when its first scene asks for them. Its music, the costliest, only
@@ -88,14 +92,25 @@ public static class DesktopShell
         // The game is built while the window opens, for the viewport the window will most likely have; should the
         // window come out otherwise, the first frame tells the game its real size as a resize would.
         DebugLog.Output = WriteLog;
-        var (windowWidth, windowHeight) = WindowFit.Fit(options.Width, options.Height, screenWidth, screenHeight);
+        // Tests, screenshots and recorded runs keep the player's settings out, as they do the saved data.
+        bool memoryPrefs = screenshot || replay != null || options.RecordPath != null;
+        var settings = memoryPrefs ? new MemoryPreferencesStore() : FilePreferencesStore.OpenDefaultSettings();
+        var remembered = WindowPlacement.Load(settings);
+        // A size asked for on the command line beats the remembered one.
+        var (openWidth, openHeight) = !options.SizeGiven && remembered is { } r
+            ? WindowFit.Fit(r.Width, r.Height, screenWidth, screenHeight) : (options.Width, options.Height);
+        var (windowWidth, windowHeight) = WindowFit.Fit(openWidth, openHeight, screenWidth, screenHeight);
         var viewport = Letterbox.Fit(windowWidth, windowHeight);
         var foreseen = new Resolution(screenWidth > 0 ? screenWidth : windowWidth, screenHeight > 0 ? screenHeight : windowHeight,
             FallbackRefreshRate);
-        var start = GameStart.Begin(program, scene, replay, screenshot || replay != null || options.RecordPath != null, foreseen,
-            viewport.Width, viewport.Height, ConfigureLog, gameArt: !FixtureProgram.Has(scene));
+        var start = GameStart.Begin(program, scene, replay, memoryPrefs, foreseen,
+            viewport.Width, viewport.Height, ConfigureLog, gameArt: !FixtureProgram.Has(scene), settings);
         // The check's connection is closed only once the window's own is up (see DisplayCheck).
-        try { OpenWindow(options.Width, options.Height, vsync: !screenshot); }
+        try
+        {
+            OpenWindow(openWidth, openHeight, vsync: !screenshot);
+            if (remembered != null && Raylib.IsWindowReady()) WindowPlacement.Restore(remembered.Value, keepSize: options.SizeGiven);
+        }
         finally { checkConnection.Dispose(); }
         GameStart game;
         try
@@ -178,7 +193,9 @@ public static class DesktopShell
             pointer = new PointerFeed(X11RawButtons.TryOpen());
             var window = new WindowInput(new FocusWatch(), new ShellKeys(), pointer);
             if (replay != null) return RunReplayInWindow(host, renderer, replay, window);
-            RunLoop(host, renderer, record, window);
+            var placement = new WindowPlacement(game.Settings, WindowPlacement.Load(game.Settings));
+            RunLoop(host, renderer, record, window, placement);
+            placement.Close();
             return 0;
         }
         finally
@@ -204,11 +221,12 @@ public static class DesktopShell
         }
     }
 
-    private static void RunLoop(Host host, FrameRenderer renderer, BinaryWriter? record, WindowInput window)
+    private static void RunLoop(Host host, FrameRenderer renderer, BinaryWriter? record, WindowInput window, WindowPlacement placement)
     {
         for (bool first = true; !Raylib.WindowShouldClose() && !Application.QuitRequested; first = false)
         {
             var frame = ReadWindow(renderer, window);
+            if (!Raylib.IsWindowMinimized()) placement.Track(WindowPlacement.Current(), Raylib.GetTime());
             if (record != null) RunRecording.WriteFrame(record, frame);
             if (first) FirstStep(host, renderer, frame);
             else RunReplay.Step(host, frame);
@@ -341,14 +359,5 @@ public static class DesktopShell
         return string.Join(", ", names);
     }
 
-    private static void WriteLog(LogSeverity severity, string message)
-    {
-        var err = Console.Error;
-        switch (severity)
-        {
-            case LogSeverity.Warning: err.Write("[warning] "); break;
-            case LogSeverity.Error: err.Write("[error] "); break;
-        }
-        err.WriteLine(message);
-    }
+    private static void WriteLog(LogSeverity severity, string message) => _log?.Write(severity, message);
 }

@@ -15,9 +15,10 @@ namespace Babus.Desktop;
 /// </summary>
 internal sealed class GameStart : IDisposable
 {
-    private GameStart(IPreferencesStore prefs, FrameRenderer renderer, Host host, int seed, int viewportWidth, int viewportHeight, SpriteImage icon)
+    private GameStart(IPreferencesStore prefs, IPreferencesStore settings, FrameRenderer renderer, Host host, int seed, int viewportWidth, int viewportHeight, SpriteImage icon)
     {
         Prefs = prefs;
+        Settings = settings;
         Renderer = renderer;
         Host = host;
         Seed = seed;
@@ -27,6 +28,9 @@ internal sealed class GameStart : IDisposable
     }
 
     public IPreferencesStore Prefs { get; }
+
+    /// <summary>The player's settings (volumes, the window), opened by the caller and owned from then on.</summary>
+    public IPreferencesStore Settings { get; }
     public FrameRenderer Renderer { get; }
     public Host Host { get; }
     public int Seed { get; }
@@ -39,11 +43,11 @@ internal sealed class GameStart : IDisposable
 
     /// <summary>Starts building on the thread pool; the caller opens the window meanwhile and waits for the result before drawing.</summary>
     public static Task<GameStart> Begin(ProgramDefinition program, string scene, RunRecording? replay, bool memoryPrefs, Resolution display,
-        int viewportWidth, int viewportHeight, Action configureLog, bool gameArt)
-        => Task.Run(() => Build(program, scene, replay, memoryPrefs, display, viewportWidth, viewportHeight, configureLog, gameArt));
+        int viewportWidth, int viewportHeight, Action configureLog, bool gameArt, IPreferencesStore settings)
+        => Task.Run(() => Build(program, scene, replay, memoryPrefs, display, viewportWidth, viewportHeight, configureLog, gameArt, settings));
 
     private static GameStart Build(ProgramDefinition program, string scene, RunRecording? replay, bool memoryPrefs, Resolution display,
-        int viewportWidth, int viewportHeight, Action configureLog, bool gameArt)
+        int viewportWidth, int viewportHeight, Action configureLog, bool gameArt, IPreferencesStore settings)
     {
         // What the game's first frame would load on first use is loaded meanwhile.
         if (gameArt) _ = Task.Run(FirstFrameWarmUp.Run);
@@ -57,18 +61,19 @@ internal sealed class GameStart : IDisposable
             prefs = memoryPrefs ? new MemoryPreferencesStore() : FilePreferencesStore.OpenDefault();
             int seed = replay?.Seed ?? Environment.TickCount;
             int vw = replay?.ViewportWidth ?? viewportWidth, vh = replay?.ViewportHeight ?? viewportHeight;
-            var host = RunReplay.Start(program, seed, scene, replay?.Display ?? display, vw, vh, prefs, configureLog);
+            var host = RunReplay.Start(program, seed, scene, replay?.Display ?? display, vw, vh, prefs, configureLog, settings);
             var renderer = rendering.GetAwaiter().GetResult();
             // The babus, viruses and pickups every level shows soon are rasterized with the first scene's pictures,
             // so the first of each costs a level no hitch.
             var more = new List<Sprite>();
             if (gameArt) ArtCatalogue.Collect(more);
             renderer.Prepare(host.World, more);
-            return new GameStart(prefs, renderer, host, seed, vw, vh, icon.GetAwaiter().GetResult());
+            return new GameStart(prefs, settings, renderer, host, seed, vw, vh, icon.GetAwaiter().GetResult());
         }
         catch
         {
             (prefs as IDisposable)?.Dispose();
+            (settings as IDisposable)?.Dispose();
             if (rendering.IsCompletedSuccessfully) rendering.Result.Dispose();
             throw;
         }
@@ -78,6 +83,7 @@ internal sealed class GameStart : IDisposable
     public void Dispose()
     {
         (Prefs as IDisposable)?.Dispose();
+        (Settings as IDisposable)?.Dispose();
         Renderer.Dispose();
     }
 }

@@ -18,6 +18,7 @@ public sealed class Host
         program.ResetStatics();
         Rng.Seed(options.Seed);
         if (options.Preferences != null) PlayerPrefs.Store = options.Preferences;
+        if (options.Settings != null) PlayerSettings.Store = options.Settings;
         options.Configure?.Invoke();
         World = new World(program) { RethrowComponentErrors = options.RethrowComponentErrors };
         World.Current = World;

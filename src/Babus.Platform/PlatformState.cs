@@ -14,6 +14,7 @@ public static class PlatformState
         DebugLog.Reset();
         Application.Reset();
         PlayerPrefs.Reset();
+        PlayerSettings.Reset();
         Screen.Reset();
         Camera.Reset();
     }

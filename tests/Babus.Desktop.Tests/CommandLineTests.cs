@@ -7,7 +7,7 @@ namespace Babus.Desktop.Tests;
 public sealed class CommandLineTests
 {
     private static string Read(DesktopOptions o) => string.Join(' ', o.Width + "x" + o.Height, o.Frames, o.Scene, o.ScreenshotPath, o.RecordPath,
-        o.ReplayPath, o.ExportIconsPath, o.Help, o.Version);
+        o.ReplayPath, o.ExportIconsPath, o.Help, o.Version, o.Verbose, o.SizeGiven);
 
     [Theory]
     [InlineData("--size 1600x900", "--size=1600x900")]
@@ -37,6 +37,7 @@ public sealed class CommandLineTests
     [InlineData("--frames=0")]
     [InlineData("--help=yes")]
     [InlineData("--version=2")]
+    [InlineData("--verbose=yes")]
     [InlineData("--bogus=1")]
     [InlineData("-h=1")]
     public void AJoinedValueThatIsMissingOrWrongIsRefusedByName(string arg)
@@ -46,12 +47,19 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void ASizeOnTheCommandLineIsKnownAsGivenEvenWhenItIsTheDefault()
+    {
+        Assert.False(DesktopOptions.Parse(Array.Empty<string>(), out _)!.SizeGiven);
+        Assert.True(DesktopOptions.Parse(new[] { "--size", "1280x720" }, out _)!.SizeGiven);
+    }
+
+    [Fact]
     public void EveryOptionTheDesktopTakesIsInItsHelp()
     {
-        foreach (var option in new[] { "--size", "--scene", "--screenshot", "--frames", "--record", "--replay", "--export-icons", "--version", "--help", "-h" })
+        foreach (var option in new[] { "--size", "--scene", "--screenshot", "--frames", "--record", "--replay", "--export-icons", "--verbose", "--version", "--help", "-h" })
         {
             Assert.True(DesktopOptions.Usage.Contains(option + " ") || DesktopOptions.Usage.Contains(option + ","), option + " is not in the help");
-            var args = option is "--version" or "--help" or "-h" ? new[] { option } : new[] { option, option == "--size" ? "800x600" : "1" };
+            var args = option is "--verbose" or "--version" or "--help" or "-h" ? new[] { option } : new[] { option, option == "--size" ? "800x600" : "1" };
             Assert.True(DesktopOptions.Parse(args, out var error) != null, option + ": " + error);
         }
     }

@@ -57,9 +57,9 @@ public sealed class ScreenTourTests
         // Main menu, its start panel out.
         Settled("menu", f => ScreenChecks.Filled(_pointer, f, 640f, 450f, 340f, 66f));
 
-        // Settings: their Back is out where the start panel's Quit was not, and the start panel's Play is gone.
-        Go(640f, 300f, "settings", f => ScreenChecks.Filled(_pointer, f, 640f, 165f, 300f, 58f) && !ScreenChecks.Filled(_pointer, f, 640f, 450f, 340f, 66f));
-        Go(640f, 165f, "menu-again", f => ScreenChecks.Filled(_pointer, f, 640f, 450f, 340f, 66f), keep: false);
+        // Settings: their Back is out and the start panel's Play is gone.
+        Go(640f, 300f, "settings", f => ScreenChecks.Filled(_pointer, f, 640f, 125f, 300f, 58f) && !ScreenChecks.Filled(_pointer, f, 640f, 450f, 340f, 66f));
+        Go(640f, 125f, "menu-again", f => ScreenChecks.Filled(_pointer, f, 640f, 450f, 340f, 66f), keep: false);
 
         // Scores, signed out: the scores beside the start panel with their Close, the sign-in offered over it.
         Go(728f, 225f, "scores", f => ScreenChecks.Filled(_pointer, f, 210f, 140f, 260f, 58f) && ScreenChecks.Filled(_pointer, f, 640f, 250f, 300f, 64f));
@@ -150,6 +150,7 @@ public sealed class ScreenTourTests
         foreach (var a in new[] { DesktopBuild.Dll(), "--screenshot", png, "--frames", "240", "--scene", "game-over", "--size", width + "x" + height })
             info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = _display.Name;
+        info.Environment["XDG_STATE_HOME"] = Path.Combine(Path.GetTempPath(), "babus-test-state");
         using (var run = Process.Start(info)!)
         {
             var stderr = run.StandardError.ReadToEndAsync();

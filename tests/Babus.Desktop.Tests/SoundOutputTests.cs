@@ -130,7 +130,7 @@ public class SoundOutputTests
     private static List<string> RunUntilReady(Dictionary<string, string?> env)
     {
         var info = new ProcessStartInfo("xvfb-run") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", DesktopBuild.Dll(), "--scene", "fixture" }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", DesktopBuild.Dll(), "--verbose", "--scene", "fixture" }) info.ArgumentList.Add(a);
         foreach (var (k, v) in env)
         {
             if (v == null) info.Environment.Remove(k);

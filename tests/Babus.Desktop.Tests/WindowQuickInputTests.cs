@@ -62,10 +62,10 @@ public sealed class WindowQuickInputTests
         using var game = _game = X11GameProcess.Start(display, Width, Height);
         OpenMenu();
         _pointer.Click(640f, 300f);
-        // Settings: its Back control is out and the panel has stopped moving.
-        var off = Settled("settings", f => ScreenChecks.Filled(_pointer, f, 640f, 165f, 300f, 58f));
-        var toggle = _pointer.ScreenRect(770f, 335f, 90f, 44f);
-        var at = _pointer.Screen(770f, 335f);
+        // Settings: its Back control is out, the start panel's Play gone, and the panel has stopped moving.
+        var off = Settled("settings", f => ScreenChecks.Filled(_pointer, f, 640f, 125f, 300f, 58f) && !ScreenChecks.Filled(_pointer, f, 640f, 450f, 340f, 66f));
+        var toggle = _pointer.ScreenRect(770f, 402f, 90f, 44f);
+        var at = _pointer.Screen(770f, 402f);
 
         // A click given twice would flip it back: each must leave it the other way round, held or not.
         int flipped = 0;

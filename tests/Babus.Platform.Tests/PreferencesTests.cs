@@ -226,4 +226,24 @@ public sealed class PreferencesTests : IDisposable
             Environment.CurrentDirectory = before;
         }
     }
+
+    [Fact]
+    public void TheSettingsFileStandsBesideTheSavedDataAndIsSetAsideOnItsOwnWhenDamaged()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
+        File.WriteAllText(PrefsPath, "{\"HighScoreKey\":\"7\"}");
+        var settingsPath = Path.Combine(_dir, "babus", FilePreferencesStore.SettingsFileName);
+        File.WriteAllText(settingsPath, "{\"musicVolume\": ");
+        DebugLog.ClearCaptured();
+
+        var settings = FilePreferencesStore.OpenDefaultSettings(name => name == "XDG_CONFIG_HOME" ? _dir : null);
+        Assert.False(settings.HasKey("musicVolume"));
+        Assert.Contains("settings.json", Assert.Single(DebugLog.Entries).Message);
+        settings.SetString("musicVolume", "40");
+        ((FilePreferencesStore)settings).Flush();
+
+        Assert.Equal("{\"HighScoreKey\":\"7\"}", File.ReadAllText(PrefsPath));
+        Assert.Equal("40", new FilePreferencesStore(settingsPath).GetString("musicVolume"));
+        Assert.Single(Directory.GetFiles(Path.Combine(_dir, "babus"), FilePreferencesStore.SettingsFileName + ".damaged-*"));
+    }
 }

@@ -174,7 +174,11 @@ public sealed class FrameRenderer : IDisposable
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            if (!Raylib.ExportImage(image, path)) DebugLog.Error("Could not save the screenshot to " + path);
+            // raylib's own lines about the failure would only repeat ours.
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            bool saved = Raylib.ExportImage(image, path);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            if (!saved) DebugLog.Error("Could not save the screenshot to " + path);
         }
         finally
         {

@@ -11,7 +11,7 @@ namespace Babus.Desktop.Drawing;
 /// <summary>
 /// Draws the interface over the world, back to front in the interface's own order, all in one house style: panels
 /// are rounded cards with a soft shadow and a light rim (a panel over the whole screen is a plain dimming backdrop), buttons a face over a darker lip that lights up under
-/// the pointer and sinks when pressed, toggles a sliding switch, labels crisp text with a faint shadow. Scenes only
+/// the pointer and sinks when pressed, toggles a sliding switch, sliders an inset groove filled up to a round handle, labels crisp text with a faint shadow. Scenes only
 /// choose sizes and colours. Reads the world and changes nothing.
 /// </summary>
 public sealed class InterfaceDrawer
@@ -91,6 +91,11 @@ public sealed class InterfaceDrawer
                     signature.Add(t.Interactable);
                     signature.Add(t.IsOn);
                     break;
+                case Slider sl:
+                    signature.Add(sl.Interactable);
+                    signature.Add(sl.Value);
+                    signature.Add(sl.IsHeld);
+                    break;
             }
         }
     }
@@ -135,6 +140,7 @@ public sealed class InterfaceDrawer
                 case Panel p: DrawPanel(e.Color, rect, opacity, scale, Backdrop(rect, view), p.CornerRadius); break;
                 case Button b: DrawButton(b, rect, opacity, scale, Held(b), Hovered(b)); break;
                 case Toggle t: DrawToggle(t, rect, opacity, scale); break;
+                case Slider sl: DrawSlider(sl, rect, opacity, scale); break;
             }
         }
     }
@@ -245,6 +251,35 @@ public sealed class InterfaceDrawer
         _skin.Shadow(k, knob * 0.5f, 3f * scale, 2f * scale, Shade(0.35f * alpha));
         _skin.Fill(k, knob * 0.5f, Colors.ToRaylib(PColor.White, opacity * on.A));
         _skin.Fill(Inset(k, knob * 0.18f), knob * 0.32f, Colors.ToRaylib(new PColor(0.93f, 0.94f, 0.97f), opacity * on.A));
+    }
+
+    private void DrawSlider(Slider sl, Rectangle rect, float opacity, float scale)
+    {
+        // An inset groove across the rectangle, filled in the slider's colour up to the handle, as the switches are.
+        var fill = sl.Color;
+        if (!sl.Interactable) fill = PColor.Lerp(fill, new PColor(0.55f, 0.57f, 0.62f), 0.5f).WithAlpha(fill.A);
+        float alpha = fill.A * opacity;
+        if (alpha <= 0f) return;
+        // The handle stands where the pointer sets the value (see Slider), wholly on the rectangle.
+        float inset = Slider.HandleInset(rect.Width, rect.Height);
+        float knob = 2f * inset;
+        float h = knob * 0.36f;
+        float r = h * 0.5f;
+        float cx = rect.X + inset + (rect.Width - knob) * sl.Value;
+        var groove = new Rectangle(rect.X + inset - r, rect.Y + (rect.Height - h) * 0.5f, rect.Width - knob + 2f * r, h);
+        var empty = new PColor(0.42f, 0.45f, 0.52f, fill.A);
+        float rim = MathF.Max(1f, 2f * scale);
+        _skin.Fill(groove, r, Colors.ToRaylib(Darker(empty, 0.3f), opacity));
+        _skin.Fill(new Rectangle(groove.X + rim * 0.5f, groove.Y + rim, groove.Width - rim, groove.Height - rim * 1.5f), r,
+            Colors.ToRaylib(empty, opacity));
+        float filled = cx - groove.X + r;
+        if (filled > 2f * r)
+            _skin.Fill(new Rectangle(groove.X, groove.Y, filled, groove.Height), r, Colors.ToRaylib(fill, opacity));
+        float d = sl.IsHeld ? knob * 0.92f : knob * 0.8f;
+        var k = new Rectangle(cx - d * 0.5f, rect.Y + (rect.Height - d) * 0.5f, d, d);
+        _skin.Shadow(k, d * 0.5f, 3f * scale, 2f * scale, Shade(0.35f * alpha));
+        _skin.Fill(k, d * 0.5f, Colors.ToRaylib(PColor.White, opacity * fill.A));
+        _skin.Fill(Inset(k, d * 0.18f), d * 0.32f, Colors.ToRaylib(sl.IsHeld ? Lighter(fill, 0.2f) : new PColor(0.93f, 0.94f, 0.97f), opacity * fill.A));
     }
 
     private void DrawLabel(Label label, Rectangle rect, float opacity, float scale)

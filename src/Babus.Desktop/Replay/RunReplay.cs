@@ -16,7 +16,7 @@ public static class RunReplay
     /// already runs in it (and what it shows is known before that frame).
     /// </summary>
     public static Host Start(ProgramDefinition program, int seed, string scene, Resolution display, int viewportWidth, int viewportHeight,
-        IPreferencesStore preferences, Action? configure = null)
+        IPreferencesStore preferences, Action? configure = null, IPreferencesStore? settings = null)
     {
         void Configure()
         {
@@ -25,7 +25,7 @@ public static class RunReplay
             Screen.Width = viewportWidth;
             Screen.Height = viewportHeight;
         }
-        var host = new Host(program, new HostOptions { Seed = seed, Preferences = preferences, Configure = Configure });
+        var host = new Host(program, new HostOptions { Seed = seed, Preferences = preferences, Settings = settings, Configure = Configure });
         if (scene.Length > 0 && scene != program.BuildList[0].Name) host.World.LoadSceneNow(IndexOf(program, scene));
         return host;
     }

@@ -113,12 +113,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     // Mute is volume 0, so the sound plays on and is heard again where it has got to.
     private static void Apply(AudioSource source, Raylib_cs.Sound voice)
     {
-        Raylib.SetSoundVolume(voice, source.Mute ? 0f : source.Volume);
+        Raylib.SetSoundVolume(voice, source.AudibleVolume);
         Raylib.SetSoundPitch(voice, source.Pitch > 0.01f ? source.Pitch : 0.01f);
     }
 
     private static void Apply(AudioSource source, LoopVoice loop)
-        => loop.Apply(source.Mute ? 0f : source.Volume, source.Pitch > 0.01f ? source.Pitch : 0.01f);
+        => loop.Apply(source.AudibleVolume, source.Pitch > 0.01f ? source.Pitch : 0.01f);
 
     // Looping sources get a stream of their own while slots last; the rest loop by restarting a sound.
     private bool TryLoop(AudioSource source, out LoopVoice loop)

@@ -14,6 +14,8 @@ namespace Babus.Game.Content;
 /// <summary>Builds the main menu scene: the persistent services and the menu's animated panels.</summary>
 public static class MenuSceneBuilder
 {
+    private const float SettingsHeight = 460f, SliderWidth = 290f;
+
     /// <summary>Adds the menu's roots.</summary>
     public static void Build(SceneBuilder scene)
     {
@@ -91,19 +93,25 @@ public static class MenuSceneBuilder
 
     private static void AddSettings(GameObject root, DriverMenu driver)
     {
-        var settings = Ui.Panel(root, "Settings", 640f, 290f, 440f, 360f, Palette.Panel).GameObject;
-        Ui.Label(settings, "Title", "Settings", 0f, 130f, 400f, 56f, 44f, TextAlignment.Center, Palette.Button);
-        Ui.Label(settings, "SoundCaption", "Mute sound", -60f, 45f, 220f, 44f, 28f, TextAlignment.Left);
-        driver.audioSettings = Ui.Toggle(settings, "SoundToggle", 130f, 45f, 90f, 44f);
-        Ui.Label(settings, "MusicCaption", "Mute music", -60f, -30f, 220f, 44f, 28f, TextAlignment.Left);
-        driver.musicSettings = Ui.Toggle(settings, "MusicToggle", 130f, -30f, 90f, 44f);
-        Ui.Button(settings, "BackButton", "Back", 0f, -125f, 300f, 58f).Clicked.AddListener(driver.SettingstoStart);
+        // Each switch with its volume slider under it; the panel's top stays under the title banner.
+        var settings = Ui.Panel(root, "Settings", 640f, 290f, 440f, SettingsHeight, Palette.Panel).GameObject;
+        Ui.Label(settings, "Title", "Settings", 0f, 180f, 400f, 56f, 44f, TextAlignment.Center, Palette.Button);
+        Ui.Label(settings, "SoundCaption", "Mute sound", -60f, 112f, 220f, 44f, 28f, TextAlignment.Left);
+        driver.audioSettings = Ui.Toggle(settings, "SoundToggle", 130f, 112f, 90f, 44f);
+        var volumes = root.AddComponent<VolumeSliders>();
+        volumes.sound = Ui.Slider(settings, "SoundVolume", -45f, 58f, SliderWidth, 40f);
+        volumes.soundText = Ui.Label(settings, "SoundVolumeText", "100%", 150f, 58f, 90f, 40f, 24f, TextAlignment.Right);
+        Ui.Label(settings, "MusicCaption", "Mute music", -60f, -8f, 220f, 44f, 28f, TextAlignment.Left);
+        driver.musicSettings = Ui.Toggle(settings, "MusicToggle", 130f, -8f, 90f, 44f);
+        volumes.music = Ui.Slider(settings, "MusicVolume", -45f, -62f, SliderWidth, 40f);
+        volumes.musicText = Ui.Label(settings, "MusicVolumeText", "100%", 150f, -62f, 90f, 40f, 24f, TextAlignment.Right);
+        Ui.Button(settings, "BackButton", "Back", 0f, -165f, 300f, 58f).Clicked.AddListener(driver.SettingstoStart);
         settings.SetActive(false);
         driver.settings = settings;
 
         // Stands in for the settings while they open and close.
-        var shown = Ui.Panel(root, MenuAnimations.SettingsAnim, 640f, 290f, 440f, 360f, Palette.Panel).GameObject;
-        Ui.Label(shown, "Title", "Settings", 0f, 130f, 400f, 56f, 44f, TextAlignment.Center, Palette.Button);
+        var shown = Ui.Panel(root, MenuAnimations.SettingsAnim, 640f, 290f, 440f, SettingsHeight, Palette.Panel).GameObject;
+        Ui.Label(shown, "Title", "Settings", 0f, 180f, 400f, 56f, 44f, TextAlignment.Center, Palette.Button);
         shown.SetActive(false);
         driver.settingsAnim = shown;
     }

@@ -25,6 +25,12 @@ public sealed class AudioManager : Component
     /// <summary>Music switch: themes start muted. Set by <see cref="OnmusicSettingsChanged"/>.</summary>
     public bool muteMusic;
 
+    /// <summary>The player's level of the effects in [0, 1], on top of the switches; kept between runs.</summary>
+    public float soundVolume = 1f;
+
+    /// <summary>The player's level of the music in [0, 1], on top of the switches; kept between runs.</summary>
+    public float musicVolume = 1f;
+
     /// <summary>The theme <see cref="PlayTheme"/> started last and that is still current; empty for none.</summary>
     public string currentTheme = "";
 
@@ -49,6 +55,9 @@ public sealed class AudioManager : Component
 
         mute = false;
         muteMusic = false;
+        // Unlike the switches, the volumes are the player's settings and come back from the last run.
+        soundVolume = VolumeSettings.Load(VolumeSettings.SoundKey);
+        musicVolume = VolumeSettings.Load(VolumeSettings.MusicKey);
     }
 
     /// <summary>
@@ -71,6 +80,7 @@ public sealed class AudioManager : Component
         float r2 = Rng.Range(-0.5f * s.pitchVariance, 0.5f * s.pitchVariance);
         source.Pitch = s.pitch * (1f + r2);
         source.Mute = theme ? mute || muteMusic : mute;
+        source.Gain = theme ? musicVolume : soundVolume;
         source.Play();
         return true;
     }
@@ -140,6 +150,33 @@ public sealed class AudioManager : Component
             Play("ToggleOff", false);
         }
     }
+
+    /// <summary>Sets the effects' volume (clamped to [0, 1]), heard at once and kept for the next run.</summary>
+    public void SetSoundVolume(float volume)
+    {
+        soundVolume = Clamp01(volume);
+        // Every source but the current theme's is an effect's, or a theme's that sets its own level when it starts.
+        for (int i = 0; i < sounds.Length; i++)
+        {
+            var source = sounds[i].source;
+            if (source != null && !string.Equals(sounds[i].name, currentTheme, StringComparison.Ordinal)) source.Gain = soundVolume;
+        }
+        VolumeSettings.Save(VolumeSettings.SoundKey, soundVolume);
+    }
+
+    /// <summary>Sets the music's volume (clamped to [0, 1]), heard at once on the current theme and kept for the next run.</summary>
+    public void SetMusicVolume(float volume)
+    {
+        musicVolume = Clamp01(volume);
+        for (int i = 0; i < sounds.Length; i++)
+        {
+            var source = sounds[i].source;
+            if (source != null && string.Equals(sounds[i].name, currentTheme, StringComparison.Ordinal)) source.Gain = musicVolume;
+        }
+        VolumeSettings.Save(VolumeSettings.MusicKey, musicVolume);
+    }
+
+    private static float Clamp01(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 0f;
 
     private Sound? FindSound(string soundName)
     {

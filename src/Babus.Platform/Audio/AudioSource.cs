@@ -10,6 +10,7 @@ public sealed class AudioSource : Component
     private AudioClip? _clip;
     private float _volume = 1f;
     private float _pitch = 1f;
+    private float _gain = 1f;
     private bool _mute;
 
     /// <summary>The clip to play; changing it stops the source.</summary>
@@ -42,6 +43,25 @@ public sealed class AudioSource : Component
             Backend?.SettingsChanged(this);
         }
     }
+
+    /// <summary>
+    /// The listener's level in [0, 1] (clamped) on top of <see cref="Volume"/>: the player's volume setting, kept
+    /// apart from the volume each play sets. 0 is silent.
+    /// </summary>
+    public float Gain
+    {
+        get => _gain;
+        set
+        {
+            value = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+            if (_gain == value) return;
+            _gain = value;
+            Backend?.SettingsChanged(this);
+        }
+    }
+
+    /// <summary>What the listener hears: <see cref="Volume"/> times <see cref="Gain"/>, or 0 while muted.</summary>
+    public float AudibleVolume => _mute ? 0f : _volume * _gain;
 
     /// <summary>Playback speed; 2 plays twice as fast (and half as long). Negative values count as 0 (held in place).</summary>
     public float Pitch

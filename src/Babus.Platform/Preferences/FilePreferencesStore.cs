@@ -17,6 +17,9 @@ public sealed class FilePreferencesStore : IPreferencesStore, IDisposable
     /// <summary>The file's name inside the configuration folder.</summary>
     public const string FileName = "preferences.json";
 
+    /// <summary>The player's settings file beside it (volumes, the window), kept apart from the saved data.</summary>
+    public const string SettingsFileName = "settings.json";
+
     /// <summary>Files above this size are not the store's own (it writes a few hundred bytes) and are set aside.</summary>
     public const long MaxFileBytes = 64 * 1024;
 
@@ -58,6 +61,20 @@ public sealed class FilePreferencesStore : IPreferencesStore, IDisposable
     /// </summary>
     public static string? DefaultPath() => DefaultPath(Environment.GetEnvironmentVariable);
 
+    /// <summary>
+    /// The user's settings store, <see cref="SettingsFileName"/> in the same folder as <see cref="OpenDefault()"/>'s
+    /// file and kept with the same care; in memory, after one warning, when there is no configuration folder.
+    /// </summary>
+    public static IPreferencesStore OpenDefaultSettings() => OpenDefaultSettings(Environment.GetEnvironmentVariable);
+
+    internal static IPreferencesStore OpenDefaultSettings(Func<string, string?> environment)
+    {
+        var path = DefaultPath(environment, SettingsFileName);
+        if (path != null) return new FilePreferencesStore(path, writeBehind: true);
+        DebugLog.Warning("No configuration folder (set HOME or XDG_CONFIG_HOME); settings are kept in memory for this run only.");
+        return new MemoryPreferencesStore();
+    }
+
     internal static IPreferencesStore OpenDefault(Func<string, string?> environment)
     {
         var path = DefaultPath(environment);
@@ -66,7 +83,7 @@ public sealed class FilePreferencesStore : IPreferencesStore, IDisposable
         return new MemoryPreferencesStore();
     }
 
-    internal static string? DefaultPath(Func<string, string?> environment)
+    internal static string? DefaultPath(Func<string, string?> environment, string fileName = FileName)
     {
         // Never a relative path: that would put the player's data wherever the game happened to be started.
         var config = environment("XDG_CONFIG_HOME");
@@ -76,7 +93,7 @@ public sealed class FilePreferencesStore : IPreferencesStore, IDisposable
             if (string.IsNullOrEmpty(home) || !System.IO.Path.IsPathFullyQualified(home) || !Directory.Exists(home)) return null;
             config = System.IO.Path.Combine(home, ".config");
         }
-        return System.IO.Path.Combine(config, "babus", FileName);
+        return System.IO.Path.Combine(config, "babus", fileName);
     }
 
     /// <inheritdoc />

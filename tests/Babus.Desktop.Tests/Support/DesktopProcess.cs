@@ -4,7 +4,9 @@ namespace Babus.Desktop.Tests.Support;
 
 /// <summary>
 /// The desktop build as a process of its own, with its configuration folder in a temporary place so no case
-/// touches the player's saved data. BABUS_DESKTOP_DLL runs another build instead (to watch a case fail on it).
+/// touches the player's saved data, and its log file in a <c>state</c> folder inside it. It runs with
+/// <c>--verbose</c>, so the cases read the game's information lines on standard error; <see cref="StartQuiet"/>
+/// starts it as a player does. BABUS_DESKTOP_DLL runs another build instead (to watch a case fail on it).
 /// </summary>
 public sealed class DesktopProcess : IDisposable
 {
@@ -24,15 +26,27 @@ public sealed class DesktopProcess : IDisposable
 
     /// <summary>As <see cref="Start"/>, for <paramref name="program"/>: a build's dll, or a published build's own program.</summary>
     public static DesktopProcess StartProgram(string program, string? display, string configHome, params string[] args)
+        => Launch(program, display, configHome, verbose: true, args);
+
+    /// <summary>As <see cref="Start"/>, without <c>--verbose</c>: the terminal gets what a player's would.</summary>
+    public static DesktopProcess StartQuiet(string? display, string configHome, params string[] args)
+        => Launch(DesktopBuild.Dll(), display, configHome, verbose: false, args);
+
+    /// <summary>The log file a run with <paramref name="configHome"/> writes.</summary>
+    public static string LogFile(string configHome) => Path.Combine(configHome, "state", "babus", "babus.log");
+
+    private static DesktopProcess Launch(string program, string? display, string configHome, bool verbose, string[] args)
     {
         bool dll = program.EndsWith(".dll", StringComparison.Ordinal);
         var info = new ProcessStartInfo(dll ? "dotnet" : program) { RedirectStandardError = true, RedirectStandardOutput = true };
         if (dll) info.ArgumentList.Add(program);
+        if (verbose) info.ArgumentList.Add("--verbose");
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment.Remove("DISPLAY");
         info.Environment.Remove("WAYLAND_DISPLAY");
         if (display != null) info.Environment["DISPLAY"] = display;
         info.Environment["XDG_CONFIG_HOME"] = configHome;
+        info.Environment["XDG_STATE_HOME"] = Path.Combine(configHome, "state");
         return new DesktopProcess(Process.Start(info)!);
     }
 

@@ -21,6 +21,8 @@ public static class DesktopRun
             file = "xvfb-run";
         }
         var info = new ProcessStartInfo(file) { RedirectStandardError = true, RedirectStandardOutput = true };
+        // Its log goes beside the picture, not into the player's state folder.
+        info.Environment["XDG_STATE_HOME"] = Path.Combine(Path.GetTempPath(), "babus-test-state");
         if (environment != null)
             foreach (var (name, value) in environment)
             {

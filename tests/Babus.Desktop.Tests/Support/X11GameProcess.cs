@@ -34,6 +34,8 @@ public sealed class X11GameProcess : IDisposable
         string home = Directory.CreateTempSubdirectory("babus-home-").FullName;
         var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
         info.ArgumentList.Add(DesktopBuild.Dll());
+        // The cases wait for the game's information lines on its standard error.
+        info.ArgumentList.Add("--verbose");
         info.ArgumentList.Add("--size");
         info.ArgumentList.Add(width + "x" + height);
         foreach (var a in arguments) info.ArgumentList.Add(a);
@@ -42,6 +44,7 @@ public sealed class X11GameProcess : IDisposable
         info.Environment["HOME"] = home;
         info.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, ".config");
         info.Environment["XDG_DATA_HOME"] = Path.Combine(home, ".local", "share");
+        info.Environment["XDG_STATE_HOME"] = Path.Combine(home, ".local", "state");
         var game = Process.Start(info)!;
         var run = new X11GameProcess(game, home);
         game.ErrorDataReceived += (_, e) => run.Add(e.Data);

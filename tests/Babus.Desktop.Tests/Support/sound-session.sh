@@ -33,7 +33,7 @@ for _ in $(seq 50); do [ -s "$work/recording.raw" ] && break; sleep 0.1; done
 t0=$(date +%s.%N)
 stamp() { awk -v now="$(date +%s.%N)" -v t0="$t0" -v what="$1" 'BEGIN { printf "%s %.3f\n", what, now - t0 }' >>"$work/events"; }
 
-dotnet "$dll" --scene fixture --size 1280x720 >"$work/game.out" 2>"$work/game.err" &
+XDG_STATE_HOME="$work/state" dotnet "$dll" --verbose --scene fixture --size 1280x720 >"$work/game.out" 2>"$work/game.err" &
 game=$!
 pids+=($game)
 for _ in $(seq 300); do grep -q "Sound check ready" "$work/game.err" && break; sleep 0.1; done

@@ -39,7 +39,7 @@ public sealed class ScreenRun
     /// after its authored values; <paramref name="realHelpSounds"/> keeps the catalogue's own help-mode marks.
     /// </summary>
     public static ScreenRun Start(int seed = 1, Action<Spawner>? spawner = null, IPreferencesStore? preferences = null,
-        bool realHelpSounds = false)
+        bool realHelpSounds = false, IPreferencesStore? settings = null)
     {
         var program = new ProgramDefinition(
             new[]
@@ -52,6 +52,7 @@ public sealed class ScreenRun
         var host = new Host(program, new HostOptions
         {
             Seed = seed, RethrowComponentErrors = true, Preferences = preferences ?? new MemoryPreferencesStore(),
+            Settings = settings,
         });
         var sounds = new SoundLog();
         host.World.Audio.Backend = sounds;

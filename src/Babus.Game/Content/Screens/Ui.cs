@@ -54,6 +54,9 @@ internal static class Ui
         return button;
     }
 
+    public static Slider Slider(GameObject parent, string name, float x, float y, float w, float h)
+        => Rect(parent, name, x, y, w, h).AddComponent(new Slider { Color = Palette.Hospital });
+
     public static Toggle Toggle(GameObject parent, string name, float x, float y, float w, float h)
         => Rect(parent, name, x, y, w, h).AddComponent(new Toggle { Color = Palette.Hospital });
 }
