@@ -77,7 +77,7 @@ public sealed class PublishedBuildTests : IDisposable
                 target = new Vector2(random.Next(80, 1200), random.Next(80, 640));
             }
             pointer = Vector2.Lerp(pointer, target, 0.15f);
-            run.Frames.Add(new RecordedFrame(1f / 60f, 1280, 720, pointer, held, false, false, false));
+            run.Frames.Add(new RecordedFrame(1f / 60f, 1280, 720, pointer, held, 0, 0, false, false));
         }
         return run;
     }
