@@ -94,6 +94,12 @@ public static class DesktopShell
             FallbackRefreshRate);
         var start = GameStart.Begin(program, scene, replay, screenshot || replay != null || options.RecordPath != null, foreseen,
             viewport.Width, viewport.Height, ConfigureLog, gameArt: !FixtureProgram.Has(scene));
+        var glProblem = checkConnection.OpenGlProblem();
+        if (glProblem != null)
+        {
+            Console.Error.WriteLine(glProblem);
+            return 1;
+        }
         // The check's connection is closed only once the window's own is up (see DisplayCheck).
         try { OpenWindow(options.Width, options.Height, vsync: !screenshot); }
         finally { checkConnection.Dispose(); }
