@@ -92,7 +92,7 @@ public static class DesktopShell
         var viewport = Letterbox.Fit(windowWidth, windowHeight);
         var foreseen = new Resolution(screenWidth > 0 ? screenWidth : windowWidth, screenHeight > 0 ? screenHeight : windowHeight,
             FallbackRefreshRate);
-        var start = GameStart.Begin(program, scene, replay, screenshot || replay != null || options.RecordPath != null, foreseen,
+        var start = GameStart.Begin(program, scene, replay, options.Seed, screenshot || replay != null || options.RecordPath != null, foreseen,
             viewport.Width, viewport.Height, ConfigureLog, gameArt: !FixtureProgram.Has(scene));
         var glProblem = checkConnection.OpenGlProblem();
         if (glProblem != null)
