@@ -212,8 +212,11 @@ public static class DesktopShell
 
     private static void RunLoop(Host host, FrameRenderer renderer, BinaryWriter? record, WindowInput window)
     {
+        var idle = new WindowIdle();
         for (bool first = true; !Raylib.WindowShouldClose() && !Application.QuitRequested; first = false)
         {
+            idle.WaitWhileUnseen(host.World.Time.TimeScale == 0f, Application.IsFocused);
+            if (Raylib.WindowShouldClose()) break;
             var frame = ReadWindow(renderer, window);
             if (record != null) RunRecording.WriteFrame(record, frame);
             if (first) FirstStep(host, renderer, frame);

@@ -25,6 +25,9 @@ public sealed class X11GameProcess : IDisposable
 
     public bool HasExited => _game.HasExited;
 
+    /// <summary>The game's process id (dotnet runs the game in its own process).</summary>
+    public int Id => _game.Id;
+
     /// <summary>Everything written to standard error and output so far.</summary>
     public string Log
     {
