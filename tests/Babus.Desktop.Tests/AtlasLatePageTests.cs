@@ -6,7 +6,7 @@ namespace Babus.Desktop.Tests;
 
 /// <summary>
 /// A picture the game meets only after drawing began, with no room left on the pages made so far, goes on a new
-/// page that is not a whole 2048-pixel one: in software GL that alone would hold some 21 MiB for the rest of the run.
+/// page only as large as it needs, not a whole 2048-pixel one: in software GL that alone would hold some 21 MiB for the rest of the run.
 /// </summary>
 public sealed class AtlasLatePageTests : IClassFixture<LayerCacheTests.Window>
 {
@@ -15,8 +15,10 @@ public sealed class AtlasLatePageTests : IClassFixture<LayerCacheTests.Window>
     // The window fixture is only there for its GL context: pages get their textures on the drawing thread.
     public AtlasLatePageTests(LayerCacheTests.Window window) => _ = window;
 
-    [Fact]
-    public void APictureMetAfterDrawingBeganGoesOnAQuarterPage()
+    [Theory]
+    [InlineData(3.4f, 3.6f, 512)]
+    [InlineData(6f, 3f, 1024)]
+    public void APictureMetAfterDrawingBeganGoesOnAPageAsSmallAsItFits(float width, float height, int side)
     {
         using var atlas = new SpriteAtlas();
         var first = Blob("first", 1f, 1f);
@@ -25,12 +27,12 @@ public sealed class AtlasLatePageTests : IClassFixture<LayerCacheTests.Window>
         atlas.Upload();
         var firstPage = atlas.Get(first).Page;
 
-        var late = atlas.Get(Blob("late", 3.4f, 3.6f));
+        var late = atlas.Get(Blob("late", width, height));
         atlas.Upload();
         Assert.NotSame(firstPage, late.Page);
-        Assert.Equal((SpriteAtlas.PageSize / 2, SpriteAtlas.PageSize / 2), (late.Texture.Width, late.Texture.Height));
-        // And it fills that page before another is made.
-        var next = atlas.Get(Blob("next", 3f, 3f));
+        Assert.Equal((side, side), (late.Texture.Width, late.Texture.Height));
+        // And the next too tall for the first page's room to spare fills that page before another is made.
+        var next = atlas.Get(Blob("next", 1.2f, 3f));
         Assert.Same(late.Page, next.Page);
     }
 }
