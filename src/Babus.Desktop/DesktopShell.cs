@@ -26,6 +26,7 @@ public static class DesktopShell
     /// <summary>Opens the window and runs the game (or draws a screenshot, see <see cref="DesktopOptions"/>).</summary>
     public static int Run(string[] args)
     {
+        NativeHeap.LimitArenas();
         var options = DesktopOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -47,10 +48,10 @@ public static class DesktopShell
         // The game's sounds take longest to make of everything before the first frame: they are begun first, on
         // their own, and the host picks them up when its first scene asks for them. Its music, the costliest, only
         // a sound device reads: it is begun beside them where one will be opened, ready for the first frame's
-        // theme, and never in a screenshot, which opens none.
+        // theme, and never in a screenshot or where no device will be found, which read none.
         if (!FixtureProgram.Has(requested))
         {
-            if (options.ScreenshotPath == null) _ = Task.Run(SoundCatalogue.MakeThemes);
+            if (options.ScreenshotPath == null) _ = Task.Run(MakeThemesForADevice);
             _ = Task.Run(SoundCatalogue.CreateBeforeThemes);
         }
 
@@ -257,6 +258,11 @@ public static class DesktopShell
         return new RecordedFrame(Raylib.GetFrameTime(), box.Width, box.Height, pointer.Position, pointer.Held, pointer.Taps, backs, lost, gained);
     }
 
+    private static void MakeThemesForADevice()
+    {
+        if (SoundServerProbe.SoundLikely()) SoundCatalogue.MakeThemes();
+    }
+
     private static void ConfigureLog()
     {
         DebugLog.Capture = false;
@@ -284,7 +290,11 @@ public static class DesktopShell
         // What building the game left behind (the first scene when another was asked for, glyph and rasterizing
         // buffers) goes back to the system now, while software GL builds its shader for the atlas: that runs
         // outside the runtime, so the collection does not hold it up.
-        var collecting = Task.Run(static () => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true));
+        var collecting = Task.Run(static () =>
+        {
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            NativeHeap.Trim();
+        });
         renderer.Warm();
         stepping.GetAwaiter().GetResult();
         collecting.GetAwaiter().GetResult();
