@@ -132,8 +132,14 @@ public sealed class PackagingTests : IDisposable
         using var display = new VirtualDisplay();
         using var game = DesktopProcess.Start(display.Name, _dir, "--scene", "fixture", "--size", "640x360");
         long window = display.FindWindow("Babus");
-        var (_, title) = display.Tool("xdotool", "getwindowname", window.ToString());
-        Assert.Equal("Babus " + GameVersion.Number, title.Trim());
+        // The window opens as plain "Babus" and is retitled a moment later.
+        string title = "";
+        for (var until = DateTime.UtcNow.AddSeconds(10); DateTime.UtcNow < until; Thread.Sleep(100))
+        {
+            title = display.Tool("xdotool", "getwindowname", window.ToString()).Output.Trim();
+            if (title != "Babus") break;
+        }
+        Assert.Equal("Babus " + GameVersion.Number, title);
         // The desktop ties the window to its entry by class, which must not change with the release.
         var (found, ids) = display.Tool("xdotool", "search", "--class", "^" + Regex.Escape(wmClass) + "$");
         Assert.True(found == 0, "no window of class " + wmClass);
