@@ -16,6 +16,7 @@ public sealed class DesktopOptions
         "                     any letter case)\n" +
         "  --screenshot FILE  draw --frames frames, save the last one as PNG and quit\n" +
         "  --frames N         frames before the screenshot (default 10)\n" +
+        "  --seed N           start the game's random events from seed N, the same run after run\n" +
         "  --record FILE      write the seed and every frame's time and pointer to FILE\n" +
         "                     (a recorded run starts without the saved high score and saves nothing)\n" +
         "  --replay FILE      play a recorded run back\n" +
@@ -57,6 +58,9 @@ public sealed class DesktopOptions
     /// <summary>Window height in pixels.</summary>
     public int Height { get; private set; } = 720;
 
+    /// <summary>The game's random seed; null for a new one each start.</summary>
+    public int? Seed { get; private set; }
+
     /// <summary>Write the run's seed and input here.</summary>
     public string? RecordPath { get; private set; }
 
@@ -88,6 +92,7 @@ public sealed class DesktopOptions
                 case "--record" when value != null: o.RecordPath = value; i += taken; break;
                 case "--replay" when value != null: o.ReplayPath = value; i += taken; break;
                 case "--export-icons" when value != null: o.ExportIconsPath = value; i += taken; break;
+                case "--seed" when value != null && int.TryParse(value, out int seed): o.Seed = seed; i += taken; break;
                 case "--frames" when value != null && int.TryParse(value, out int f) && f > 0: o.Frames = f; i += taken; break;
                 case "--size" when value != null && TryParseSize(value, out int w, out int h): o.Width = w; o.Height = h; o.SizeGiven = true; i += taken; break;
                 default:

@@ -28,6 +28,7 @@ public static class DesktopShell
     /// <summary>Opens the window and runs the game (or draws a screenshot, see <see cref="DesktopOptions"/>).</summary>
     public static int Run(string[] args)
     {
+        NativeHeap.LimitArenas();
         var options = DesktopOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -51,10 +52,10 @@ public static class DesktopShell
         // The game's sounds take longest to make of everything before the first frame: they are begun first, on
         // their own, and the host picks them up when its first scene asks for them. Its music, the costliest, only
         // a sound device reads: it is begun beside them where one will be opened, ready for the first frame's
-        // theme, and never in a screenshot, which opens none.
+        // theme, and never in a screenshot or where no device will be found, which read none.
         if (!FixtureProgram.Has(requested))
         {
-            if (options.ScreenshotPath == null) _ = Task.Run(SoundCatalogue.MakeThemes);
+            if (options.ScreenshotPath == null) _ = Task.Run(MakeThemesForADevice);
             _ = Task.Run(SoundCatalogue.CreateBeforeThemes);
         }
 
@@ -103,8 +104,14 @@ public static class DesktopShell
         var viewport = Letterbox.Fit(windowWidth, windowHeight);
         var foreseen = new Resolution(screenWidth > 0 ? screenWidth : windowWidth, screenHeight > 0 ? screenHeight : windowHeight,
             FallbackRefreshRate);
-        var start = GameStart.Begin(program, scene, replay, memoryPrefs, foreseen,
+        var start = GameStart.Begin(program, scene, replay, options.Seed, memoryPrefs, foreseen,
             viewport.Width, viewport.Height, ConfigureLog, gameArt: !FixtureProgram.Has(scene), settings);
+        var glProblem = checkConnection.OpenGlProblem();
+        if (glProblem != null)
+        {
+            Console.Error.WriteLine(glProblem);
+            return 1;
+        }
         // The check's connection is closed only once the window's own is up (see DisplayCheck).
         try
         {
@@ -223,8 +230,11 @@ public static class DesktopShell
 
     private static void RunLoop(Host host, FrameRenderer renderer, BinaryWriter? record, WindowInput window, WindowPlacement placement)
     {
+        var idle = new WindowIdle();
         for (bool first = true; !Raylib.WindowShouldClose() && !Application.QuitRequested; first = false)
         {
+            idle.WaitWhileUnseen(host.World.Time.TimeScale == 0f, Application.IsFocused);
+            if (Raylib.WindowShouldClose()) break;
             var frame = ReadWindow(renderer, window);
             if (!Raylib.IsWindowMinimized()) placement.Track(WindowPlacement.Current(), Raylib.GetTime());
             if (record != null) RunRecording.WriteFrame(record, frame);
@@ -266,6 +276,11 @@ public static class DesktopShell
         return new RecordedFrame(Raylib.GetFrameTime(), box.Width, box.Height, pointer.Position, pointer.Held, pointer.Taps, backs, lost, gained);
     }
 
+    private static void MakeThemesForADevice()
+    {
+        if (SoundServerProbe.SoundLikely()) SoundCatalogue.MakeThemes();
+    }
+
     private static void ConfigureLog()
     {
         DebugLog.Capture = false;
@@ -293,7 +308,11 @@ public static class DesktopShell
         // What building the game left behind (the first scene when another was asked for, glyph and rasterizing
         // buffers) goes back to the system now, while software GL builds its shader for the atlas: that runs
         // outside the runtime, so the collection does not hold it up.
-        var collecting = Task.Run(static () => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true));
+        var collecting = Task.Run(static () =>
+        {
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            NativeHeap.Trim();
+        });
         renderer.Warm();
         stepping.GetAwaiter().GetResult();
         collecting.GetAwaiter().GetResult();

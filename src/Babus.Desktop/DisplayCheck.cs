@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace Babus.Desktop;
 
 /// <summary>
-/// Finds out, before the window library is asked, whether there is an X display to open a window on: without
-/// one, that library crashes the process instead of failing.
+/// Finds out, before the window library is asked, whether there is an X display to open a window on and draw
+/// with OpenGL: without either, that library crashes the process instead of failing.
 /// </summary>
 public static partial class DisplayCheck
 {
@@ -52,6 +52,12 @@ public static partial class DisplayCheck
         private nint _handle;
 
         internal Connection(nint handle) => _handle = handle;
+
+        /// <summary>
+        /// Null when the display can give the window an OpenGL context; otherwise the one line that says why not.
+        /// Asked apart from <see cref="Problem(out int, out int, out Connection)"/> so the game can be building meanwhile.
+        /// </summary>
+        public readonly string? OpenGlProblem() => _handle == 0 ? null : GlCheck.Problem(_handle, Environment.GetEnvironmentVariable("DISPLAY") ?? "");
 
         /// <summary>Whether the connection is still open.</summary>
         public readonly bool IsOpen => _handle != 0;

@@ -42,11 +42,11 @@ internal sealed class GameStart : IDisposable
     public SpriteImage Icon { get; }
 
     /// <summary>Starts building on the thread pool; the caller opens the window meanwhile and waits for the result before drawing.</summary>
-    public static Task<GameStart> Begin(ProgramDefinition program, string scene, RunRecording? replay, bool memoryPrefs, Resolution display,
+    public static Task<GameStart> Begin(ProgramDefinition program, string scene, RunRecording? replay, int? seed, bool memoryPrefs, Resolution display,
         int viewportWidth, int viewportHeight, Action configureLog, bool gameArt, IPreferencesStore settings)
-        => Task.Run(() => Build(program, scene, replay, memoryPrefs, display, viewportWidth, viewportHeight, configureLog, gameArt, settings));
+        => Task.Run(() => Build(program, scene, replay, seed, memoryPrefs, display, viewportWidth, viewportHeight, configureLog, gameArt, settings));
 
-    private static GameStart Build(ProgramDefinition program, string scene, RunRecording? replay, bool memoryPrefs, Resolution display,
+    private static GameStart Build(ProgramDefinition program, string scene, RunRecording? replay, int? askedSeed, bool memoryPrefs, Resolution display,
         int viewportWidth, int viewportHeight, Action configureLog, bool gameArt, IPreferencesStore settings)
     {
         // What the game's first frame would load on first use is loaded meanwhile.
@@ -59,7 +59,7 @@ internal sealed class GameStart : IDisposable
         {
             // Tests, screenshots and recorded runs never touch the player's saved data, so every replay starts alike.
             prefs = memoryPrefs ? new MemoryPreferencesStore() : FilePreferencesStore.OpenDefault();
-            int seed = replay?.Seed ?? Environment.TickCount;
+            int seed = replay?.Seed ?? askedSeed ?? Environment.TickCount;
             int vw = replay?.ViewportWidth ?? viewportWidth, vh = replay?.ViewportHeight ?? viewportHeight;
             var host = RunReplay.Start(program, seed, scene, replay?.Display ?? display, vw, vh, prefs, configureLog, settings);
             var renderer = rendering.GetAwaiter().GetResult();

@@ -7,13 +7,14 @@ namespace Babus.Desktop.Tests;
 public sealed class CommandLineTests
 {
     private static string Read(DesktopOptions o) => string.Join(' ', o.Width + "x" + o.Height, o.Frames, o.Scene, o.ScreenshotPath, o.RecordPath,
-        o.ReplayPath, o.ExportIconsPath, o.Help, o.Version, o.Verbose, o.SizeGiven);
+        o.ReplayPath, o.ExportIconsPath, o.Help, o.Version, o.Verbose, o.SizeGiven, o.Seed);
 
     [Theory]
     [InlineData("--size 1600x900", "--size=1600x900")]
     [InlineData("--frames 7", "--frames=7")]
     [InlineData("--scene Level2", "--scene=Level2")]
     [InlineData("--screenshot a.png", "--screenshot=a.png")]
+    [InlineData("--seed -17", "--seed=-17")]
     [InlineData("--record run.bin", "--record=run.bin")]
     [InlineData("--replay run.bin", "--replay=run.bin")]
     [InlineData("--export-icons out", "--export-icons=out")]
@@ -35,6 +36,7 @@ public sealed class CommandLineTests
     [InlineData("--scene=")]
     [InlineData("--size=0x720")]
     [InlineData("--frames=0")]
+    [InlineData("--seed=x")]
     [InlineData("--help=yes")]
     [InlineData("--version=2")]
     [InlineData("--verbose=yes")]
@@ -56,7 +58,7 @@ public sealed class CommandLineTests
     [Fact]
     public void EveryOptionTheDesktopTakesIsInItsHelp()
     {
-        foreach (var option in new[] { "--size", "--scene", "--screenshot", "--frames", "--record", "--replay", "--export-icons", "--verbose", "--version", "--help", "-h" })
+        foreach (var option in new[] { "--size", "--scene", "--screenshot", "--frames", "--seed", "--record", "--replay", "--export-icons", "--verbose", "--version", "--help", "-h" })
         {
             Assert.True(DesktopOptions.Usage.Contains(option + " ") || DesktopOptions.Usage.Contains(option + ","), option + " is not in the help");
             var args = option is "--verbose" or "--version" or "--help" or "-h" ? new[] { option } : new[] { option, option == "--size" ? "800x600" : "1" };

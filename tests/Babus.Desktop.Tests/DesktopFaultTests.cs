@@ -2,7 +2,7 @@ using Babus.Desktop.Tests.Support;
 
 namespace Babus.Desktop.Tests;
 
-/// <summary>What the desktop does with no display, a bad command line, an unwritable screenshot and a small display.</summary>
+/// <summary>What the desktop does with no display or no OpenGL, a bad command line, an unwritable screenshot and a small display.</summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public sealed class DesktopFaultTests : IDisposable
 {
@@ -22,6 +22,17 @@ public sealed class DesktopFaultTests : IDisposable
         Assert.InRange(code, 1, 127);
         var line = Assert.Single(Lines(stderr));
         Assert.Contains("needs a graphical display", line);
+        Assert.Empty(stdout);
+    }
+
+    [Fact]
+    public void WithoutOpenGlOnTheDisplayItSaysSoInOneLineAndExitsWithAFailure()
+    {
+        using var display = new VirtualDisplay(1280, 720, "-extension", "GLX");
+        var (code, stdout, stderr) = DesktopProcess.Run(display.Name, _dir, "--scene", "Menu");
+        Assert.True(code == 1, "exit " + code + ":\n" + stderr);
+        var line = Assert.Single(Lines(stderr));
+        Assert.Equal("Babus needs OpenGL: the X server at DISPLAY=" + display.Name + " has no GLX extension.", line);
         Assert.Empty(stdout);
     }
 

@@ -124,18 +124,16 @@ public sealed partial class LayerCacheTests : IClassFixture<LayerCacheTests.Wind
     public sealed partial class Window : IDisposable
     {
         private const float FrameTime = 1f / 60f;
-        private readonly VirtualDisplay? _display;
+        private readonly VirtualDisplay _display;
         private readonly Host _host;
         private readonly string _shot = Path.Combine(Path.GetTempPath(), "babus-layers-" + Guid.NewGuid().ToString("N") + ".png");
 
         public Window()
         {
-            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            {
-                _display = new VirtualDisplay();
-                // The window library reads the process's own environment, which .NET does not write through to.
-                SetEnv("DISPLAY", _display.Name, 1);
-            }
+            // Never the desktop's own display, whose size is anyone's guess.
+            _display = new VirtualDisplay();
+            // The window library reads the process's own environment, which .NET does not write through to.
+            SetEnv("DISPLAY", _display.Name, 1);
             DesktopShell.OpenWindow(1280, 720, vsync: false);
             Renderer = new FrameRenderer();
             Renderer.Layout();
@@ -225,7 +223,7 @@ public sealed partial class LayerCacheTests : IClassFixture<LayerCacheTests.Wind
             Renderer.Dispose();
             DesktopShell.CloseWindow();
             File.Delete(_shot);
-            _display?.Dispose();
+            _display.Dispose();
         }
 
         [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]

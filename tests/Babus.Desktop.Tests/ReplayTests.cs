@@ -197,7 +197,7 @@ public sealed class ReplayTests : IDisposable
         string recordedLog;
         using (var display = new VirtualDisplay(1920, 1080))
         {
-            using var game = DesktopProcess.Start(display.Name, _dir, "--record", path, "--scene", "Level1", "--size", "1280x720");
+            using var game = DesktopProcess.Start(display.Name, _dir, "--record", path, "--seed", "4242", "--scene", "Level1", "--size", "1280x720");
             long window = display.FindWindow("Babus");
             string id = window.ToString();
             // A player's few seconds: presses and drags across the board.
@@ -224,6 +224,7 @@ public sealed class ReplayTests : IDisposable
         }
 
         var recording = RunRecording.Load(path);
+        Assert.Equal(4242, recording.Seed);
         Assert.True(recording.Frames.Count > 30, "only " + recording.Frames.Count + " frames recorded");
         Assert.Contains(recording.Frames, f => f.Held);
         Assert.Contains(recording.Frames, f => f.Taps > 0);

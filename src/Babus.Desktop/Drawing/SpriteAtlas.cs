@@ -18,6 +18,9 @@ public sealed unsafe class SpriteAtlas : IDisposable
     /// <summary>Largest side of a shared page in pixels.</summary>
     public const int PageSize = 2048;
 
+    /// <summary>Smallest side of a shared page made once drawing has begun.</summary>
+    public const int LatePageSize = PageSize / 4;
+
     private const int Padding = 4;
     private const int WhiteSize = 4;
     // Every place starts and ends on this grid, so the first levels of mipmaps are made from each picture alone.
@@ -191,17 +194,29 @@ public sealed unsafe class SpriteAtlas : IDisposable
             if (_pages[i].TryReserve(w, h, out x, out y)) page = _pages[i];
         if (page == null)
         {
-            page = alone ? new Page(w + PatchesWidth, Math.Max(h, PatchesHeight), _drawing, TextureFilter.Trilinear) : new Page(PageSize, PageSize, _drawing);
+            page = alone ? new Page(w + PatchesWidth, Math.Max(h, PatchesHeight), _drawing, TextureFilter.Trilinear) : NewSharedPage(w, h);
             _pages.Add(page);
             page.TryReserve(w, h, out x, out y);
         }
         return new Block(page, x, y, width, height, pixelsPerUnit);
     }
 
+    // Before drawing begins a page is cut to what was placed on it at its first upload. One made later, for the few
+    // pictures a game meets late, cannot be cut: it is made square, the first power of two the picture fits from
+    // LatePageSize up (every shared picture fits half a page; larger ones get a page of their own). Whole, at 2048
+    // squared with its mipmaps, it would hold some 21 MiB of software GL's memory for the rest of the run.
+    private Page NewSharedPage(int width, int height)
+    {
+        if (!_drawing) return new Page(PageSize, PageSize, _drawing);
+        int side = LatePageSize;
+        while (side < PageSize && (side < width || side < height)) side *= 2;
+        return new Page(side, side, _drawing);
+    }
+
     /// <summary>A small opaque white patch on the page of <paramref name="texture"/> (or the first page), for untextured shapes.</summary>
     public AtlasRegion White(Texture2D texture)
     {
-        if (_pages.Count == 0) _pages.Add(new Page(PageSize, PageSize, _drawing));
+        if (_pages.Count == 0) _pages.Add(NewSharedPage(0, 0));
         for (int i = 0; i < _pages.Count; i++)
             if (_pages[i].Texture.Texture.Id == texture.Id) return _pages[i].White;
         return _pages[0].White;

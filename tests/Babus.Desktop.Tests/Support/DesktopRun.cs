@@ -3,8 +3,8 @@ using System.Diagnostics;
 namespace Babus.Desktop.Tests.Support;
 
 /// <summary>
-/// Runs the desktop build to draw frames of a scene and save the last one. Without a display it runs under
-/// xvfb-run; with neither the case fails and says so, because a skipped drawing check would pass unseen.
+/// Runs the desktop build to draw frames of a scene and save the last one, always on a 1920x1080 Xvfb of its own:
+/// the desktop a test happens to run on may be smaller, and a window fitted to it would draw another picture.
 /// </summary>
 public static class DesktopRun
 {
@@ -13,13 +13,9 @@ public static class DesktopRun
     {
         string png = Path.Combine(Path.GetTempPath(), "babus-shot-" + Guid.NewGuid().ToString("N") + ".png");
         var args = new List<string> { DesktopBuild.Dll(), "--screenshot", png, "--frames", frames.ToString(), "--scene", scene, "--size", width + "x" + height };
+        if (!X11Tools.OnPath("Xvfb")) throw new InvalidOperationException("No Xvfb: install xvfb (see .ci/run) to run the drawing checks.");
+        using var display = new VirtualDisplay(1920, 1080);
         string file = "dotnet";
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            if (!OnPath("xvfb-run")) throw new InvalidOperationException("No display and no xvfb-run: install xvfb (see .ci/run) to run the drawing checks.");
-            args.InsertRange(0, new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet" });
-            file = "xvfb-run";
-        }
         var info = new ProcessStartInfo(file) { RedirectStandardError = true, RedirectStandardOutput = true };
         // Its log goes beside the picture, not into the player's state folder.
         info.Environment["XDG_STATE_HOME"] = Path.Combine(Path.GetTempPath(), "babus-test-state");
@@ -29,6 +25,8 @@ public static class DesktopRun
                 if (value == null) info.Environment.Remove(name);
                 else info.Environment[name] = value;
             }
+        info.Environment["DISPLAY"] = display.Name;
+        info.Environment.Remove("WAYLAND_DISPLAY");
         foreach (var a in args) info.ArgumentList.Add(a);
         using var process = Process.Start(info)!;
         var stderr = process.StandardError.ReadToEndAsync();
@@ -48,12 +46,5 @@ public static class DesktopRun
         {
             File.Delete(png);
         }
-    }
-
-    private static bool OnPath(string program)
-    {
-        foreach (var d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-            if (d.Length > 0 && File.Exists(Path.Combine(d, program))) return true;
-        return false;
     }
 }

@@ -14,10 +14,12 @@ public sealed partial class VirtualDisplay : IDisposable
     private readonly Process _server;
     private readonly nint _display;
 
-    public VirtualDisplay(int width = 1920, int height = 1080)
+    /// <summary>Starts the server; <paramref name="serverArguments"/> go on its command line (<c>-extension GLX</c> takes OpenGL away).</summary>
+    public VirtualDisplay(int width = 1920, int height = 1080, params string[] serverArguments)
     {
         var info = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { "-displayfd", "1", "-screen", "0", width + "x" + height + "x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+        foreach (var a in serverArguments) info.ArgumentList.Add(a);
         _server = Process.Start(info) ?? throw new InvalidOperationException("Xvfb did not start (install xvfb, see .ci/run).");
         _server.ErrorDataReceived += (_, _) => { };
         _server.BeginErrorReadLine();

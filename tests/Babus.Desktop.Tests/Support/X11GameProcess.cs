@@ -5,7 +5,7 @@ namespace Babus.Desktop.Tests.Support;
 
 /// <summary>
 /// The built desktop game running as a player starts it, on an <see cref="X11Display"/>, with its standard error
-/// kept line by line and its saved data in a folder of its own.
+/// kept line by line, its random events seeded and its saved data in a folder of its own.
 /// </summary>
 public sealed class X11GameProcess : IDisposable
 {
@@ -20,7 +20,13 @@ public sealed class X11GameProcess : IDisposable
         _home = home;
     }
 
+    /// <summary>The seed every game under test starts from.</summary>
+    public const int Seed = 1;
+
     public bool HasExited => _game.HasExited;
+
+    /// <summary>The game's process id (dotnet runs the game in its own process).</summary>
+    public int Id => _game.Id;
 
     /// <summary>Everything written to standard error and output so far.</summary>
     public string Log
@@ -38,6 +44,9 @@ public sealed class X11GameProcess : IDisposable
         info.ArgumentList.Add("--verbose");
         info.ArgumentList.Add("--size");
         info.ArgumentList.Add(width + "x" + height);
+        // The same run every time: an unseeded game can send a test infections it did not plan for.
+        info.ArgumentList.Add("--seed");
+        info.ArgumentList.Add(Seed.ToString());
         foreach (var a in arguments) info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = display.Name;
         // The player's own scores and settings stay untouched.

@@ -1,0 +1,38 @@
+using Babus.Desktop.Drawing;
+using Babus.Platform.Rendering;
+using Color = Babus.Platform.Rendering.Color;
+
+namespace Babus.Desktop.Tests;
+
+/// <summary>
+/// A picture the game meets only after drawing began, with no room left on the pages made so far, goes on a new
+/// page only as large as it needs, not a whole 2048-pixel one: in software GL that alone would hold some 21 MiB for the rest of the run.
+/// </summary>
+public sealed class AtlasLatePageTests : IClassFixture<LayerCacheTests.Window>
+{
+    private static Sprite Blob(string name, float w, float h) => new Sprite(name, w, h, 100f).Circle(0f, 0f, MathF.Min(w, h) * 0.4f, Color.Red);
+
+    // The window fixture is only there for its GL context: pages get their textures on the drawing thread.
+    public AtlasLatePageTests(LayerCacheTests.Window window) => _ = window;
+
+    [Theory]
+    [InlineData(3.4f, 3.6f, 512)]
+    [InlineData(6f, 3f, 1024)]
+    public void APictureMetAfterDrawingBeganGoesOnAPageAsSmallAsItFits(float width, float height, int side)
+    {
+        using var atlas = new SpriteAtlas();
+        var first = Blob("first", 1f, 1f);
+        atlas.Prepare(new[] { first });
+        // The first upload cuts the page to what is on it, with a little room to spare.
+        atlas.Upload();
+        var firstPage = atlas.Get(first).Page;
+
+        var late = atlas.Get(Blob("late", width, height));
+        atlas.Upload();
+        Assert.NotSame(firstPage, late.Page);
+        Assert.Equal((side, side), (late.Texture.Width, late.Texture.Height));
+        // And the next too tall for the first page's room to spare fills that page before another is made.
+        var next = atlas.Get(Blob("next", 1.2f, 3f));
+        Assert.Same(late.Page, next.Page);
+    }
+}
