@@ -41,8 +41,8 @@ internal sealed class SlotList<T> : IReadOnlyList<T> where T : class
     /// <summary>The item in <paramref name="slot"/>, or null where one was removed.</summary>
     public T? Slot(int slot) => _items[slot].Item;
 
-    /// <summary>Where the item with <paramref name="id"/> stands now.</summary>
-    public int SlotOf(int id) => _slotOf[id];
+    /// <summary>Where the item with <paramref name="id"/> stands now, or -1 for an id not in use.</summary>
+    public int SlotOf(int id) => (uint)id < (uint)_nextId ? _slotOf[id] : -1;
 
     /// <summary>Adds <paramref name="item"/> after every other one and returns its id.</summary>
     public int Add(T item) => InsertAt(_end, item);
