@@ -45,7 +45,21 @@ internal sealed class SlotList<T> : IReadOnlyList<T> where T : class
     public int SlotOf(int id) => (uint)id < (uint)_nextId ? _slotOf[id] : -1;
 
     /// <summary>Adds <paramref name="item"/> after every other one and returns its id.</summary>
-    public int Add(T item) => InsertAt(_end, item);
+    public int Add(T item)
+    {
+        if (_end == _items.Length)
+        {
+            // Closing the holes may make growing needless.
+            CloseHoles();
+            if (_end == _items.Length) Grow();
+        }
+        int id = NewId();
+        _items[_end].Item = item;
+        _idAt[_end] = id;
+        _slotOf[id] = _end;
+        _end++;
+        return id;
+    }
 
     /// <summary>
     /// Puts <paramref name="item"/> at <paramref name="slot"/> of the list with its holes closed, moving the later
@@ -53,14 +67,10 @@ internal sealed class SlotList<T> : IReadOnlyList<T> where T : class
     /// </summary>
     public int InsertAt(int slot, T item)
     {
-        if (slot < _end) CloseHoles();
         if ((uint)slot > (uint)_end) throw new ArgumentOutOfRangeException(nameof(slot));
-        if (_end == _items.Length)
-        {
-            // Closing the holes may make growing needless; the slot asked for moves with them.
-            if (slot == _end) { CloseHoles(); slot = _end; }
-            if (_end == _items.Length) Grow();
-        }
+        if (slot == _end) return Add(item);
+        CloseHoles();
+        if (_end == _items.Length) Grow();
         int id = NewId();
         for (int k = _end; k > slot; k--)
         {
