@@ -1,9 +1,8 @@
 namespace Babus.Platform;
 
 /// <summary>
-/// The components a facility keeps, in the order they joined, with adding and removing in constant time:
-/// a removal leaves a hole that the next read closes in one pass, so switching many components off in a frame
-/// (every facing change does) costs one sweep instead of a search per removal.
+/// The components a facility keeps, each once, in the order they joined: a <see cref="SlotList{T}"/> that also
+/// finds a component's id from the component, since facilities hear of components, not of ids.
 /// </summary>
 internal sealed class ComponentRegistry<T> : IReadOnlyList<T> where T : class
 {

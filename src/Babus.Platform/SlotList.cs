@@ -119,16 +119,6 @@ internal sealed class SlotList<T> : IReadOnlyList<T> where T : class
         _end = w;
     }
 
-    /// <summary>Empties the list; every id becomes free.</summary>
-    public void Clear()
-    {
-        Array.Clear(_items, 0, _end);
-        _end = 0;
-        _holes = 0;
-        _nextId = 0;
-        _freeCount = 0;
-    }
-
     private int NewId()
     {
         if (_freeCount > 0) return _freeIds[--_freeCount];

@@ -33,7 +33,7 @@ public sealed class World
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<GameObject> _scratch = new();
     private int _pendingSceneIndex = -1;
-    private bool _listsDirty;
+    private bool _frameListsHoldRetired;
 
     /// <summary>Rises whenever a live object's placement changes or a collider's shape does: "has anything moved".</summary>
     internal int MoveClock;
@@ -202,18 +202,18 @@ public sealed class World
             _pendingSceneIndex = -1;
             LoadSceneNow(index);
         }
-        if (_listsDirty) CompactLists();
+        if (_frameListsHoldRetired) DropRetiredFromFrameLists();
         _roots.CloseHoles();
     }
 
-    private void CompactLists()
+    private void DropRetiredFromFrameLists()
     {
-        _listsDirty = false;
-        Compact(_updaters);
-        Compact(_lateUpdaters);
+        _frameListsHoldRetired = false;
+        DropRetired(_updaters);
+        DropRetired(_lateUpdaters);
     }
 
-    private static void Compact(List<Component> list)
+    private static void DropRetired(List<Component> list)
     {
         int w = 0;
         for (int r = 0; r < list.Count; r++)
@@ -326,7 +326,7 @@ public sealed class World
         _live.RemoveAt(last);
         obj.LiveIndex = -1;
         // Its components were retired; the frame lists drop them at the end of the frame.
-        _listsDirty = true;
+        _frameListsHoldRetired = true;
     }
 
     /// <summary>A component enabled for the first time joins the every-frame lists of the moments it overrides.</summary>
@@ -417,7 +417,7 @@ public sealed class World
                                + " teardown passes; they are kept, first '" + _scratch[0].Name + "'.");
         }
         _scratch.Clear();
-        CompactLists();
+        DropRetiredFromFrameLists();
     }
 
     private void CollectDoomedRoots()
