@@ -16,7 +16,7 @@ public sealed class GameObject
 
     // Where the world keeps this object, so taking it out costs the same however many there are.
     internal int LiveIndex = -1;
-    internal int RootIndex = -1;
+    internal int RootId = -1;
 
     /// <summary>The kept interface order rests on this object: an element is on it or below it.</summary>
     internal bool InInterfaceOrder;

@@ -25,7 +25,7 @@ public sealed class World
 {
     private static World? _current;
 
-    private readonly List<GameObject> _roots = new();
+    private readonly SlotList<GameObject> _roots = new();
     private readonly List<GameObject> _live = new();
     private readonly List<Component> _updaters = new();
     private readonly List<Component> _lateUpdaters = new();
@@ -33,8 +33,7 @@ public sealed class World
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<GameObject> _scratch = new();
     private int _pendingSceneIndex = -1;
-    private bool _listsDirty;
-    private bool _rootsDirty;
+    private bool _frameListsHoldRetired;
 
     /// <summary>Rises whenever a live object's placement changes or a collider's shape does: "has anything moved".</summary>
     internal int MoveClock;
@@ -116,7 +115,7 @@ public sealed class World
     {
         get
         {
-            if (_rootsDirty) CompactRoots();
+            _roots.CloseHoles();
             return _roots;
         }
     }
@@ -203,18 +202,18 @@ public sealed class World
             _pendingSceneIndex = -1;
             LoadSceneNow(index);
         }
-        if (_listsDirty) CompactLists();
-        if (_rootsDirty) CompactRoots();
+        if (_frameListsHoldRetired) DropRetiredFromFrameLists();
+        _roots.CloseHoles();
     }
 
-    private void CompactLists()
+    private void DropRetiredFromFrameLists()
     {
-        _listsDirty = false;
-        Compact(_updaters);
-        Compact(_lateUpdaters);
+        _frameListsHoldRetired = false;
+        DropRetired(_updaters);
+        DropRetired(_lateUpdaters);
     }
 
-    private static void Compact(List<Component> list)
+    private static void DropRetired(List<Component> list)
     {
         int w = 0;
         for (int r = 0; r < list.Count; r++)
@@ -223,22 +222,6 @@ public sealed class World
             if (c.State != ComponentState.Removed) list[w++] = c;
         }
         list.RemoveRange(w, list.Count - w);
-    }
-
-    // Roots keep their order (interface drawing and hits follow it), so a removed root leaves a hole that one
-    // pass closes later, instead of shifting the list at every removal.
-    private void CompactRoots()
-    {
-        _rootsDirty = false;
-        int w = 0;
-        for (int r = 0; r < _roots.Count; r++)
-        {
-            var root = _roots[r];
-            if (root == null) continue;
-            root.RootIndex = w;
-            _roots[w++] = root;
-        }
-        _roots.RemoveRange(w, _roots.Count - w);
     }
 
     // ---- creation, activation, destruction --------------------------------------------------------------------
@@ -309,20 +292,21 @@ public sealed class World
 
     private void AddRootEntry(GameObject root)
     {
-        root.RootIndex = _roots.Count;
-        _roots.Add(root);
+        root.RootId = _roots.Add(root);
     }
 
     /// <summary>Takes a root out of the root list in constant time; the hole closes at the end of the frame or on reading.</summary>
     internal void RemoveRoot(GameObject obj)
     {
-        int i = obj.RootIndex;
-        if (i < 0 || i >= _roots.Count || _roots[i] != obj) return;
-        _roots[i] = null!;
-        obj.RootIndex = -1;
+        int slot = _roots.SlotOf(obj.RootId);
+        if (slot < 0 || _roots.Slot(slot) != obj) return;
+        _roots.Remove(obj.RootId);
+        obj.RootId = -1;
         if (obj.InInterfaceOrder) InterfaceOrderClock++;
-        _rootsDirty = true;
     }
+
+    /// <summary>Where a root stands among the roots: a later root is drawn and hit above an earlier one.</summary>
+    internal int RootSlot(GameObject root) => _roots.SlotOf(root.RootId);
 
     internal void AddLive(GameObject obj)
     {
@@ -342,7 +326,7 @@ public sealed class World
         _live.RemoveAt(last);
         obj.LiveIndex = -1;
         // Its components were retired; the frame lists drop them at the end of the frame.
-        _listsDirty = true;
+        _frameListsHoldRetired = true;
     }
 
     /// <summary>A component enabled for the first time joins the every-frame lists of the moments it overrides.</summary>
@@ -433,7 +417,7 @@ public sealed class World
                                + " teardown passes; they are kept, first '" + _scratch[0].Name + "'.");
         }
         _scratch.Clear();
-        CompactLists();
+        DropRetiredFromFrameLists();
     }
 
     private void CollectDoomedRoots()

@@ -221,12 +221,81 @@ public class LifecycleTests
     private sealed class ReactivateOnDisable : Component
     {
         public bool Armed = true;
+        public GameObject? Target;
         protected override void OnDisable()
         {
             if (!Armed) return;
             Armed = false;
-            GameObject.SetActive(true);
+            (Target ?? GameObject).SetActive(true);
         }
+    }
+
+    /// <summary>Switches <see cref="Target"/> off once, from its creation or its enabling.</summary>
+    private sealed class SwitchOffOnce : Recorder
+    {
+        public GameObject Target = null!;
+        public bool OnCreation;
+        private bool _armed = true;
+
+        protected override void OnCreate()
+        {
+            base.OnCreate();
+            if (OnCreation) Fire();
+        }
+
+        protected override void OnEnable()
+        {
+            base.OnEnable();
+            if (!OnCreation) Fire();
+        }
+
+        private void Fire()
+        {
+            if (!_armed) return;
+            _armed = false;
+            Target.SetActive(false);
+        }
+    }
+
+    [Theory]
+    [InlineData("root", true, "off:create")]
+    [InlineData("root", false, "off:create off:enable off:disable")]
+    [InlineData("first child", true, "r:create r:enable off:create r:disable")]
+    [InlineData("first child", false, "r:create r:enable off:create off:enable r:disable off:disable")]
+    public void SwitchedOffWhileComingLiveLeavesTheRestOfTheTreeUntouched(string where, bool onCreation, string expected)
+    {
+        var journal = new List<string>();
+        // r holds the switch on itself or on its first child; after it come r's own recorder and two children.
+        var root = new GameObject("r");
+        var holder = where == "root" ? root : root.CreateChild("c0");
+        holder.AddComponent(new SwitchOffOnce { Journal = journal, Label = "off", Target = root, OnCreation = onCreation });
+        root.AddComponent(new Recorder { Journal = journal, Label = "r" });
+        foreach (var c in new[] { "c1", "c2" }) root.CreateChild(c).AddComponent(new Recorder { Journal = journal, Label = c });
+        root.SetActive(false);
+        var host = TestWorld.Start(s => s.Add(root));
+        root.SetActive(true);
+        host.Step(0.016f);
+        Assert.False(root.ActiveInHierarchy);
+        Assert.Equal(expected, string.Join(" ", journal));
+    }
+
+    [Fact]
+    public void SwitchedBackOnByAChildsDisablingLeavesItsSiblingsEnabled()
+    {
+        var journal = new List<string>();
+        GameObject root = null!;
+        var host = TestWorld.Start(s =>
+        {
+            root = s.Add("r");
+            root.CreateChild("c1").AddComponent(new ReactivateOnDisable { Target = root });
+            root.CreateChild("c2").AddComponent(new Recorder { Journal = journal, Label = "c2" });
+        });
+        host.Step(0.016f);
+        journal.Clear();
+        root.SetActive(false);
+        host.Step(0.016f);
+        Assert.True(root.ActiveInHierarchy);
+        Assert.Equal(new[] { "c2:update", "c2:late" }, journal);
     }
 
     [Fact]

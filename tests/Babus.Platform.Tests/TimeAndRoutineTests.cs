@@ -44,6 +44,26 @@ public class TimeAndRoutineTests
     }
 
     [Fact]
+    public void AZeroSecondRoutineStartedByAContinuationRunsOnTheNextFrameNotTheSame()
+    {
+        GameObject o = null!;
+        var host = TestWorld.Start(s => o = s.Add("o"));
+        var owner = o.AddComponent<Owner>();
+        var ran = new List<string>();
+        owner.StartRoutine(0f, () =>
+        {
+            ran.Add("outer");
+            owner.StartRoutine(0f, () => ran.Add("inner"));
+        });
+        host.Step(0.02f);
+        Assert.Equal(["outer"], ran);
+        host.Step(0.02f);
+        Assert.Equal(["outer", "inner"], ran);
+        host.Step(0.02f);
+        Assert.Equal(2, ran.Count);
+    }
+
+    [Fact]
     public void ScaledRoutineWaitsForGameTime()
     {
         GameObject o = null!;

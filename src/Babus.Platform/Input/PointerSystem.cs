@@ -234,10 +234,12 @@ public sealed class PointerSystem
             x = x.Parent!;
             y = y.Parent!;
         }
-        if (x.Parent == null) return x.RootIndex > y.RootIndex;
+        if (x.Parent == null) return RootSlot(x) > RootSlot(y);
         var siblings = x.Parent.ChildList;
         return siblings.IndexOf(x) > siblings.IndexOf(y);
     }
+
+    private static int RootSlot(GameObject root) => root.World?.RootSlot(root) ?? -1;
 
     private static int Depth(GameObject obj)
     {

@@ -7,8 +7,7 @@ namespace Babus.Platform.Rendering;
 /// </summary>
 internal sealed class DrawBucket
 {
-    private Renderer?[] _items = new Renderer?[8];
-    private bool _holes;
+    private readonly SlotList<Renderer> _renderers = new();
 
     public DrawBucket(int order) => Order = order;
 
@@ -16,66 +15,40 @@ internal sealed class DrawBucket
     public int Order { get; }
 
     /// <summary>One past the last slot in use; the renderers themselves, holes closed, after <see cref="CloseHoles"/>.</summary>
-    public int End { get; private set; }
+    public int End => _renderers.End;
 
-    /// <summary>The slots, up to <see cref="End"/>.</summary>
-    public Renderer?[] Items => _items;
+    /// <summary>The renderer in <paramref name="slot"/>, or null where one left.</summary>
+    public Renderer? Slot(int slot) => _renderers.Slot(slot);
 
     /// <summary>Adds a renderer enabled just now, so later than every one here.</summary>
     public void Append(Renderer r)
     {
-        if (End == _items.Length) Array.Resize(ref _items, _items.Length * 2);
         r.Bucket = this;
-        r.BucketSlot = End;
-        _items[End++] = r;
+        r.BucketId = _renderers.Add(r);
     }
 
     /// <summary>Adds a renderer that came from another order, among the others by when it was enabled.</summary>
     public void Insert(Renderer r)
     {
-        CloseHoles();
-        int lo = 0, hi = End;
+        _renderers.CloseHoles();
+        int lo = 0, hi = _renderers.End;
         while (lo < hi)
         {
             int mid = (lo + hi) >>> 1;
-            if (_items[mid]!.Sequence < r.Sequence) lo = mid + 1;
+            if (_renderers.Slot(mid)!.Sequence < r.Sequence) lo = mid + 1;
             else hi = mid;
         }
-        if (End == _items.Length) Array.Resize(ref _items, _items.Length * 2);
-        Array.Copy(_items, lo, _items, lo + 1, End - lo);
-        _items[lo] = r;
-        End++;
         r.Bucket = this;
-        for (int k = lo; k < End; k++) _items[k]!.BucketSlot = k;
+        r.BucketId = _renderers.InsertAt(lo, r);
     }
 
     /// <summary>Takes a renderer out, leaving a hole that the next <see cref="CloseHoles"/> closes.</summary>
     public void Remove(Renderer r)
     {
-        _items[r.BucketSlot] = null;
+        _renderers.Remove(r.BucketId);
         r.Bucket = null;
-        _holes = true;
     }
 
     /// <summary>Closes the holes, keeping the order.</summary>
-    public void CloseHoles()
-    {
-        if (!_holes) return;
-        _holes = false;
-        var items = _items;
-        int w = 0;
-        for (int k = 0; k < End; k++)
-        {
-            var r = items[k];
-            if (r == null) continue;
-            if (w != k)
-            {
-                items[w] = r;
-                r.BucketSlot = w;
-            }
-            w++;
-        }
-        Array.Clear(items, w, End - w);
-        End = w;
-    }
+    public void CloseHoles() => _renderers.CloseHoles();
 }

@@ -10,7 +10,7 @@ public abstract class Renderer : Component
 
     // Where the rendering system keeps it while enabled.
     internal DrawBucket? Bucket;
-    internal int BucketSlot;
+    internal int BucketId;
 
     private int _sortingOrder;
 

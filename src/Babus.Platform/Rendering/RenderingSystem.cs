@@ -75,8 +75,7 @@ public sealed class RenderingSystem
         {
             var bucket = _buckets[b];
             bucket.CloseHoles();
-            Array.Copy(bucket.Items, 0, order.Items, n, bucket.End);
-            n += bucket.End;
+            for (int k = 0; k < bucket.End; k++) order.Items[n++] = bucket.Slot(k)!;
         }
         // Let go of the ones that left, so the list keeps nothing alive.
         if (n < order.Length) Array.Clear(order.Items, n, order.Length - n);

@@ -99,6 +99,25 @@ public class BabuMovementTests
         Assert.Equal(0f, babu.GameObject.Position.X);
     }
 
+    [Theory]
+    [InlineData(0.005f, true)]
+    [InlineData(0.015f, false)]
+    public void TheGiveUpFiresOnceTheTimerIsBelowAHundredth(float left, bool givenUp)
+    {
+        var board = QuietBoard.Start();
+        board.Run.Spawner.idleSpeed = 0f;
+        var babu = board.Babu(HealthType.Regular, new Vector2(0f, 0f), moving: true);
+        while (babu.NextDestination == None) board.Frames(1);
+        var d = babu.NextDestination;
+        // Thirty walking steps that leave the timer just under or just over the bound.
+        const int steps = 30;
+        float dt = (3f - left) / steps;
+        for (int i = 0; i < steps - 1; i++) board.Run.Host.Step(dt);
+        Assert.Equal(d, babu.NextDestination);
+        board.Run.Host.Step(dt);
+        Assert.Equal(givenUp ? None : d, babu.NextDestination);
+    }
+
     [Fact]
     public void AClampedPositionIsPutBackOnTheEdgeAndDropsTheDestination()
     {

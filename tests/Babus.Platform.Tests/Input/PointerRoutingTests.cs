@@ -56,6 +56,21 @@ public class PointerRoutingTests
     }
 
     [Theory]
+    [InlineData(5f, 0f, false)]    // exactly the threshold
+    [InlineData(3f, 4f, false)]    // exactly the threshold, diagonally
+    [InlineData(5.01f, 0f, true)]  // just past it
+    [InlineData(0f, -5.01f, true)]
+    public void ADragStartsOnlyOncePastTheThreshold(float dx, float dy, bool drags)
+    {
+        var host = TestWorld.Start(s => BoardThing(s, "babu", Vector2.Zero));
+        host.Press(Centre);
+        host.MoveTo(Centre + new Vector2(dx, dy));
+        Assert.Equal(drags, _journal.Contains("babu:dragstart"));
+        host.Release();
+        Assert.Equal(drags, _journal.Contains("babu:dragend"));
+    }
+
+    [Theory]
     [InlineData(0f, 0f, true)]   // same spot
     [InlineData(0.3f, 0.3f, true)] // elsewhere on the same object
     [InlineData(4f, 0f, false)]  // on another object
