@@ -28,20 +28,20 @@ public sealed class AnimationClip
     /// <summary>The curves.</summary>
     public IReadOnlyList<ClipCurve> Curves => _curves;
 
-    // The list itself, so posing every frame indexes it without interface calls.
-    internal List<ClipCurve> CurveList => _curves;
-
     /// <summary>
-    /// Rises whenever any clip gains a curve, so a plan whose clips all still fit need not count curves again
-    /// every frame (see <see cref="ControllerPlan.AllFit"/>).
+    /// The time in the clip that <paramref name="played"/> seconds of play show: a loop starts over (the remainder,
+    /// so a replay lands on the same times), otherwise the end holds.
     /// </summary>
-    internal static int Edits;
+    internal float TimeAt(float played)
+    {
+        if (Loop && Length > 0f) return played % Length;
+        return played > Length ? Length : played;
+    }
 
     /// <summary>Adds a curve on the object at <paramref name="path"/> ("" for the animator's own object, "A/B" for child B of child A).</summary>
     public AnimationClip Animate(string path, AnimatedProperty property, AnimationCurve curve)
     {
         _curves.Add(new ClipCurve(path, property, curve));
-        Interlocked.Increment(ref Edits);
         return this;
     }
 
