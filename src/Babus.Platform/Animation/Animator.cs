@@ -153,27 +153,20 @@ public sealed class Animator : Component
             var state = _layers[layer].State;
             if (state == null) continue;
             float time = _layers[layer].Time += dt * state.Speed;
-            var next = TakenTransition(layer, state, time);
+            var next = TakenTransition(state, time);
             if (next != null) Enter(layer, next, 0f);
             Pose(layer);
         }
     }
 
-    private AnimatorState? TakenTransition(int layer, AnimatorState state, float time)
+    private AnimatorState? TakenTransition(AnimatorState state, float time)
     {
-        var transitions = state.Transitions;
-        var parameters = _plan!.Conditions[state.PlanIndex];
-        for (int i = 0; i < transitions.Count; i++)
+        foreach (var t in _plan!.States[state.PlanIndex].Transitions)
         {
-            var t = transitions[i];
             if (t.AtEnd && !HasEnded(state, time)) continue;
             bool holds = true;
-            var conditions = t.Conditions;
-            for (int c = 0; c < conditions.Count && holds; c++)
-                holds = _values[parameters[i][c]] == conditions[c].Value;
-            if (!holds) continue;
-            var target = _controller!.Layers[layer].Find(t.Target);
-            if (target != null && target != state) return target;
+            for (int c = 0; c < t.Parameters.Length && holds; c++) holds = _values[t.Parameters[c]] == t.Values[c];
+            if (holds) return t.Target;
         }
         return null;
     }
@@ -194,19 +187,18 @@ public sealed class Animator : Component
         var state = _layers[layer].State;
         var clip = state?.Clip;
         if (clip == null) return;
-        var curves = clip.Curves;
-        if (_plan!.CurveChannels[state!.PlanIndex].Length != curves.Count)
+        if (_plan!.States[state!.PlanIndex].Curves.Length != clip.Curves.Count)
         {
             // The clip gained curves after the plan was made.
             _controller!.Replan();
             Bind();
         }
-        var channels = _plan!.CurveChannels[state.PlanIndex];
+        var plan = _plan!.States[state.PlanIndex];
         float t = clip.TimeAt(_layers[layer].Time);
-        for (int i = 0; i < channels.Length; i++)
+        for (int i = 0; i < plan.Curves.Length; i++)
         {
-            ref var channel = ref _channels[channels[i]];
-            channel.Write(curves[i].Curve.Evaluate(t, ref channel.Hint));
+            ref var channel = ref _channels[plan.Channels[i]];
+            channel.Write(plan.Curves[i].Evaluate(t, ref channel.Hint));
         }
     }
 

@@ -2,8 +2,8 @@ namespace Babus.Platform.Animation;
 
 /// <summary>
 /// What every animator of one controller needs to know about it, worked out once and shared: the bool parameters
-/// by number, the distinct (path, property) channels its clips drive with the paths already split, and for each
-/// state the channel of each curve of its clip and the parameter of each condition of its transitions. An animator
+/// by number, the distinct (path, property) channels its clips drive with the paths already split, and each state's
+/// curves and transitions with names turned into numbers and states. An animator
 /// then binds the channels to its own objects once and plays without looking names up or allocating.
 /// </summary>
 internal sealed class ControllerPlan
@@ -22,28 +22,36 @@ internal sealed class ControllerPlan
             // A name declared twice keeps its first default, as a lookup by name would find it.
             if (_parameters.TryAdd(b.Parameter, _defaults.Count)) _defaults.Add(b.Value);
         }
-        var curveChannels = new List<int[]>();
-        var conditions = new List<int[][]>();
+        var states = new List<StatePlan>();
         foreach (var layer in controller.Layers)
             foreach (var state in layer.States)
             {
-                state.PlanIndex = curveChannels.Count;
-                var curves = state.Clip?.Curves ?? Array.Empty<ClipCurve>();
-                var channels = new int[curves.Count];
-                for (int c = 0; c < curves.Count; c++) channels[c] = ChannelOf(curves[c].Path, curves[c].Property);
-                curveChannels.Add(channels);
-                var transitions = state.Transitions;
-                var parameters = new int[transitions.Count][];
-                for (int t = 0; t < transitions.Count; t++)
+                state.PlanIndex = states.Count;
+                var clipCurves = state.Clip?.Curves ?? Array.Empty<ClipCurve>();
+                var curves = new AnimationCurve[clipCurves.Count];
+                var channels = new int[clipCurves.Count];
+                for (int c = 0; c < curves.Length; c++)
                 {
-                    var list = transitions[t].Conditions;
-                    parameters[t] = new int[list.Count];
-                    for (int c = 0; c < list.Count; c++) parameters[t][c] = ParameterOf(list[c].Parameter);
+                    curves[c] = clipCurves[c].Curve;
+                    channels[c] = ChannelOf(clipCurves[c].Path, clipCurves[c].Property);
                 }
-                conditions.Add(parameters);
+                var transitions = new List<TransitionPlan>();
+                foreach (var t in state.Transitions)
+                {
+                    var ids = new int[t.Conditions.Count];
+                    var values = new bool[ids.Length];
+                    for (int c = 0; c < ids.Length; c++)
+                    {
+                        ids[c] = ParameterOf(t.Conditions[c].Parameter);
+                        values[c] = t.Conditions[c].Value;
+                    }
+                    // A move to a missing state or to the state itself is never taken.
+                    var target = layer.Find(t.Target);
+                    if (target != null && target != state) transitions.Add(new TransitionPlan(target, t.AtEnd, ids, values));
+                }
+                states.Add(new StatePlan(curves, channels, transitions.ToArray()));
             }
-        CurveChannels = curveChannels.ToArray();
-        Conditions = conditions.ToArray();
+        States = states.ToArray();
         Defaults = _defaults.ToArray();
         ParameterNames = new string[Defaults.Length];
         foreach (var pair in _parameters) ParameterNames[pair.Value] = pair.Key;
@@ -66,11 +74,8 @@ internal sealed class ControllerPlan
     /// <summary>Each channel's property.</summary>
     public AnimatedProperty[] ChannelProperties { get; }
 
-    /// <summary>By state number, then curve of its clip: the channel the curve writes (none for a state without a clip).</summary>
-    public int[][] CurveChannels { get; }
-
-    /// <summary>By state number, then transition: the parameter number of each condition.</summary>
-    public int[][][] Conditions { get; }
+    /// <summary>Each state by its number.</summary>
+    public StatePlan[] States { get; }
 
     /// <summary>The number of a parameter, or −1 when the controller neither declares nor tests it.</summary>
     public int Parameter(string name) => _parameters.TryGetValue(name, out int i) ? i : -1;
