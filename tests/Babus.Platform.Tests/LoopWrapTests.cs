@@ -12,31 +12,32 @@ public class LoopWrapTests
     [InlineData(1.6f)]
     [InlineData(0.1f)]
     [InlineData(3f)]
-    public void WrapGivesTheRemainderBitForBit(float length)
+    public void ALoopShowsTheRemainderBitForBit(float length)
     {
+        var clip = new AnimationClip("loop", length, loop: true);
         var random = new Random(11);
         float t = 0f;
         for (int i = 0; i < 200_000; i++)
         {
             t += (float)random.NextDouble() * 0.05f;
-            Assert.Equal(BitConverter.SingleToInt32Bits(t % length), BitConverter.SingleToInt32Bits(Animator.Wrap(t, length)));
+            Assert.Equal(BitConverter.SingleToInt32Bits(t % length), BitConverter.SingleToInt32Bits(clip.TimeAt(t)));
         }
         foreach (float exact in new[] { 0f, length, 2 * length, 7 * length, 1000 * length, -0.3f, float.NaN, 1e9f })
-            Assert.Equal(BitConverter.SingleToInt32Bits(exact % length), BitConverter.SingleToInt32Bits(Animator.Wrap(exact, length)));
+            Assert.Equal(BitConverter.SingleToInt32Bits(exact % length), BitConverter.SingleToInt32Bits(clip.TimeAt(exact)));
     }
 
-    // The lap kept from frame to frame must give what wrapping afresh gives, whatever the time does next: steps
-    // forward and back, jumps, exact lap starts, times below 0 and times that are not numbers.
+    // Whatever the played time does from one reading to the next: steps forward and back, jumps, exact lap starts,
+    // times below 0 and times that are not numbers.
     [Theory]
     [InlineData(0.4f)]
     [InlineData(0.9f)]
     [InlineData(0.1f)]
     [InlineData(3f)]
-    public void AKeptLapGivesTheRemainderBitForBit(float length)
+    public void ALoopShowsTheRemainderWhereverTheTimeGoes(float length)
     {
-        var pose = new StatePose(new AnimationClip("loop", length, loop: true), Array.Empty<Keyframe[]>(), Array.Empty<int>());
+        var clip = new AnimationClip("loop", length, loop: true);
         var random = new Random(7);
-        float t = 0f, lap = 0f;
+        float t = 0f;
         for (int i = 0; i < 100_000; i++)
         {
             t = (i % 50) switch
@@ -50,15 +51,14 @@ public class LoopWrapTests
                 _ => t + (float)random.NextDouble() * 0.05f,
             };
             if (float.IsNaN(t) && i % 50 != 3) t = 1f;
-            Assert.Equal(BitConverter.SingleToInt32Bits(Animator.Wrap(t, length)), BitConverter.SingleToInt32Bits(pose.ClipTime(t, ref lap)));
+            Assert.Equal(BitConverter.SingleToInt32Bits(t % length), BitConverter.SingleToInt32Bits(clip.TimeAt(t)));
         }
     }
 
     [Fact]
     public void AClipThatDoesNotLoopHoldsAtItsEnd()
     {
-        var pose = new StatePose(new AnimationClip("once", 0.5f), Array.Empty<Keyframe[]>(), Array.Empty<int>());
-        float lap = 0f;
-        Assert.Equal(new[] { -1f, 0f, 0.25f, 0.5f, 0.5f }, new[] { -1f, 0f, 0.25f, 0.5f, 9f }.Select(t => pose.ClipTime(t, ref lap)));
+        var clip = new AnimationClip("once", 0.5f);
+        Assert.Equal(new[] { -1f, 0f, 0.25f, 0.5f, 0.5f }, new[] { -1f, 0f, 0.25f, 0.5f, 9f }.Select(clip.TimeAt));
     }
 }

@@ -5,7 +5,6 @@ namespace Babus.Platform.Animation;
 /// <summary>
 /// One animated property of one object, as an animator last wrote it. Offsets and factors are applied as
 /// changes to the object's current values, so game code that moves or scales the same object is kept.
-/// A struct, kept in its animator's array and used in place, so playing touches no object per channel.
 /// </summary>
 internal struct AnimationChannel
 {
@@ -63,23 +62,6 @@ internal struct AnimationChannel
         }
         _applied = value;
         _written = true;
-    }
-
-    /// <summary>
-    /// Writes the value of a curve with a single key, which a still pose writes frame after frame: as
-    /// <see cref="Write"/>, but a factor of 1 over a factor of 1 leaves the scale exactly as it is without dividing
-    /// and multiplying by 1 (the base is found again before it is next needed, as it is only kept for a factor of 0).
-    /// </summary>
-    public void Hold(float value)
-    {
-        var t = Target;
-        if (t != null && value == 1f && _applied == 1f && Property is AnimatedProperty.Scale or AnimatedProperty.ScaleX or AnimatedProperty.ScaleY)
-        {
-            t.LocalScale = t.LocalScale; // NaN still counts as a move, as a write would make it
-            _written = true;
-            return;
-        }
-        Write(value);
     }
 
     private void WriteScale(float factor)

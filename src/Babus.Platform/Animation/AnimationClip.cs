@@ -28,20 +28,32 @@ public sealed class AnimationClip
     /// <summary>The curves.</summary>
     public IReadOnlyList<ClipCurve> Curves => _curves;
 
-    // The list itself, so posing every frame indexes it without interface calls.
-    internal List<ClipCurve> CurveList => _curves;
-
     /// <summary>
-    /// Rises whenever any clip gains a curve, so a plan whose clips all still fit need not count curves again
-    /// every frame (see <see cref="ControllerPlan.AllFit"/>).
+    /// The time in the clip that <paramref name="played"/> seconds of play show: a loop starts over, otherwise the
+    /// end holds.
     /// </summary>
-    internal static int Edits;
+    internal float TimeAt(float played)
+    {
+        if (Loop && Length > 0f) return Wrap(played, Length);
+        return played > Length ? Length : played;
+    }
+
+    // The remainder of t by length, bit for bit what % gives, without the library's slow fmod: with the right
+    // quotient the remainder is exact, and the fused multiply-add rounds only once, so it comes out exact too.
+    private static float Wrap(float t, float length)
+    {
+        if (!(t > 0f && t < 1e6f * length)) return t % length; // zero keeps its sign
+        float q = MathF.Floor(t / length);
+        float r = MathF.FusedMultiplyAdd(-q, length, t);
+        if (r < 0f) r += length;
+        else if (r >= length) r -= length;
+        return r;
+    }
 
     /// <summary>Adds a curve on the object at <paramref name="path"/> ("" for the animator's own object, "A/B" for child B of child A).</summary>
     public AnimationClip Animate(string path, AnimatedProperty property, AnimationCurve curve)
     {
         _curves.Add(new ClipCurve(path, property, curve));
-        Interlocked.Increment(ref Edits);
         return this;
     }
 

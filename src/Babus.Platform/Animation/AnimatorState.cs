@@ -29,9 +29,6 @@ public sealed class AnimatorState
     /// <summary>The transitions, checked in order every step.</summary>
     public IReadOnlyList<AnimatorTransition> Transitions => _transitions;
 
-    // The list itself, so the every-frame transition check indexes it without interface calls.
-    internal List<AnimatorTransition> TransitionList => _transitions;
-
     /// <summary>Moves to <paramref name="target"/> as soon as all <paramref name="conditions"/> hold (walking to idle, say).</summary>
     public AnimatorState When(string target, params BoolCondition[] conditions)
     {

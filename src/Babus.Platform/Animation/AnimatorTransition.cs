@@ -11,7 +11,6 @@ public sealed class AnimatorTransition
         Target = target;
         AtEnd = atEnd;
         Conditions = conditions;
-        ConditionArray = conditions;
     }
 
     /// <summary>Name of the state moved to (on the same layer).</summary>
@@ -22,7 +21,4 @@ public sealed class AnimatorTransition
 
     /// <summary>Bool parameters that must all hold.</summary>
     public IReadOnlyList<BoolCondition> Conditions { get; }
-
-    // The array itself, read every frame by the transition check.
-    internal BoolCondition[] ConditionArray { get; }
 }
