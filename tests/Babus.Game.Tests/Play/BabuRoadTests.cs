@@ -1,3 +1,4 @@
+using Babus.Balance;
 using System.Numerics;
 using Babus.Game.Babu;
 using Babus.Game.Core;
@@ -29,7 +30,7 @@ public class BabuRoadTests
         run.Host.PressAtWorld(LevelRun.At(babu.GameObject));
         Assert.Same(babu.GameObject, run.Host.World.Pointer.PressedObject);
         whilePressed?.Invoke();
-        var route = RoutePlanner.Plan(LevelRun.At(babu.GameObject), target)!;
+        var route = BoardRoutes.Plan(LevelRun.At(babu.GameObject), target)!;
         var from = LevelRun.At(babu.GameObject);
         foreach (var to in route)
         {

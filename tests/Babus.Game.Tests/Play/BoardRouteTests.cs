@@ -1,3 +1,4 @@
+using Babus.Balance;
 using System.Numerics;
 using Babus.Game.Content.Templates;
 using Babus.Game.Core;
@@ -41,7 +42,7 @@ public class BoardRouteTests
         foreach (var target in Objects.FindAllWithTag(tag))
         {
             string where = $"area {a} at {spot} to the {tag} at {LevelRun.At(target)}";
-            if (RoutePlanner.Plan(spot, target) == null)
+            if (BoardRoutes.Plan(spot, target) == null)
             {
                 failures.Add(where + ": no route");
                 continue;

@@ -1,3 +1,4 @@
+using Babus.Balance;
 using System.Numerics;
 using Babus.Game.Babu;
 using Babus.Game.Content;
@@ -111,7 +112,7 @@ public sealed class LevelRun
             return null;
         }
         var target = choose(pressed);
-        var route = RoutePlanner.Plan(At(pressed.GameObject), target);
+        var route = BoardRoutes.Plan(At(pressed.GameObject), target);
         if (route == null)
         {
             Host.Release();
