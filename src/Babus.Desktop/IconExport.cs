@@ -49,19 +49,5 @@ public static class IconExport
         return 0;
     }
 
-    private static unsafe bool Save(SpriteImage pixels, string path)
-    {
-        fixed (byte* data = pixels.Rgba)
-        {
-            var image = new Image
-            {
-                Data = data,
-                Width = pixels.Width,
-                Height = pixels.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            return Raylib.ExportImage(image, path);
-        }
-    }
+    private static bool Save(SpriteImage pixels, string path) => WindowIcon.AsImage(pixels, image => Raylib.ExportImage(image, path));
 }

@@ -10,11 +10,14 @@ public static class WindowIcon
     public static void Apply(Sprite sprite) => Apply(SpriteRasterizer.Rasterize(sprite));
 
     /// <summary>Sets <paramref name="pixels"/>, rasterised beforehand on any thread, as the window's icon.</summary>
-    public static unsafe void Apply(SpriteImage pixels)
+    public static void Apply(SpriteImage pixels) => AsImage(pixels, image => { Raylib.SetWindowIcon(image); return true; });
+
+    /// <summary>Hands <paramref name="pixels"/> to <paramref name="use"/> as the window library's image, without a copy.</summary>
+    public static unsafe T AsImage<T>(SpriteImage pixels, Func<Image, T> use)
     {
         fixed (byte* data = pixels.Rgba)
         {
-            // The window library copies the pixels, so they need to live only for this call.
+            // The window library copies or writes the pixels within the call, so they need to live only for it.
             var image = new Image
             {
                 Data = data,
@@ -23,7 +26,7 @@ public static class WindowIcon
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            Raylib.SetWindowIcon(image);
+            return use(image);
         }
     }
 }
