@@ -20,19 +20,22 @@ public sealed class WindowPlayTests
     private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(10);
 
     private readonly ITestOutputHelper _output;
-    private readonly string _shots = Path.Combine(AppContext.BaseDirectory, "window-play");
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private X11Display _display = null!;
     private X11GameProcess _game = null!;
     private X11Pointer _pointer = null!;
 
-    public WindowPlayTests(ITestOutputHelper output) => _output = output;
+    private readonly WindowSteps _steps;
+
+    public WindowPlayTests(ITestOutputHelper output)
+    {
+        _output = output;
+        _steps = new WindowSteps(output, "window-play", fresh: true);
+    }
 
     [Fact]
     public void APlayerStartsLevelOneDragsABabuToItsTargetAndLeavesThroughThePauseMenu()
     {
-        if (Directory.Exists(_shots)) Directory.Delete(_shots, recursive: true);
-        Directory.CreateDirectory(_shots);
         using var display = _display = X11Display.Start(Width, Height);
         using var game = _game = X11GameProcess.Start(display, Width, Height);
         var board = LevelBoard.Level1;
@@ -143,36 +146,12 @@ public sealed class WindowPlayTests
         return found.Value;
     }
 
-    // Waits until the condition holds on two pictures in a row that barely differ, then keeps the second one.
     private X11Frame Settled(string name, Func<X11Frame, bool> condition)
-    {
-        var frame = ScreenChecks.Settle(_display, condition, StepTimeout, out var previous);
-        if (frame == null)
-        {
-            if (previous != null) Save(name + "-failed", previous);
-            Fail("step " + name + " was not reached in " + StepTimeout.TotalSeconds + " s");
-        }
-        Save(name, frame!);
-        return frame!;
-    }
+        => _steps.Settled(_display, _game, name, condition, StepTimeout);
 
-    private void Until(string what, Func<bool> done, TimeSpan timeout)
-    {
-        var until = DateTime.UtcNow + timeout;
-        while (!done())
-        {
-            if (_game.HasExited) Fail("the game exited before " + what);
-            if (DateTime.UtcNow > until) Fail("waited " + timeout.TotalSeconds + " s for " + what);
-            Thread.Sleep(50);
-        }
-    }
+    private void Until(string what, Func<bool> done, TimeSpan timeout) => _steps.Until(_game, what, done, timeout);
 
-    private void Save(string name, X11Frame frame)
-    {
-        frame.SavePng(Path.Combine(_shots, name + ".png"));
-        _output.WriteLine(_clock.Elapsed.TotalSeconds.ToString("F1") + " s  " + name);
-    }
+    private void Save(string name, X11Frame frame) => _steps.Save(name, frame);
 
-    private void Fail(string message)
-        => Assert.Fail(message + " (pictures in " + _shots + ")\ngame log:\n" + (_game?.Log ?? ""));
+    private void Fail(string message) => _steps.Fail(_game, message);
 }

@@ -15,7 +15,7 @@ public sealed class WindowQuickInputTests
     private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(10), AnswerTimeout = TimeSpan.FromSeconds(4);
 
     private readonly ITestOutputHelper _output;
-    private readonly string _shots = Path.Combine(AppContext.BaseDirectory, "quick-input");
+    private readonly WindowSteps _steps;
     private X11Display _display = null!;
     private X11GameProcess _game = null!;
     private X11Pointer _pointer = null!;
@@ -23,7 +23,7 @@ public sealed class WindowQuickInputTests
     public WindowQuickInputTests(ITestOutputHelper output)
     {
         _output = output;
-        Directory.CreateDirectory(_shots);
+        _steps = new WindowSteps(output, "quick-input");
     }
 
     [Fact]
@@ -43,7 +43,7 @@ public sealed class WindowQuickInputTests
             InstantClick(account);
             if (Poll(Open) == null)
             {
-                Save("account-missed-" + i, display.Capture());
+                _steps.Save("account-missed-" + i, display.Capture());
                 continue;
             }
             opened++;
@@ -79,7 +79,7 @@ public sealed class WindowQuickInputTests
             var seen = ScreenChecks.Settle(display, f => f.ChangedShare(off, toggle) > 0.1 == want, AnswerTimeout, out var last);
             if (seen == null)
             {
-                Save("toggle-missed-" + i + (instant ? "-instant" : "-held"), last ?? display.Capture());
+                _steps.Save("toggle-missed-" + i + (instant ? "-instant" : "-held"), last ?? display.Capture());
                 continue;
             }
             flipped++;
@@ -113,7 +113,7 @@ public sealed class WindowQuickInputTests
             var seen = Poll(f => Paused(f) == want);
             if (seen == null)
             {
-                Save("esc-missed-" + i, display.Capture());
+                _steps.Save("esc-missed-" + i, display.Capture());
                 continue;
             }
             toggled++;
@@ -144,17 +144,7 @@ public sealed class WindowQuickInputTests
     private X11Frame? Poll(Func<X11Frame, bool> done) => ScreenChecks.Poll(_display.Capture, done, AnswerTimeout);
 
     private X11Frame Settled(string name, Func<X11Frame, bool> condition)
-    {
-        var frame = ScreenChecks.Settle(_display, condition, StepTimeout, out var previous);
-        if (frame == null)
-        {
-            if (previous != null) Save(name + "-failed", previous);
-            Fail("step " + name + " was not reached in " + StepTimeout.TotalSeconds + " s");
-        }
-        return frame!;
-    }
+        => _steps.Settled(_display, _game, name, condition, StepTimeout, keep: false);
 
-    private void Save(string name, X11Frame frame) => frame.SavePng(Path.Combine(_shots, name + ".png"));
-
-    private void Fail(string message) => Assert.Fail(message + " (pictures in " + _shots + ")\ngame log:\n" + _game.Log);
+    private void Fail(string message) => _steps.Fail(_game, message);
 }

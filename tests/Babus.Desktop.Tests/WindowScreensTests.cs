@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Babus.Desktop.Tests.Support;
 using Babus.Game.Content;
 using Xunit.Abstractions;
@@ -16,17 +15,14 @@ public sealed class WindowScreensTests
     // Where the game-over card shows the score and the best.
     private const float ScoresY = 392f, ScoreX = 520f, BestX = 760f;
 
-    private readonly ITestOutputHelper _output;
-    private readonly string _shots = Path.Combine(AppContext.BaseDirectory, "window-screens");
-    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly WindowSteps _steps;
     private X11Display _display = null!;
     private X11GameProcess _game = null!;
     private X11Pointer _pointer = null!;
 
     public WindowScreensTests(ITestOutputHelper output)
     {
-        _output = output;
-        Directory.CreateDirectory(_shots);
+        _steps = new WindowSteps(output, "window-screens");
     }
 
     [Fact]
@@ -96,34 +92,11 @@ public sealed class WindowScreensTests
     }
 
     private X11Frame Settled(string name, Func<X11Frame, bool> condition)
-    {
-        var frame = ScreenChecks.Settle(_display, condition, StepTimeout, out var previous);
-        if (frame == null)
-        {
-            if (previous != null) Save(name + "-failed", previous);
-            Fail("step " + name + " was not reached in " + StepTimeout.TotalSeconds + " s");
-        }
-        Save(name, frame!);
-        return frame!;
-    }
+        => _steps.Settled(_display, _game, name, condition, StepTimeout);
 
-    private void Until(string what, Func<bool> done, TimeSpan timeout)
-    {
-        var until = DateTime.UtcNow + timeout;
-        while (!done())
-        {
-            if (_game.HasExited) Fail("the game exited before " + what);
-            if (DateTime.UtcNow > until) Fail("waited " + timeout.TotalSeconds + " s for " + what);
-            Thread.Sleep(50);
-        }
-    }
+    private void Until(string what, Func<bool> done, TimeSpan timeout) => _steps.Until(_game, what, done, timeout);
 
-    private void Save(string name, X11Frame frame)
-    {
-        frame.SavePng(Path.Combine(_shots, name + ".png"));
-        _output.WriteLine(_clock.Elapsed.TotalSeconds.ToString("F1") + " s  " + name);
-    }
+    private void Save(string name, X11Frame frame) => _steps.Save(name, frame);
 
-    private void Fail(string message)
-        => Assert.Fail(message + " (pictures in " + _shots + ")\ngame log:\n" + (_game?.Log ?? ""));
+    private void Fail(string message) => _steps.Fail(_game, message);
 }
