@@ -107,13 +107,13 @@ public class InfectionWarningTests
         // virus x, y, scale; query box centre x, y, half size; found
         { 0.75f, 0.75f, 1f, 0.75f, 1.0f, 0.1f, true },
         { 0.75f, 0.75f, 1f, 0.75f, 1.5f, 0.1f, false },
-        // On a cell's edge (cells are 1.5 units): found from either side.
+        // Found from either side.
         { 1.5f, 0.75f, 1f, 1.25f, 0.75f, 0.1f, true },
         { 1.5f, 0.75f, 1f, 1.75f, 0.75f, 0.1f, true },
-        // A query over several cells, near but apart, and touching.
+        // A wider query, near but apart, and touching.
         { 2.2f, 0.75f, 1f, 1.5f, 0.75f, 0.45f, false },
         { 2.2f, 0.75f, 1f, 1.5f, 0.75f, 0.55f, true },
-        // A virus grown over many cells is found anywhere it covers, and not beyond.
+        // A virus grown large is found anywhere it covers, and not beyond.
         { 0f, 0f, 12f, 2.2f, -1.9f, 0.05f, true },
         { 0f, 0f, 12f, 2.6f, 0f, 0.05f, false },
         { -6f, -3f, 1f, 6f, 3f, 0.2f, false },
