@@ -58,8 +58,8 @@ public sealed class FrameRenderer : IDisposable
 
     /// <summary>
     /// Rasterizes what a first frame of <paramref name="world"/> shows (its shown sprites, the faces of its labels)
-    /// side by side on the machine's cores, and keeps places for <paramref name="later"/>, rasterized in the
-    /// background. Needs no window, so it may run on another thread while the window opens, as long as nothing
+    /// side by side on the machine's cores, and keeps places for <paramref name="later"/> and for the sprites the
+    /// world holds hidden, rasterized in the background. Needs no window, so it may run on another thread while the window opens, as long as nothing
     /// else uses the renderer meanwhile.
     /// </summary>
     public void Prepare(World world, IReadOnlyList<Babus.Platform.Rendering.Sprite> later)
@@ -75,9 +75,18 @@ public sealed class FrameRenderer : IDisposable
             sprites.Add(sprite);
             shown.Add(WorldDrawer.ShownPixelsPerUnit(sr, view));
         }
-        _text.Prepare(world, () => _atlas.Prepare(sprites, shown));
-        // Painted once the first frame is shown: until then every core is wanted for that frame and the window.
-        _atlas.PrepareLater(later, beginNow: false);
+        // What the scene holds hidden (a level's target glow) is placed now too: met once drawing has begun, it
+        // would need a page of its own. It and the later ones are painted once the first frame is shown: until then
+        // every core is wanted for that frame and the window.
+        var hidden = new List<Babus.Platform.Rendering.Sprite>(later);
+        var live = world.LiveObjects;
+        for (int i = 0; i < live.Count; i++)
+        {
+            var components = live[i].Components;
+            for (int c = 0; c < components.Count; c++)
+                if (components[c] is Babus.Platform.Rendering.SpriteRenderer { Sprite: { } sprite } sr && !sr.IsShown) hidden.Add(sprite);
+        }
+        _text.Prepare(world, () => _atlas.Prepare(sprites, shown, hidden));
     }
 
     /// <summary>Makes the atlas's textures and sends it what was placed (drawing thread only), before a frame needs it.</summary>

@@ -110,12 +110,28 @@ public sealed unsafe class SpriteAtlas : IDisposable
     /// Rasterizes the sprites not placed yet, side by side on the machine's cores, and places them; they reach the
     /// card with the next <see cref="Upload"/>. Where given, <paramref name="shownPixelsPerUnit"/> says at what
     /// size each is shown, as <see cref="Get(Sprite, float)"/> takes it (a sprite listed twice: the larger).
+    /// <paramref name="later"/> are placed in the same pass, so the shelves of a page pack them all tallest first,
+    /// and rasterized in the background as <see cref="PrepareLater"/> does.
     /// </summary>
-    public void Prepare(IReadOnlyList<Sprite> sprites, IReadOnlyList<float>? shownPixelsPerUnit = null)
+    public void Prepare(IReadOnlyList<Sprite> sprites, IReadOnlyList<float>? shownPixelsPerUnit = null, IReadOnlyList<Sprite>? later = null)
     {
-        var todo = Unplaced(sprites, shownPixelsPerUnit);
+        var now = new HashSet<Sprite>(sprites, ReferenceEqualityComparer.Instance);
+        var all = new List<Sprite>(sprites);
+        var shown = new List<float>(all.Count);
+        for (int i = 0; i < sprites.Count; i++) shown.Add(shownPixelsPerUnit?[i] ?? 0f);
+        for (int i = 0; later != null && i < later.Count; i++)
+        {
+            if (now.Contains(later[i])) continue;
+            all.Add(later[i]);
+            shown.Add(0f);
+        }
+        var placed = Unplaced(all, shown);
+        var todo = new List<(Sprite Sprite, Block Block)>(placed.Count);
+        var rest = new List<(Sprite Sprite, Block Block)>();
+        for (int i = 0; i < placed.Count; i++) (now.Contains(placed[i].Sprite) ? todo : rest).Add(placed[i]);
         Parallel.For(0, todo.Count, i => todo[i].Block.Paint(todo[i].Sprite));
         for (int i = 0; i < todo.Count; i++) Commit(todo[i].Sprite, todo[i].Block);
+        Wait(rest, beginNow: false);
     }
 
     /// <summary>
@@ -123,9 +139,10 @@ public sealed unsafe class SpriteAtlas : IDisposable
     /// <see cref="BeginLater"/>; each reaches the card with the first <see cref="Upload"/> after it is done, or is
     /// finished at once when it is asked for first.
     /// </summary>
-    public void PrepareLater(IReadOnlyList<Sprite> sprites, bool beginNow = true)
+    public void PrepareLater(IReadOnlyList<Sprite> sprites, bool beginNow = true) => Wait(Unplaced(sprites, null), beginNow);
+
+    private void Wait(List<(Sprite Sprite, Block Block)> todo, bool beginNow)
     {
-        var todo = Unplaced(sprites, null);
         if (todo.Count == 0) return;
         _later.AddRange(todo);
         _notBegun.AddRange(todo);
