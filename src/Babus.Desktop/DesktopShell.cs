@@ -119,6 +119,9 @@ public static class DesktopShell
             if (remembered != null && Raylib.IsWindowReady()) WindowPlacement.Restore(remembered.Value, keepSize: options.SizeGiven);
         }
         finally { checkConnection.Dispose(); }
+        // Opened beside the rest of the start: a sound server that hangs must not hold up the first frame.
+        var sound = screenshot || !Raylib.IsWindowReady() ? null
+            : SoundDeviceOpening.Begin(FixtureProgram.Has(scene) ? null : SoundCatalogue.MakeThemes);
         GameStart game;
         try
         {
@@ -135,7 +138,7 @@ public static class DesktopShell
             Console.Error.WriteLine("Babus needs a graphical display: the window could not be opened.");
             return 1;
         }
-        return RunInWindow(options, game, scene, replay);
+        return RunInWindow(options, game, scene, replay, sound);
     }
 
     /// <summary>Opens the resizable window, fitted to the display.</summary>
@@ -168,7 +171,7 @@ public static class DesktopShell
     /// <summary>Closes the window opened by <see cref="OpenWindow"/>.</summary>
     public static void CloseWindow() => Raylib.CloseWindow();
 
-    private static int RunInWindow(DesktopOptions options, GameStart game, string scene, RunRecording? replay)
+    private static int RunInWindow(DesktopOptions options, GameStart game, string scene, RunRecording? replay, SoundDeviceOpening? sound)
     {
         bool screenshot = options.ScreenshotPath != null;
         RaylibAudioBackend? audio = null;
@@ -184,11 +187,8 @@ public static class DesktopShell
             // The display was only foreseen while the game was built; a replay keeps the one it was recorded on.
             if (replay == null) Screen.CurrentResolution = display;
             renderer.Layout();
-            if (!screenshot)
-            {
-                audio = RaylibAudioBackend.TryOpen(FixtureProgram.Has(scene) ? null : SoundCatalogue.MakeThemes);
-                host.World.Audio.Backend = audio;
-            }
+            audio = sound?.Take();
+            host.World.Audio.Backend = audio;
             if (options.RecordPath != null)
             {
                 record = OpenRecording(options.RecordPath);
