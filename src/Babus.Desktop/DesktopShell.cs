@@ -29,6 +29,7 @@ public static class DesktopShell
     public static int Run(string[] args)
     {
         NativeHeap.LimitArenas();
+        RelativeXdgFolders.Remove();
         var options = DesktopOptions.Parse(args, out var error);
         if (options == null)
         {
