@@ -158,6 +158,64 @@ public sealed class DesktopFaultTests : IDisposable
         Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(png));
     }
 
+    [Theory]
+    [InlineData("pipe", "it is not a regular file")]
+    [InlineData("link", "it is a link, not a regular file")]
+    [InlineData("folder", "it is a folder")]
+    public void AScreenshotNeverReplacesWhatIsNotARegularFile(string kind, string why)
+    {
+        string path = Path.Combine(_dir, "shot.png"), target = Path.Combine(_dir, "target.png");
+        File.WriteAllBytes(target, new byte[] { 1, 2, 3 });
+        switch (kind)
+        {
+            case "pipe": Assert.Equal(0, mkfifo(path, 0x180)); break;
+            case "link": File.CreateSymbolicLink(path, target); break;
+            default: Directory.CreateDirectory(path); break;
+        }
+        using var display = new VirtualDisplay();
+        var (code, _, stderr) = DesktopProcess.Run(display.Name, _dir, "--screenshot", path, "--frames", "2", "--scene", "fixture", "--size", "640x360");
+        Assert.True(code == 1, "exit " + code + ":\n" + stderr);
+        Assert.Equal("Cannot write the screenshot " + path + ": " + why + ".", Assert.Single(Lines(stderr)));
+        var left = new FileInfo(path);
+        Assert.True(kind switch { "pipe" => IsPipe(path), "link" => left.LinkTarget == target, _ => Directory.Exists(path) },
+            "the " + kind + " at the path was replaced or removed");
+        Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(target));
+    }
+
+    [Fact]
+    public void AnInterruptedScreenshotKeepsTheOldPictureAndAFinishedOneReplacesIt()
+    {
+        var folder = Directory.CreateDirectory(Path.Combine(_dir, "shots")).FullName;
+        var png = Path.Combine(folder, "shot.png");
+        File.WriteAllBytes(png, new byte[] { 1, 2, 3 });
+        using var display = new VirtualDisplay();
+        using (var run = DesktopProcess.Start(display.Name, _dir, "--screenshot", png, "--frames", "100000", "--scene", "fixture", "--size", "640x360"))
+        {
+            display.FindWindow("Babus");
+            Thread.Sleep(500);
+            Assert.False(run.HasExited, "the long screenshot run ended early:\n" + run.Kill());
+            run.Kill();
+        }
+        Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(png));
+
+        foreach (var partial in Directory.GetFiles(folder, ".*")) File.Delete(partial);
+        var (code, _, stderr) = DesktopProcess.Run(display.Name, _dir, "--screenshot", png, "--frames", "2", "--scene", "fixture", "--size", "640x360");
+        Assert.True(code == 0, stderr);
+        Assert.Equal((640, 360), (PngImage.Load(png).Width, PngImage.Load(png).Height));
+        Assert.Equal(new[] { png }, Directory.GetFileSystemEntries(folder));
+    }
+
+    private static bool IsPipe(string path)
+    {
+        using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("stat", new[] { "-c", "%F", path }) { RedirectStandardOutput = true })!;
+        string type = p.StandardOutput.ReadToEnd().Trim();
+        p.WaitForExit();
+        return type == "fifo";
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo(string path, int mode);
+
     [Fact]
     public void AWindowLargerThanTheDisplayIsFittedToItKeepingItsShape()
     {
