@@ -19,9 +19,12 @@ public sealed class SoundServerFaultTests : IDisposable
     public void Dispose() => Directory.Delete(_home, recursive: true);
 
     [Theory]
-    [InlineData("killed")]
-    [InlineData("frozen")]
-    public void ASoundServerLostInPlayIsReportedOnceAndTheWindowStillClosesAtOnce(string fault)
+    [InlineData("killed", true)]
+    [InlineData("frozen", true)]
+    // Closed before the loss could be noticed: the close itself finds out.
+    [InlineData("killed", false)]
+    [InlineData("frozen", false)]
+    public void ASoundServerLostInPlayIsReportedOnceAndTheWindowStillClosesAtOnce(string fault, bool noticedFirst)
     {
         using var pulse = PulseServer.Start();
         using var display = new VirtualDisplay(1280, 720);
@@ -33,9 +36,13 @@ public sealed class SoundServerFaultTests : IDisposable
 
         if (fault == "killed") pulse.Kill();
         else pulse.Freeze();
-        Assert.True(game.WaitForLine("[warning]", TimeSpan.FromSeconds(15)), "the lost sound device was never reported:\n" + game.Log);
-        Thread.Sleep(1500);
-        Assert.False(game.HasExited, "the game quit instead of going on silent:\n" + game.Log);
+        if (noticedFirst)
+        {
+            Assert.True(game.WaitForLine("[warning]", TimeSpan.FromSeconds(15)), "the lost sound device was never reported:\n" + game.Log);
+            Thread.Sleep(1500);
+            Assert.False(game.HasExited, "the game quit instead of going on silent:\n" + game.Log);
+        }
+        else Thread.Sleep(200);
 
         var clock = Stopwatch.StartNew();
         display.RequestClose(window);
@@ -43,7 +50,7 @@ public sealed class SoundServerFaultTests : IDisposable
         Assert.True(code == 0, "the window did not close within " + ClosedWithin.TotalSeconds + " s (" + code + "):\n" + game.Log);
         var warning = Assert.Single(Warnings(game));
         Assert.Contains("silent", warning);
-        Console.WriteLine(fault + ": closed in " + clock.ElapsedMilliseconds + " ms");
+        Console.WriteLine(fault + (noticedFirst ? ", noticed" : ", at the close") + ": closed in " + clock.ElapsedMilliseconds + " ms");
     }
 
     [Fact]
