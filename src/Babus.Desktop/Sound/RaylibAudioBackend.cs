@@ -8,7 +8,8 @@ namespace Babus.Desktop.Sound;
 /// <summary>
 /// Makes the audio model heard through raylib: one sound per clip, made once from its samples, and one alias of
 /// it per source so that sources sharing a clip play independently. Looping sources play as streams that wrap
-/// on the audio thread (<see cref="LoopVoice"/>), so a seamless clip stays seamless.
+/// on the audio thread (<see cref="LoopVoice"/>), so a seamless clip stays seamless. A device whose sound server
+/// has gone or hangs (<see cref="DeviceWatch"/>) is reported once, and closing it never holds up the program's end.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
