@@ -29,6 +29,7 @@ public static class DesktopShell
     public static int Run(string[] args)
     {
         NativeHeap.LimitArenas();
+        RelativeXdgFolders.Remove();
         var options = DesktopOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -83,7 +84,8 @@ public static class DesktopShell
             Console.Error.WriteLine(displayProblem);
             return 1;
         }
-        if (options.ScreenshotPath != null && !ClearScreenshot(options.ScreenshotPath))
+        using var shot = options.ScreenshotPath != null ? ScreenshotFile.Create(options.ScreenshotPath) : null;
+        if (options.ScreenshotPath != null && shot == null)
         {
             checkConnection.Dispose();
             return 1;
@@ -119,6 +121,9 @@ public static class DesktopShell
             if (remembered != null && Raylib.IsWindowReady()) WindowPlacement.Restore(remembered.Value, keepSize: options.SizeGiven);
         }
         finally { checkConnection.Dispose(); }
+        // Opened beside the rest of the start: a sound server that hangs must not hold up the first frame.
+        var sound = screenshot || !Raylib.IsWindowReady() ? null
+            : SoundDeviceOpening.Begin(FixtureProgram.Has(scene) ? null : SoundCatalogue.MakeThemes);
         GameStart game;
         try
         {
@@ -135,7 +140,7 @@ public static class DesktopShell
             Console.Error.WriteLine("Babus needs a graphical display: the window could not be opened.");
             return 1;
         }
-        return RunInWindow(options, game, scene, replay);
+        return RunInWindow(options, game, scene, replay, sound, shot);
     }
 
     /// <summary>Opens the resizable window, fitted to the display.</summary>
@@ -168,7 +173,8 @@ public static class DesktopShell
     /// <summary>Closes the window opened by <see cref="OpenWindow"/>.</summary>
     public static void CloseWindow() => Raylib.CloseWindow();
 
-    private static int RunInWindow(DesktopOptions options, GameStart game, string scene, RunRecording? replay)
+    private static int RunInWindow(DesktopOptions options, GameStart game, string scene, RunRecording? replay, SoundDeviceOpening? sound,
+        ScreenshotFile? shot)
     {
         bool screenshot = options.ScreenshotPath != null;
         RaylibAudioBackend? audio = null;
@@ -184,11 +190,8 @@ public static class DesktopShell
             // The display was only foreseen while the game was built; a replay keeps the one it was recorded on.
             if (replay == null) Screen.CurrentResolution = display;
             renderer.Layout();
-            if (!screenshot)
-            {
-                audio = RaylibAudioBackend.TryOpen(FixtureProgram.Has(scene) ? null : SoundCatalogue.MakeThemes);
-                host.World.Audio.Backend = audio;
-            }
+            audio = sound?.Take();
+            host.World.Audio.Backend = audio;
             if (options.RecordPath != null)
             {
                 record = OpenRecording(options.RecordPath);
@@ -196,7 +199,7 @@ public static class DesktopShell
                 new RunRecording(game.Seed, scene, Screen.CurrentResolution, game.ViewportWidth, game.ViewportHeight).WriteHeader(record);
             }
 
-            if (screenshot) return RunScreenshot(host, renderer, options);
+            if (shot != null) return RunScreenshot(host, renderer, options.Frames, shot);
             pointer = new PointerFeed(X11RawButtons.TryOpen());
             var window = new WindowInput(new FocusWatch(), new ShellKeys(), pointer);
             if (replay != null) return RunReplayInWindow(host, renderer, replay, window);
@@ -319,32 +322,17 @@ public static class DesktopShell
         renderer.Prepare(host.World, Array.Empty<Sprite>());
     }
 
-    private static int RunScreenshot(Host host, FrameRenderer renderer, DesktopOptions options)
+    private static int RunScreenshot(Host host, FrameRenderer renderer, int frames, ScreenshotFile shot)
     {
-        for (int i = 1; i <= options.Frames; i++)
+        for (int i = 1; i <= frames; i++)
         {
             if (i == 1) FirstStep(host, renderer, () => host.Step(ScreenshotFrameTime));
             else host.Step(ScreenshotFrameTime);
-            renderer.Render(host.World, i == options.Frames ? options.ScreenshotPath : null);
+            renderer.Render(host.World, i == frames ? shot.DrawingPath : null);
         }
-        // An older file was removed before the run, so only this run's picture can stand here.
-        return File.Exists(options.ScreenshotPath) ? 0 : 1;
-    }
-
-    // A screenshot that cannot replace the old file must fail, not leave the old one to pass for it.
-    private static bool ClearScreenshot(string path)
-    {
-        try
-        {
-            if (Directory.Exists(path)) throw new IOException("it is a folder");
-            if (File.Exists(path)) File.Delete(path);
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine("Cannot write the screenshot " + path + ": " + ex.Message);
-            return false;
-        }
+        if (renderer.CaptureSaved) return shot.Place() ? 0 : 1;
+        DebugLog.Error("Could not save the screenshot to " + shot.Path);
+        return 1;
     }
 
     private static ProgramDefinition ProgramFor(string scene)

@@ -8,6 +8,9 @@ namespace Babus.Desktop;
 /// </summary>
 public static partial class DisplayCheck
 {
+    private static readonly TimeSpan OpenLimit = TimeSpan.FromSeconds(10);
+    private const nint NoLibrary = -1;
+
     /// <summary>Null when a window can be opened; otherwise the one line that says why not.</summary>
     public static string? Problem()
     {
@@ -30,20 +33,41 @@ public static partial class DisplayCheck
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
             return "Babus needs a graphical display: DISPLAY is not set (start it from a desktop session).";
-        try
-        {
-            nint handle = XOpenDisplay(display);
-            if (handle == 0) return "Babus needs a graphical display: no X server answers at DISPLAY=" + display + ".";
-            int screen = XDefaultScreen(handle);
-            screenWidth = XDisplayWidth(handle, screen);
-            screenHeight = XDisplayHeight(handle, screen);
-            connection = new Connection(handle);
-            return null;
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return "Babus needs a graphical display: the X11 library (libX11.so.6) is not installed.";
-        }
+        // A server that refuses us says why on standard error, through the X library, before our own line would
+        // come: that is taken and told apart from no server at all. One that never answers gets a time limit.
+        var said = ErrorOutputCapture.Begin();
+        var open = Task.Factory.StartNew(() => Open(display), TaskCreationOptions.LongRunning);
+        bool answered = open.Wait(OpenLimit);
+        string reason = said?.End(read: answered).Trim() ?? "";
+        if (!answered)
+            return "Babus needs a graphical display: the X server at DISPLAY=" + display + " did not answer within " + OpenLimit.TotalSeconds + " s.";
+        nint handle = open.Result;
+        if (handle == NoLibrary) return "Babus needs a graphical display: the X11 library (libX11.so.6) is not installed.";
+        if (handle == 0) return reason.Length == 0 ? "Babus needs a graphical display: no X server answers at DISPLAY=" + display + "." : Refusal(display, reason);
+        // Whatever else was said while it opened is passed on.
+        if (reason.Length > 0) Console.Error.WriteLine(reason);
+        int screen = XDefaultScreen(handle);
+        screenWidth = XDisplayWidth(handle, screen);
+        screenHeight = XDisplayHeight(handle, screen);
+        connection = new Connection(handle);
+        return null;
+    }
+
+    private static nint Open(string display)
+    {
+        try { return XOpenDisplay(display); }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { return NoLibrary; }
+    }
+
+    // The server's reason, on one line: almost always its authorisation ("Authorization required, but no
+    // authorization protocol specified", "Invalid MIT-MAGIC-COOKIE-1 key"), now and then its client limit.
+    private static string Refusal(string display, string reason)
+    {
+        reason = string.Join(' ', reason.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        bool authorisation = reason.Contains("authoriz", StringComparison.OrdinalIgnoreCase) || reason.Contains("protocol", StringComparison.OrdinalIgnoreCase)
+            || reason.Contains("cookie", StringComparison.OrdinalIgnoreCase);
+        return "Babus needs a graphical display: the X server at DISPLAY=" + display
+            + (authorisation ? " refused authorisation (" : " refused the connection (") + reason + ").";
     }
 
     /// <summary>The check's open X connection; disposing closes it (once).</summary>

@@ -42,6 +42,7 @@ public sealed class TerminalOutputTests : IDisposable
         var (code, stdout, stderr) = Run(false, display.Name, "--screenshot", png, "--frames", "2", "--scene", "fixture", "--size", "640x360");
         Assert.Equal(1, code);
         Assert.Empty(stdout);
-        Assert.Equal("[error] Could not save the screenshot to " + png, Assert.Single(Lines(stderr)));
+        // Known before anything is drawn: the picture is first saved beside its place, and that folder is missing.
+        Assert.Equal("Cannot write the screenshot " + png + ": its folder does not exist.", Assert.Single(Lines(stderr)));
     }
 }

@@ -142,7 +142,7 @@ public sealed class FrameRenderer : IDisposable
             // is drawn, so each frame renews the mipmaps at most once more.
             _atlas.Upload();
             Raylib.EndScissorMode();
-            if (capturePath != null) Capture(capturePath);
+            if (capturePath != null) CaptureSaved = Capture(capturePath);
         }
         finally
         {
@@ -178,7 +178,10 @@ public sealed class FrameRenderer : IDisposable
         Raylib.EndDrawing();
     }
 
-    private static void Capture(string path)
+    /// <summary>Whether the last frame asked to be saved was saved whole (the caller says so when not).</summary>
+    public bool CaptureSaved { get; private set; }
+
+    private static bool Capture(string path)
     {
         var image = Raylib.LoadImageFromScreen();
         try
@@ -187,7 +190,7 @@ public sealed class FrameRenderer : IDisposable
             Raylib.SetTraceLogLevel(TraceLogLevel.None);
             bool saved = Raylib.ExportImage(image, path);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            if (!saved) DebugLog.Error("Could not save the screenshot to " + path);
+            return saved;
         }
         finally
         {

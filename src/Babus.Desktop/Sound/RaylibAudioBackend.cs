@@ -8,7 +8,8 @@ namespace Babus.Desktop.Sound;
 /// <summary>
 /// Makes the audio model heard through raylib: one sound per clip, made once from its samples, and one alias of
 /// it per source so that sources sharing a clip play independently. Looping sources play as streams that wrap
-/// on the audio thread (<see cref="LoopVoice"/>), so a seamless clip stays seamless.
+/// on the audio thread (<see cref="LoopVoice"/>), so a seamless clip stays seamless. A device whose sound server
+/// has gone or hangs (<see cref="DeviceWatch"/>) is reported once, and closing it never holds up the program's end.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
@@ -17,40 +18,39 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly Dictionary<AudioSource, AudioClip> _voiceClips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, LoopVoice> _loops = new(ReferenceEqualityComparer.Instance);
 
+    // A device silent this long has lost its sound server; a busy machine delays it by far less.
+    private static readonly TimeSpan LostAfter = TimeSpan.FromSeconds(2);
+    // Closing waits for the sound server to answer: a lost one would hold the program open for good.
+    private static readonly TimeSpan CloseLimit = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan WatchPeriod = TimeSpan.FromMilliseconds(250);
+
+    private readonly Timer _watch;
+    private int _lostReported;
+
     // Run once before any clip's samples are read: clips may be handed out before their samples are made.
     private Action? _makeSamples;
 
-    private RaylibAudioBackend(Action? makeSamples) => _makeSamples = makeSamples;
-
     /// <summary>
-    /// Opens the sound device; without one, or with only a sound server that does not answer, warns once and
-    /// returns null so the game runs silent. <paramref name="makeSamples"/>, when given, runs before the first
-    /// clip's samples are read and finishes (or waits for) what is still to be made.
+    /// The backend of a device that <see cref="SoundDeviceOpening"/> opened. <paramref name="makeSamples"/>, when
+    /// given, runs before the first clip's samples are read and finishes (or waits for) what is still to be made.
     /// </summary>
-    public static RaylibAudioBackend? TryOpen(Action? makeSamples = null)
+    internal RaylibAudioBackend(Action? makeSamples)
     {
-        if (!SoundServerProbe.SoundLikely())
-        {
-            DebugLog.Warning("No sound device found; the game runs silent.");
-            return null;
-        }
-        AlsaQuiet.Install();
-        try
-        {
-            // raylib's own lines about a missing device would repeat ours.
-            Raylib.SetTraceLogLevel(TraceLogLevel.None);
-            Raylib.InitAudioDevice();
-            if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend(makeSamples);
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-        {
-        }
-        finally
-        {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        }
-        DebugLog.Warning("No sound device could be opened; the game runs silent.");
-        return null;
+        _makeSamples = makeSamples;
+        _watch = new Timer(static b => ((RaylibAudioBackend)b!).Watch(), this, WatchPeriod, WatchPeriod);
+    }
+
+    // A lost device is only reported: the game's calls go on as before (the audio library takes them without
+    // waiting on the device), so a sound server that comes back is heard again.
+    private void Watch()
+    {
+        if (DeviceWatch.SilentFor(LostAfter)) ReportLost();
+    }
+
+    private void ReportLost()
+    {
+        if (Interlocked.Exchange(ref _lostReported, 1) == 0)
+            DebugLog.Warning("The sound device stopped answering; the game goes on silent.");
     }
 
     /// <inheritdoc />
@@ -186,8 +186,21 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         make();
     }
 
-    /// <inheritdoc />
+    /// <summary>Closes the device, giving up after a moment on one whose sound server has gone or hangs.</summary>
     public void Dispose()
+    {
+        _watch.Dispose();
+        if (DeviceWatch.SilentFor(LostAfter))
+        {
+            ReportLost();
+            return;
+        }
+        // Left behind if it hangs: the program ends without it.
+        var closing = Task.Factory.StartNew(Close, TaskCreationOptions.LongRunning);
+        if (!closing.Wait(CloseLimit)) ReportLost();
+    }
+
+    private void Close()
     {
         foreach (var l in _loops.Values) l.Dispose();
         _loops.Clear();
@@ -195,6 +208,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         _voices.Clear();
         foreach (var s in _clips.Values) Raylib.UnloadSound(s);
         _clips.Clear();
+        DeviceWatch.Stop();
         Raylib.CloseAudioDevice();
     }
 }
