@@ -98,42 +98,14 @@ public sealed class BabuRenderer : Component
         }
     }
 
-    // The least float whose square root rounds to 0.01 or more (one step below 0.01²). The root is correctly
-    // rounded and never falls as its argument rises, so a length is below 0.01 exactly when its square is below
-    // this: the test costs no root in every walking babu's frame.
-    private const float ShortLengthSquared = 9.999999E-05f;
-
-    /// <summary>True when <paramref name="v"/> is shorter than 0.01, as <c>v.Length() &lt; 0.01f</c> says.</summary>
-    internal static bool IsShort(Vector2 v) => v.LengthSquared() < ShortLengthSquared;
+    /// <summary>True when <paramref name="v"/> is too short to say which way a babu faces.</summary>
+    internal static bool IsShort(Vector2 v) => v.Length() < 0.01f;
 
     /// <summary>
     /// The facing of a direction: 45° sectors centred on the compass directions, counter-clockwise from up; a
     /// boundary direction belongs to the sector on its counter-clockwise side.
     /// </summary>
     public static int DirectionToIndex(Vector2 dir)
-    {
-        float ax = MathF.Abs(dir.X), ay = MathF.Abs(dir.Y), sum = ax + ay;
-        // Away from the sector edges, the side of the two edge lines of its quadrant decides, without an arc
-        // tangent. Near an edge, or at lengths whose square would leave the normal range, the angle is measured
-        // as ever, so every direction keeps the facing it always had. NaN and infinity fail the range test.
-        if (sum > 1e-15f && sum < 1e15f)
-        {
-            float margin = sum * 1e-4f;
-            float offVertical = ax - Tan22 * ay, offHorizontal = ay - Tan22 * ax;
-            if (MathF.Abs(offVertical) > margin && MathF.Abs(offHorizontal) > margin)
-            {
-                if (offVertical < 0f) return dir.Y > 0f ? 0 : South;
-                if (offHorizontal < 0f) return dir.X < 0f ? 2 : 6;
-                return dir.Y > 0f ? (dir.X < 0f ? 1 : 7) : (dir.X < 0f ? 3 : 5);
-            }
-        }
-        return DirectionToIndexByAngle(dir);
-    }
-
-    private const float Tan22 = 0.41421356f; // tan 22.5°, the slope of a sector edge from its nearest axis
-
-    // The facing by the direction's angle: the reference the edge-line test answers for away from the edges.
-    internal static int DirectionToIndexByAngle(Vector2 dir)
     {
         var n = Vector2.Normalize(dir);
         // Signed angle from up, positive toward -x; exactly down gives +180.
