@@ -255,7 +255,7 @@ public static class BoardArt
         s.RoundedRect(0f, 0f, bw, bh, MathF.Min(0.3f, m * 0.3f), Palette.Ink);
         s.RoundedRect(0f, 0f, bw - 2f * o, bh - 2f * o, MathF.Min(0.3f, m * 0.3f) - o, hedge);
         // Round crowns packed inside, each lit from the top left.
-        float r = MathF.Min(0.42f, m * 0.32f);
+        float r = MathF.Min(0.36f, m * 0.26f);
         int nx = Math.Max(1, (int)((bw - 0.1f) / (1.7f * r))), ny = Math.Max(1, (int)((bh - 0.1f) / (1.7f * r)));
         float sx = (bw - 2f * r) / Math.Max(1, nx - 1), sy = (bh - 2f * r) / Math.Max(1, ny - 1);
         for (int j = ny - 1; j >= 0; j--)

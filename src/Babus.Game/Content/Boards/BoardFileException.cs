@@ -2,13 +2,14 @@ namespace Babus.Game.Content.Boards;
 
 /// <summary>
 /// A board file the game cannot play, with the one line that says why: the file, the line, the field and the
-/// fault, as <c>river.json:12: targets[1].x: 9.5 is off the board (-8.9 to 8.9)</c>.
+/// fault, as <c>river.json:12: targets[1].x: 9.5 is out of range (-8.9 to 8.9)</c>; a file that cannot be read
+/// at all has no line or field (<c>river.json: no such file</c>).
 /// </summary>
 public sealed class BoardFileException : Exception
 {
     /// <summary>A fault at <paramref name="line"/> (0 when it is the file as a whole) of <paramref name="file"/>.</summary>
     public BoardFileException(string file, int line, string field, string fault)
-        : base(file + ":" + line + ": " + field + ": " + fault)
+        : base(line > 0 ? file + ":" + line + ": " + field + ": " + fault : file + ": " + fault)
     {
         File = file;
         Line = line;

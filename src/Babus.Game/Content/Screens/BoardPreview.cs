@@ -64,7 +64,8 @@ public static class BoardPreview
     public static Color ObstacleColor(ObstacleLook look) => look switch
     {
         ObstacleLook.Water => Palette.Water,
-        ObstacleLook.Trees => Palette.Leaf,
+        // Darker than a Home's green, which stands beside them on the map.
+        ObstacleLook.Trees => Palette.Darker(Palette.Leaf, 0.45f),
         _ => Ui.Inset,
     };
 
