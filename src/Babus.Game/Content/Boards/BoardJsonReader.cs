@@ -24,12 +24,13 @@ public static class BoardJsonReader
     public static BoardNode Parse(string file, ReadOnlySpan<byte> bytes)
     {
         if (bytes.StartsWith(Encoding.UTF8.Preamble)) bytes = bytes[Encoding.UTF8.Preamble.Length..];
+        if (bytes.Trim(" \t\r\n"u8).IsEmpty) throw new BoardFileException(file, 1, FileField, "the file is empty; a board is one JSON object");
         var lines = LineStarts(bytes);
         var reader = new Utf8JsonReader(bytes, Options);
         string path = FileField;
         try
         {
-            if (!reader.Read()) throw new BoardFileException(file, 1, FileField, "the file is empty; a board is one JSON object");
+            reader.Read();
             var root = ReadValue(ref reader, file, lines, FileField, ref path);
             if (reader.Read())
                 throw new BoardFileException(file, LineOf(lines, reader.TokenStartIndex), FileField, "more follows the board's closing brace");
@@ -61,6 +62,8 @@ public static class BoardJsonReader
                             throw new BoardFileException(file, LineOf(lines, reader.TokenStartIndex), child, "given twice");
                     reader.Read();
                     node.Members.Add((name, ReadValue(ref reader, file, lines, child, ref path)));
+                    // A fault after a finished field is told as the object's.
+                    path = at;
                 }
                 return node;
             }
@@ -68,7 +71,10 @@ public static class BoardJsonReader
             {
                 var node = new BoardNode(BoardNodeKind.Array, line, at) { Items = new() };
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+                {
                     node.Items.Add(ReadValue(ref reader, file, lines, at + "[" + node.Items.Count + "]", ref path));
+                    path = at;
+                }
                 return node;
             }
             case JsonTokenType.Number:
