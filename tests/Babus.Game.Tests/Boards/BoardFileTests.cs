@@ -50,8 +50,9 @@ public class BoardFileTests
     [Fact]
     public void AGoodBoardReadsAsWritten()
     {
-        // Notes, a trailing comma and a byte-order mark are all right.
-        var text = "\uFEFF// notes\n" + Changed("\"height\": 1 }\n", "\"height\": 1, \"look\": \"water\", }\n");
+        // Notes, a trailing comma, a byte-order mark and a whole number written with a point are all right.
+        var text = "\uFEFF// notes\n" + Changed("\"height\": 1 }\n", "\"height\": 1, \"look\": \"water\", }\n")
+            .Replace("\"multiplier\": 3 }", "\"multiplier\": 3.0 }");
         var board = BoardFile.Parse("good.json", Encoding.UTF8.GetBytes(text));
 
         Assert.Equal(("Test", GroundStyle.City, "good.json"), (board.Name, board.Ground, board.File));

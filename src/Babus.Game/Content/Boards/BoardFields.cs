@@ -61,13 +61,11 @@ public sealed class BoardFields
     {
         var node = Get(name);
         if (node.Kind != BoardNodeKind.Number) throw Fault(node, "a whole number is needed here, not " + node.Describe());
-        if (!int.TryParse(node.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
-        {
-            bool whole = double.TryParse(node.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) && d == Math.Floor(d);
-            throw Fault(node, whole ? node.Text + " is out of range (" + min + " to " + max + ")" : "a whole number is needed here, not " + node.Text);
-        }
-        if (value < min || value > max) throw Fault(node, node.Text + " is out of range (" + min + " to " + max + ")");
-        return value;
+        // 3, 3.0 and 3e0 are all three; 3.5 is not a whole number.
+        if (!double.TryParse(node.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) || d != Math.Floor(d))
+            throw Fault(node, "a whole number is needed here, not " + node.Text);
+        if (d < min || d > max) throw Fault(node, node.Text + " is out of range (" + min + " to " + max + ")");
+        return (int)d;
     }
 
     /// <summary>A string of 1 to <paramref name="longest"/> characters.</summary>
