@@ -1,22 +1,5 @@
 namespace Babus.Game.Content.Boards;
 
-/// <summary>What a value in a board file is.</summary>
-public enum BoardNodeKind
-{
-    /// <summary>{ ... }</summary>
-    Object,
-    /// <summary>[ ... ]</summary>
-    Array,
-    /// <summary>A number, kept as written.</summary>
-    Number,
-    /// <summary>A string.</summary>
-    String,
-    /// <summary>true or false.</summary>
-    Bool,
-    /// <summary>null.</summary>
-    Null,
-}
-
 /// <summary>
 /// One value of a board file with the line it starts on and its place in the file (<c>targets[1].x</c>), so a
 /// fault found in it can be pointed at.
