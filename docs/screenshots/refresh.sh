@@ -25,6 +25,11 @@ run --screenshot "$here/fixture-1024x768.png" --frames 5 --scene fixture --size 
 FONTCONFIG_FILE="$nofonts/fonts.conf" run --screenshot "$here/art-gallery-1280x720-no-system-fonts.png" --frames 5 --scene art-gallery --size 1280x720
 BABUS_SCREENSHOTS_DIR="$here" dotnet test "$root/tests/Babus.Desktop.Tests" -c Release -v q -nologo \
   --filter "FullyQualifiedName~ScreenTourTests"
+# The boards after level 2: their start screens, then their cards and play from the window tests that play them.
+for board in 03-two-bridges 04-long-haul; do
+  run --board "$(dirname "$dll")/boards/$board.json" --screenshot "$here/level${board:1:1}-start-1280x720.png" --frames 30 --size 1280x720 --seed 1
+done
+BABUS_SCREENSHOTS_DIR="$here" dotnet test "$root/tests/Babus.Desktop.Tests" -c Release -v q -nologo --filter "FullyQualifiedName~BoardWindowTests"
 # The warning before an infection, from the window test that drags a babu through a virus.
 dotnet test "$root/tests/Babus.Desktop.Tests" -c Release -v q -nologo --filter "FullyQualifiedName~InfectionWarningWindowTests"
 cp "$root/tests/Babus.Desktop.Tests/bin/Release/net10.0/infection-warning/02-warned.png" "$here/infection-warning-1280x720.png"

@@ -2,7 +2,7 @@ namespace Babus.Desktop;
 
 /// <summary>
 /// The desktop's command line, for players, tests and benchmarks: <c>--screenshot out.png --frames 10 --scene
-/// fixture --size 1280x720</c>, <c>--record FILE</c>, <c>--replay FILE</c>, <c>--export-icons DIR</c>, <c>--verbose</c>, <c>--version</c>,
+/// fixture --size 1280x720</c>, <c>--board FILE</c>, <c>--record FILE</c>, <c>--replay FILE</c>, <c>--export-icons DIR</c>, <c>--verbose</c>, <c>--version</c>,
 /// <c>--help</c>; a value also follows an '=' (<c>--size=1280x720</c>). With no arguments the
 /// game runs in a window until it is closed.
 /// </summary>
@@ -12,8 +12,10 @@ public sealed class DesktopOptions
     public const string Usage =
         "Usage: Babus.Desktop [options]   (an option's value follows it or an '=': --size=1280x720)\n" +
         "  --size WxH         window size in pixels (default 1280x720; fitted to the display)\n" +
-        "  --scene NAME       start at this scene (Menu, Level1, Level2, or fixture for the drawing check;\n" +
-        "                     any letter case)\n" +
+        "  --scene NAME       start at this scene (Menu, Level1, Level2 and on, one per board, or fixture for\n" +
+        "                     the drawing check; any letter case)\n" +
+        "  --board FILE       play the board in FILE (see docs/boards.md); it joins the level choice for this\n" +
+        "                     run, and the game starts on it unless --scene says otherwise\n" +
         "  --screenshot FILE  draw --frames frames, save the last one as PNG and quit\n" +
         "  --frames N         frames before the screenshot (default 10)\n" +
         "  --seed N           start the game's random events from seed N, the same run after run\n" +
@@ -26,7 +28,10 @@ public sealed class DesktopOptions
         "  --version          show the game's version\n" +
         "  -h, --help         show this text\n" +
         "Keys: F11 or Alt+Enter toggles fullscreen; Esc goes back.\n" +
-        "Exit status: 0 done, 1 cannot run here (no display, a file that cannot be written), 2 bad command line.";
+        "Boards: the level choice lists the shipped boards, then those in $XDG_DATA_HOME/babus/boards or\n" +
+        "~/.local/share/babus/boards, by file name.\n" +
+        "Exit status: 0 done, 1 cannot run here (no display, a file that cannot be written), 2 bad command line\n" +
+        "(or a board that cannot be played).";
 
     /// <summary>Print <see cref="Usage"/> and quit.</summary>
     public bool Help { get; private set; }
@@ -61,6 +66,9 @@ public sealed class DesktopOptions
     /// <summary>The game's random seed; null for a new one each start.</summary>
     public int? Seed { get; private set; }
 
+    /// <summary>Play the board in this file.</summary>
+    public string? BoardPath { get; private set; }
+
     /// <summary>Write the run's seed and input here.</summary>
     public string? RecordPath { get; private set; }
 
@@ -89,6 +97,7 @@ public sealed class DesktopOptions
                 case "--verbose" when !joined: o.Verbose = true; break;
                 case "--screenshot" when value != null: o.ScreenshotPath = value; i += taken; break;
                 case "--scene" when value != null: o.Scene = value; i += taken; break;
+                case "--board" when value != null: o.BoardPath = value; i += taken; break;
                 case "--record" when value != null: o.RecordPath = value; i += taken; break;
                 case "--replay" when value != null: o.ReplayPath = value; i += taken; break;
                 case "--export-icons" when value != null: o.ExportIconsPath = value; i += taken; break;

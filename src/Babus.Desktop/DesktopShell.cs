@@ -5,7 +5,9 @@ using Babus.Desktop.Input;
 using Babus.Desktop.Replay;
 using Babus.Desktop.Sound;
 using Babus.Game.Content;
+using Babus.Game.Content.Boards;
 using Babus.Game.Content.Sound;
+using Babus.Game.Content.Templates;
 using Babus.Platform;
 using Babus.Platform.Logging;
 using Babus.Platform.Preferences;
@@ -49,7 +51,11 @@ public static class DesktopShell
         if (options.ExportIconsPath != null) return IconExport.Run(options.ExportIconsPath);
         using var log = LogOutput.Open(options.Verbose);
         _log = log;
-        string? requested = SceneNamed(options.Scene);
+        var boards = FindBoards(options.BoardPath, log, out int boardLevel, out int boardProblem);
+        if (boards == null) return boardProblem;
+        var game = BabusProgram.Create(boards);
+        // A board given on the command line is where the game starts, unless a scene is asked for.
+        string? requested = SceneNamed(options.Scene, game) ?? (boardLevel > 0 ? BabusProgram.LevelScene(boardLevel) : null);
         // The game's sounds take longest to make of everything before the first frame: they are begun first, on
         // their own, and the host picks them up when its first scene asks for them. Its music, the costliest, only
         // a sound device reads: it is begun beside them where one will be opened, ready for the first frame's
@@ -72,7 +78,7 @@ public static class DesktopShell
         }
         // A replay starts where its run started, whatever else is asked.
         string scene = replay?.Scene ?? requested ?? "";
-        var program = ProgramFor(scene);
+        var program = FixtureProgram.Has(scene) ? FixtureProgram.Create() : game;
         if (scene.Length > 0 && !HasScene(program, scene))
         {
             Console.Error.WriteLine("Unknown scene '" + scene + "'. Scenes: " + SceneNames(program) + ", " + FixtureProgram.SceneName + ".");
@@ -124,10 +130,10 @@ public static class DesktopShell
         // Opened beside the rest of the start: a sound server that hangs must not hold up the first frame.
         var sound = screenshot || !Raylib.IsWindowReady() ? null
             : SoundDeviceOpening.Begin(FixtureProgram.Has(scene) ? null : SoundCatalogue.MakeThemes);
-        GameStart game;
+        GameStart started;
         try
         {
-            game = start.GetAwaiter().GetResult();
+            started = start.GetAwaiter().GetResult();
         }
         catch
         {
@@ -136,11 +142,11 @@ public static class DesktopShell
         }
         if (!Raylib.IsWindowReady())
         {
-            game.Dispose();
+            started.Dispose();
             Console.Error.WriteLine("Babus needs a graphical display: the window could not be opened.");
             return 1;
         }
-        return RunInWindow(options, game, scene, replay, sound, shot);
+        return RunInWindow(options, started, scene, replay, sound, shot);
     }
 
     /// <summary>Opens the resizable window, fitted to the display.</summary>
@@ -335,14 +341,38 @@ public static class DesktopShell
         return 1;
     }
 
-    private static ProgramDefinition ProgramFor(string scene)
-        => FixtureProgram.Has(scene) ? FixtureProgram.Create() : BabusProgram.Create();
+    // The shipped boards, the player's, and the one asked for; null with the exit status when one cannot be
+    // played: the game's own (a broken install, 1) or the one asked for (2). A bad board of the player's is
+    // skipped with a warning.
+    private static IReadOnlyList<LevelLayout>? FindBoards(string? asked, LogOutput log, out int askedLevel, out int problem)
+    {
+        askedLevel = 0;
+        problem = 0;
+        BoardShelf shelf;
+        try { shelf = BoardShelf.Find(BoardShelf.UserFolder(Environment.GetEnvironmentVariable)); }
+        catch (BoardFileException ex)
+        {
+            Console.Error.WriteLine("The game's own boards cannot be played: " + ex.Message);
+            problem = 1;
+            return null;
+        }
+        for (int i = 0; i < shelf.Warnings.Count; i++) log.Write(LogSeverity.Warning, shelf.Warnings[i]);
+        if (asked == null) return shelf.Boards;
+        try { askedLevel = shelf.Add(asked) + 1; }
+        catch (BoardFileException ex)
+        {
+            Console.Error.WriteLine("Cannot play the board " + ex.Message);
+            problem = 2;
+            return null;
+        }
+        return shelf.Boards;
+    }
 
     // The scene as the program names it, whatever letter case it was typed in; an unknown name as it was given.
-    private static string? SceneNamed(string? typed)
+    private static string? SceneNamed(string? typed, ProgramDefinition game)
     {
         if (typed == null) return null;
-        foreach (var program in new[] { FixtureProgram.Create(), BabusProgram.Create() })
+        foreach (var program in new[] { FixtureProgram.Create(), game })
         {
             var list = program.BuildList;
             for (int i = 0; i < list.Count; i++)

@@ -127,7 +127,7 @@ public sealed class DesktopFaultTests : IDisposable
 
     [Theory]
     [InlineData(0, "Usage:", "--help")]
-    [InlineData(2, "Unknown scene 'Nope'. Scenes: Menu, Level1, Level2, fixture.", "--scene", "Nope")]
+    [InlineData(2, "Unknown scene 'Nope'. Scenes: Menu, Level1, Level2, Level3, Level4, fixture.", "--scene", "Nope")]
     [InlineData(2, "Unknown or incomplete argument '--bogus'", "--bogus")]
     [InlineData(2, "Unknown or incomplete argument '--size'", "--size", "0x720")]
     [InlineData(2, "Unknown or incomplete argument '--frames'", "--frames")]

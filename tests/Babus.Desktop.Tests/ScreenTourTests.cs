@@ -66,10 +66,11 @@ public sealed class ScreenTourTests
         Go(640f, 165f, "menu-after-scores", f => ScreenChecks.Filled(_pointer, f, 640f, 450f, 340f, 66f) && !ScreenChecks.Filled(_pointer, f, 210f, 140f, 260f, 58f), keep: false);
 
         // Level 1's card: Play, Back and "Level 2 >".
-        Go(640f, 450f, "level1-card", f => ScreenChecks.Filled(_pointer, f, 640f, 205f, 320f, 64f) && ScreenChecks.Filled(_pointer, f, 775f, 125f, 200f, 54f) && !ScreenChecks.Filled(_pointer, f, 640f, 450f, 340f, 66f));
-        // Level 2's card: "< Level 1" where Back was, nothing where "Level 2 >" was.
-        Go(775f, 125f, "level2-card", f => ScreenChecks.Filled(_pointer, f, 640f, 205f, 320f, 64f) && ScreenChecks.Filled(_pointer, f, 505f, 125f, 200f, 54f) && !ScreenChecks.Filled(_pointer, f, 775f, 125f, 200f, 54f));
-        Go(505f, 125f, "level1-card-again", f => ScreenChecks.Filled(_pointer, f, 640f, 205f, 320f, 64f) && ScreenChecks.Filled(_pointer, f, 775f, 125f, 200f, 54f), keep: false);
+        var level1 = Go(640f, 450f, "level1-card", f => ScreenChecks.Filled(_pointer, f, 640f, 205f, 320f, 64f) && ScreenChecks.Filled(_pointer, f, 775f, 125f, 200f, 54f) && !ScreenChecks.Filled(_pointer, f, 640f, 450f, 340f, 66f));
+        // Level 2's card: its own title and map, "< Level 1" where Back was and "Level 3 >" on to the next board.
+        Go(775f, 125f, "level2-card", f => Level2Card(f, level1));
+        Go(505f, 125f, "level1-card-again", f => ScreenChecks.Filled(_pointer, f, 640f, 205f, 320f, 64f) && ScreenChecks.Filled(_pointer, f, 775f, 125f, 200f, 54f)
+            && f.ChangedShare(level1, CardTop) < 0.02, keep: false);
 
         // The level's start screen: its Play over the board, the card's buttons gone.
         Go(640f, 205f, "level-start", f => ScreenChecks.Filled(_pointer, f, 640f, 355f, 320f, 66f) && !ScreenChecks.Filled(_pointer, f, 505f, 125f, 200f, 54f));
@@ -93,13 +94,20 @@ public sealed class ScreenTourTests
 
         Go(LevelScreenBuilder.ConfirmX, LevelScreenBuilder.ConfirmY, "menu-after-leaving", f => ScreenChecks.Filled(_pointer, f, 640f, 450f, 340f, 66f) && !ScreenChecks.Filled(_pointer, f, 640f, Band, 160f, 56f), keep: false);
         Go(640f, 450f, "level1-card-third", f => ScreenChecks.Filled(_pointer, f, 775f, 125f, 200f, 54f), keep: false);
-        Go(775f, 125f, "level2-card-again", f => ScreenChecks.Filled(_pointer, f, 505f, 125f, 200f, 54f) && !ScreenChecks.Filled(_pointer, f, 775f, 125f, 200f, 54f), keep: false);
+        Go(775f, 125f, "level2-card-again", f => Level2Card(f, level1), keep: false);
         // A player who has started a level once goes straight into play; a start screen, if shown, is passed.
         var entered = Go(640f, 205f, "level2-entered", f => ScreenChecks.Filled(_pointer, f, 640f, 355f, 320f, 66f) || ScreenChecks.Filled(_pointer, f, 640f, Band, 160f, 56f), keep: false);
         if (ScreenChecks.Filled(_pointer, entered, 640f, 355f, 320f, 66f)) Press(_pointer.Screen(640f, 355f));
         Settled("level2-play", f => !ScreenChecks.Filled(_pointer, f, 640f, 355f, 320f, 66f) && ScreenChecks.Filled(_pointer, f, 640f, Band, 160f, 56f) && !ScreenChecks.Filled(_pointer, f, 505f, 125f, 200f, 54f));
         Assert.False(game.HasExited, "the game quit:\n" + game.Log);
     }
+
+    // A level card's title, place and map, which tell one card from another.
+    private Rectangle CardTop => _pointer.ScreenRect(640f, 380f, 480f, 200f);
+
+    private bool Level2Card(X11Frame f, X11Frame level1) => f.ChangedShare(level1, CardTop) > 0.05
+        && ScreenChecks.Filled(_pointer, f, 640f, 205f, 320f, 64f) && ScreenChecks.Filled(_pointer, f, 505f, 125f, 200f, 54f)
+        && ScreenChecks.Filled(_pointer, f, 775f, 125f, 200f, 54f);
 
     // Presses a babu, reads its kind from the target that lights up, and draws its path there; the picture is
     // taken while the pointer still holds the path.

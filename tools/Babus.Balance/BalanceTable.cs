@@ -20,7 +20,8 @@ public static class BalanceTable
     }
 
     /// <summary>One row per model and level, in the order given.</summary>
-    public static string Write(IReadOnlyList<GameResult> games, IReadOnlyList<PlayerModel> models, IReadOnlyList<int> levels, float capSeconds)
+    public static string Write(IReadOnlyList<GameResult> games, IReadOnlyList<PlayerModel> models, IReadOnlyList<int> levels, float capSeconds,
+        Func<int, string>? levelLabel = null)
     {
         var inv = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
@@ -39,7 +40,7 @@ public static class BalanceTable
             int arrivals = mine.Sum(g => g.Arrivals), unled = mine.Sum(g => g.UnledArrivals);
             int capped = mine.Count(g => g.Capped);
             string share = arrivals == 0 ? "–" : (100f * unled / arrivals).ToString("0.0", inv) + "% of " + arrivals.ToString(inv);
-            sb.Append(inv, $"| {level} | {model.Name} | {mine.Count} | {time.Median:0} ({time.Min:0}–{time.Max:0}) | {capped} at {capSeconds:0} s | ");
+            sb.Append(inv, $"| {levelLabel?.Invoke(level) ?? level.ToString(inv)} | {model.Name} | {mine.Count} | {time.Median:0} ({time.Min:0}–{time.Max:0}) | {capped} at {capSeconds:0} s | ");
             sb.Append(inv, $"{score.Median:0} ({score.Min:0}–{score.Max:0}) | {pace.Median:0.0}x ({pace.Min:0.0}–{pace.Max:0.0}x) | {share} | {inf.Median:0} / {wrong.Median:0} |\n");
         }
         return sb.ToString();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Babus.Game.Content.Templates;
 using Babus.Platform;
 using Babus.Platform.Physics;
 
@@ -22,7 +23,26 @@ public static class BoardRoutes
         foreach (var tag in new[] { "Home", "Hospital" })
             foreach (var o in Objects.FindAllWithTag(tag))
                 if (o != target) blocked.Add(o.GetComponent<BoxCollider>()!.Bounds.Expanded(TargetMargin));
+        return Plan(from, new Vector2(target.Position.X, target.Position.Y), blocked);
+    }
 
+    /// <summary>
+    /// The same route on a board read from its layout, where no level runs: from <paramref name="from"/> to the
+    /// centre of <paramref name="target"/>, one of the layout's Homes or Hospitals.
+    /// </summary>
+    public static List<Vector2>? Plan(Vector2 from, LevelLayout layout, LevelLayout.Target target)
+    {
+        var blocked = new List<Bounds2D>();
+        foreach (var b in layout.Obstacles) blocked.Add(Box(b.X, b.Y, b.Width, b.Height).Expanded(ObstacleMargin));
+        foreach (var t in layout.Homes.Concat(layout.Hospitals))
+            if (t != target) blocked.Add(Box(t.X, t.Y, t.Width, t.Height).Expanded(TargetMargin));
+        return Plan(from, new Vector2(target.X, target.Y), blocked);
+    }
+
+    private static Bounds2D Box(float x, float y, float w, float h) => Bounds2D.FromCenter(new Vector2(x, y), new Vector2(w, h) * 0.5f);
+
+    private static List<Vector2>? Plan(Vector2 from, Vector2 goalAt, List<Bounds2D> blocked)
+    {
         var free = new bool[W, H];
         for (int x = 0; x < W; x++)
         for (int y = 0; y < H; y++)
@@ -35,7 +55,7 @@ public static class BoardRoutes
         bool Free(int x, int y) => x >= 0 && y >= 0 && x < W && y < H && free[x, y];
 
         var start = ToCell(from);
-        var goal = ToCell(new Vector2(target.Position.X, target.Position.Y));
+        var goal = ToCell(goalAt);
         var previous = new Dictionary<(int, int), (int, int)>();
         var queue = new Queue<(int, int)>();
         queue.Enqueue(start);

@@ -1,4 +1,5 @@
 using Babus.Game.Content;
+using Babus.Game.Content.Templates;
 using Babus.Game.Level;
 using Babus.Game.Screens;
 using Babus.Game.Spawning;
@@ -12,10 +13,13 @@ namespace Babus.Balance;
 /// <summary>One whole level played headless by a model, from the start screen's play to game over or the cap.</summary>
 public static class LevelGame
 {
-    /// <summary>Plays level <paramref name="level"/> with <paramref name="model"/> from <paramref name="seed"/>.</summary>
-    public static GameResult Play(PlayerModel model, int level, int seed, float capSeconds)
+    /// <summary>
+    /// Plays level <paramref name="level"/> of <paramref name="boards"/> (the shipped ones when null) with
+    /// <paramref name="model"/> from <paramref name="seed"/>.
+    /// </summary>
+    public static GameResult Play(PlayerModel model, int level, int seed, float capSeconds, IReadOnlyList<LevelLayout>? boards = null)
     {
-        var host = new Host(BabusProgram.Create(), new HostOptions
+        var host = new Host(boards == null ? BabusProgram.Create() : BabusProgram.Create(boards), new HostOptions
         {
             Seed = seed, Preferences = new MemoryPreferencesStore(),
             Configure = () => DriverLevel.startScreenOn = false,

@@ -1,21 +1,37 @@
+using Babus.Game.Content.Boards;
+using Babus.Game.Content.Templates;
 using Babus.Game.Core;
 using Babus.Platform.Scenes;
 
 namespace Babus.Game.Content;
 
-/// <summary>The game as a host runs it: the build list "Menu", level 1, level 2, and the statics reset.</summary>
+/// <summary>
+/// The game as a host runs it: the build list "Menu", then one level scene per board ("Level1" for level 1,
+/// "Level2" for level 2, "Level3" and on for the boards after them), and the statics reset.
+/// </summary>
 public static class BabusProgram
 {
     /// <summary>Name of the main menu scene.</summary>
     public const string MenuScene = "Menu";
 
-    /// <summary>Creates the program definition.</summary>
-    public static ProgramDefinition Create() => new(
-        new[]
+    /// <summary>The scene name of the level with the given number (1 for the first board).</summary>
+    public static string LevelScene(int level) => "Level" + level;
+
+    /// <summary>Creates the program definition over the shipped boards.</summary>
+    public static ProgramDefinition Create() => Create(BoardShelf.Shipped);
+
+    /// <summary>Creates the program definition over <paramref name="boards"/>, of which there are at least two.</summary>
+    public static ProgramDefinition Create(IReadOnlyList<LevelLayout> boards)
+    {
+        if (boards.Count < 2) throw new ArgumentException("Levels 1 and 2 need two boards.", nameof(boards));
+        var scenes = new SceneDefinition[boards.Count + 1];
+        scenes[0] = new SceneDefinition(MenuScene, s => MenuSceneBuilder.Build(s, boards));
+        for (int i = 0; i < boards.Count; i++)
         {
-            new SceneDefinition(MenuScene, MenuSceneBuilder.Build),
-            new SceneDefinition("Level1", LevelSceneBuilder.BuildLevel1),
-            new SceneDefinition("Level2", LevelSceneBuilder.BuildLevel2),
-        },
-        ProgramStatics.Reset);
+            int level = i + 1;
+            var board = boards[i];
+            scenes[level] = new SceneDefinition(LevelScene(level), s => LevelSceneBuilder.Build(s, level, board));
+        }
+        return new ProgramDefinition(scenes, ProgramStatics.Reset);
+    }
 }

@@ -16,7 +16,7 @@ using Babus.Platform.Scenes;
 namespace Babus.Game.Content;
 
 /// <summary>
-/// Builds the two level scenes: the services, the board centred on the origin with its Homes, Hospitals,
+/// Builds a level scene from its board: the services, the board centred on the origin with its Homes, Hospitals,
 /// obstacles and spawn areas, the target highlights, the infection meter, the level screen and the spawner.
 /// </summary>
 public static class LevelSceneBuilder
@@ -40,7 +40,7 @@ public static class LevelSceneBuilder
         ServicesBuilder.Add(scene);
 
         var board = scene.Add("Board");
-        board.AddComponent(new SpriteRenderer { Sprite = BoardArt.Ground(BoardWidth, BoardHeight), SortingOrder = GroundOrder });
+        board.AddComponent(new SpriteRenderer { Sprite = BoardArt.Ground(BoardWidth, BoardHeight, layout.Ground, layout.Obstacles), SortingOrder = GroundOrder });
 
         for (int i = 0; i < layout.Homes.Length; i++) AddTarget(scene, "Home", layout.Homes[i], InfoNames.Home);
         for (int i = 0; i < layout.Hospitals.Length; i++) AddTarget(scene, "Hospital", layout.Hospitals[i], InfoNames.Hospital);
@@ -88,10 +88,10 @@ public static class LevelSceneBuilder
         var o = scene.Add("Obstacle" + index);
         o.Tag = "Obstacles";
         o.Position = new Vector3(b.X, b.Y, 0f);
-        o.AddComponent(new SpriteRenderer { Sprite = BoardArt.Obstacle(b.Width, b.Height), SortingOrder = TargetOrder });
+        o.AddComponent(new SpriteRenderer { Sprite = BoardArt.Obstacle(b.Width, b.Height, b.Look), SortingOrder = TargetOrder });
         o.AddComponent(new BoxCollider { Size = new Vector2(b.Width, b.Height) });
         o.AddComponent<ObstacleTouch>();
-        o.AddComponent(new GetInfo { infoName = InfoNames.Obstacle });
+        o.AddComponent(new GetInfo { infoName = InfoNames.ForObstacle(b.Look) });
     }
 
     // One glow around every target of a kind, shown together while a babu of that kind is pressed.

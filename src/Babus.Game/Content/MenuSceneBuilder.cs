@@ -1,4 +1,5 @@
 using Babus.Game.Content.Art;
+using Babus.Game.Content.Boards;
 using Babus.Game.Content.Screens;
 using Babus.Game.Content.Templates;
 using Babus.Game.Core;
@@ -16,8 +17,11 @@ public static class MenuSceneBuilder
 {
     private const float SettingsHeight = 460f, SliderWidth = 290f;
 
-    /// <summary>Adds the menu's roots.</summary>
-    public static void Build(SceneBuilder scene)
+    /// <summary>Adds the menu's roots, with a card for each shipped board.</summary>
+    public static void Build(SceneBuilder scene) => Build(scene, BoardShelf.Shipped);
+
+    /// <summary>Adds the menu's roots, with a card for each of <paramref name="boards"/> (level 1 first).</summary>
+    public static void Build(SceneBuilder scene, IReadOnlyList<LevelLayout> boards)
     {
         // The services come first so they exist before the menu asks for its first sound.
         ServicesBuilder.Add(scene);
@@ -25,7 +29,7 @@ public static class MenuSceneBuilder
 
         var root = scene.Add("MenuCanvas");
         root.AddComponent<PlayAnim>();
-        root.AddComponent(new Animator { Controller = MenuAnimations.Create(), UpdateMode = AnimatorUpdateMode.UnscaledTime });
+        root.AddComponent(new Animator { Controller = MenuAnimations.Create(boards.Count), UpdateMode = AnimatorUpdateMode.UnscaledTime });
         var driver = new DriverMenu();
 
         // The title on a banner of its own, so it reads on whatever the backdrop is.
@@ -35,7 +39,7 @@ public static class MenuSceneBuilder
 
         AddStart(root, driver);
         AddSettings(root, driver);
-        AddLevelChoice(root, driver);
+        AddLevelChoice(root, driver, boards);
         root.AddComponent(driver);
     }
 
@@ -116,25 +120,43 @@ public static class MenuSceneBuilder
         driver.settingsAnim = shown;
     }
 
-    private static void AddLevelChoice(GameObject root, DriverMenu driver)
+    // A carousel of cards, one per board: level 1's goes back to the start panel, each goes on to the next.
+    private static void AddLevelChoice(GameObject root, DriverMenu driver, IReadOnlyList<LevelLayout> boards)
     {
-        var l1 = LevelCard(root, MenuAnimations.Level1, "Level 1", "Downtown", LevelLayout.Level1);
+        var l1 = LevelCard(root, 1, boards[0]);
         Ui.Button(l1, "PlayButton", "Play", 0f, -85f, 320f, 64f, 32f).Clicked.AddListener(driver.StartL1);
         Ui.Button(l1, "BackButton", "Back", -135f, -165f, 200f, 54f, 26f).Clicked.AddListener(driver.L1toStart);
         Ui.Button(l1, "NextButton", "Level 2 >", 135f, -165f, 200f, 54f, 26f).Clicked.AddListener(driver.L1toL2);
         driver.L1 = l1;
 
-        var l2 = LevelCard(root, MenuAnimations.Level2, "Level 2", "Riverside", LevelLayout.Level2);
+        var l2 = LevelCard(root, 2, boards[1]);
         Ui.Button(l2, "PlayButton", "Play", 0f, -85f, 320f, 64f, 32f).Clicked.AddListener(driver.StartL2);
         Ui.Button(l2, "PreviousButton", "< Level 1", -135f, -165f, 200f, 54f, 26f).Clicked.AddListener(driver.L2toL1);
+        if (boards.Count > 2) NextButton(l2, driver, 2);
         driver.L2 = l2;
+
+        var more = new GameObject?[boards.Count - 2];
+        for (int i = 0; i < more.Length; i++)
+        {
+            int level = i + 3;
+            var card = LevelCard(root, level, boards[i + 2]);
+            Ui.Button(card, "PlayButton", "Play", 0f, -85f, 320f, 64f, 32f).Clicked.AddListener(() => driver.StartLevel(level));
+            Ui.Button(card, "PreviousButton", "< Level " + (level - 1), -135f, -165f, 200f, 54f, 26f)
+                .Clicked.AddListener(() => driver.PreviousLevel(level));
+            if (level < boards.Count) NextButton(card, driver, level);
+            more[i] = card;
+        }
+        driver.moreLevels = more;
     }
 
-    private static GameObject LevelCard(GameObject root, string name, string title, string place, LevelLayout layout)
+    private static void NextButton(GameObject card, DriverMenu driver, int level)
+        => Ui.Button(card, "NextButton", "Level " + (level + 1) + " >", 135f, -165f, 200f, 54f, 26f).Clicked.AddListener(() => driver.NextLevel(level));
+
+    private static GameObject LevelCard(GameObject root, int level, LevelLayout layout)
     {
-        var card = Ui.Panel(root, name, 640f, 290f, 520f, 420f, Palette.Panel).GameObject;
-        Ui.Label(card, "Title", title, 0f, 160f, 480f, 56f, 46f, TextAlignment.Center, Palette.Button);
-        Ui.Label(card, "Place", place, 0f, 112f, 480f, 32f, 24f);
+        var card = Ui.Panel(root, MenuAnimations.LevelChoice(level), 640f, 290f, 520f, 420f, Palette.Panel).GameObject;
+        Ui.Label(card, "Title", "Level " + level, 0f, 160f, 480f, 56f, 46f, TextAlignment.Center, Palette.Button);
+        Ui.Label(card, "Place", layout.Name, 0f, 112f, 480f, 32f, 24f);
         // A small map of the board, drawn from the level's own layout.
         BoardPreview.Add(card, layout, 0f, 25f, 130f);
         card.SetActive(false);

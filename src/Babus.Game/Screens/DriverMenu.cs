@@ -1,3 +1,4 @@
+using Babus.Game.Content.Screens;
 using Babus.Game.Core;
 using Babus.Game.Level;
 using Babus.Game.Services;
@@ -11,7 +12,8 @@ using Utils;
 namespace Babus.Game.Screens;
 
 /// <summary>
-/// The main menu: panels that replace one another through animated transitions, the two switches, level choice,
+/// The main menu: panels that replace one another through animated transitions, the two switches, level choice
+/// (a card per board, level 1's and level 2's first),
 /// help, quit, the sign-in dialogues and the leaderboard entry. Each transition's callback makes the swap or the
 /// scene load once its time is up.
 /// </summary>
@@ -23,6 +25,8 @@ public sealed class DriverMenu : Component
     public GameObject? L1;
     /// <summary>The level-2 choice panel.</summary>
     public GameObject? L2;
+    /// <summary>The choice panels of the boards after level 2, level 3's first; each swipes on to the next.</summary>
+    public GameObject?[] moreLevels = Array.Empty<GameObject?>();
     /// <summary>The settings panel with the two switches.</summary>
     public GameObject? settings;
     /// <summary>The panel shown while the settings transitions play.</summary>
@@ -67,6 +71,10 @@ public sealed class DriverMenu : Component
     // Bound once; a transition hands its callback over without allocating a new delegate.
     private PlayAnim.PlayAnimDelegate? _toSettings, _toStart, _toL1, _l1ToL2, _l2ToL1, _startL1, _startL2;
     private Action? _onBackRequested;
+    // By level number, for the cards after level 1: the swipe on, the swipe back, the start.
+    private PlayAnim.PlayAnimDelegate?[] _nextActivate = Array.Empty<PlayAnim.PlayAnimDelegate?>();
+    private PlayAnim.PlayAnimDelegate?[] _previousActivate = Array.Empty<PlayAnim.PlayAnimDelegate?>();
+    private PlayAnim.PlayAnimDelegate?[] _startActivate = Array.Empty<PlayAnim.PlayAnimDelegate?>();
 
     /// <inheritdoc />
     protected override void OnEnable()
@@ -91,6 +99,17 @@ public sealed class DriverMenu : Component
         _l2ToL1 = L2toL1Activate;
         _startL1 = StartL1Activate;
         _startL2 = StartL2Activate;
+        int levels = Levels;
+        _nextActivate = new PlayAnim.PlayAnimDelegate?[levels + 1];
+        _previousActivate = new PlayAnim.PlayAnimDelegate?[levels + 1];
+        _startActivate = new PlayAnim.PlayAnimDelegate?[levels + 1];
+        for (int level = 2; level <= levels; level++)
+        {
+            int at = level;
+            _nextActivate[at] = () => NextLevelActivate(at);
+            _previousActivate[at] = () => PreviousLevelActivate(at);
+            _startActivate[at] = () => StartLevelActivate(at);
+        }
 
         var audio = AudioManager.Instance;
         if (audio != null)
@@ -214,6 +233,72 @@ public sealed class DriverMenu : Component
         SceneManager.LoadScene(SceneManager.ActiveSceneIndex + 2);
     }
 
+    /// <summary>Level 1, 2 and each card after them: the number of boards to choose from.</summary>
+    public int Levels => 2 + moreLevels.Length;
+
+    /// <summary>The choice panel of level <paramref name="level"/> (from 1), or null past the last.</summary>
+    public GameObject? LevelCard(int level) => level == 1 ? L1 : level == 2 ? L2
+        : level >= 3 && level - 3 < moreLevels.Length ? moreLevels[level - 3] : null;
+
+    /// <summary>Swipes from the card of <paramref name="level"/> to the next one, as level 1 swipes to level 2.</summary>
+    public void NextLevel(int level)
+    {
+        if (level == 1)
+        {
+            L1toL2();
+            return;
+        }
+        if (LevelCard(level + 1) == null || level >= _nextActivate.Length) return;
+        Play("Swipe");
+        playanim?.PlayAnimation(anim, MenuAnimations.SwipeState(level, "CL"), animLengthSwipe, _nextActivate[level]);
+    }
+
+    private void NextLevelActivate(int level)
+    {
+        LevelCard(level)?.SetActive(false);
+        LevelCard(level + 1)?.SetActive(true);
+        anim?.Play(MenuAnimations.SwipeState(level + 1, "RC"));
+    }
+
+    /// <summary>Swipes from the card of <paramref name="level"/> back to the one before, as level 2 swipes to level 1.</summary>
+    public void PreviousLevel(int level)
+    {
+        if (level == 2)
+        {
+            L2toL1();
+            return;
+        }
+        if (level < 3 || LevelCard(level) == null || level >= _previousActivate.Length) return;
+        Play("Swipe");
+        playanim?.PlayAnimation(anim, MenuAnimations.SwipeState(level, "CR"), animLengthSwipe, _previousActivate[level]);
+    }
+
+    private void PreviousLevelActivate(int level)
+    {
+        LevelCard(level)?.SetActive(false);
+        LevelCard(level - 1)?.SetActive(true);
+        anim?.Play(MenuAnimations.SwipeState(level - 1, "LC"));
+    }
+
+    /// <summary>Starts the level of the card <paramref name="level"/> once its transition has played, as level 2 starts.</summary>
+    public void StartLevel(int level)
+    {
+        if (level == 1) StartL1();
+        else if (level == 2) StartL2();
+        else if (LevelCard(level) != null && level < _startActivate.Length)
+        {
+            Play("StartL1");
+            playanim?.PlayAnimation(anim, MenuAnimations.DepartState(level), animLengthD, _startActivate[level]);
+        }
+    }
+
+    private void StartLevelActivate(int level)
+    {
+        LevelCard(level)?.SetActive(false);
+        // Level n stands n places after the menu, as levels 1 and 2 do.
+        SceneManager.LoadScene(SceneManager.ActiveSceneIndex + level);
+    }
+
     private void HelpButtonClicked()
     {
         DataManger.HelpMode = true;
@@ -298,8 +383,15 @@ public sealed class DriverMenu : Component
         if (anim != null && anim.NormalizedTime(0) < 1f) return;
         if (Shown(loginDialogue) || Shown(logoutDialogue) || Shown(scoresDialogue)) DisableStartDialogue();
         else if (Shown(settings)) SettingstoStart();
+        else if (ShownLaterCard() is int later) PreviousLevel(later);
         else if (Shown(L2)) L2toL1();
         else if (Shown(L1)) L1toStart();
+    }
+
+    private int? ShownLaterCard()
+    {
+        for (int i = 0; i < moreLevels.Length; i++) if (Shown(moreLevels[i])) return i + 3;
+        return null;
     }
 
     private static bool Shown(GameObject? panel) => panel != null && panel.ActiveInHierarchy;

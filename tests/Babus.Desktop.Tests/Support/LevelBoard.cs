@@ -3,7 +3,7 @@ using Babus.Game.Content.Templates;
 
 namespace Babus.Desktop.Tests.Support;
 
-/// <summary>Where level 1's Homes and Hospitals stand, from the game's authored layout, in world units.</summary>
+/// <summary>Where a level's Homes and Hospitals stand, from the game's authored layout, in world units.</summary>
 public sealed class LevelBoard
 {
     private LevelBoard(Target[] homes, Target[] hospitals)
@@ -18,7 +18,10 @@ public sealed class LevelBoard
     public Target[] Homes { get; }
     public Target[] Hospitals { get; }
 
-    public static LevelBoard Level1 { get; } = new(Targets(LevelLayout.Level1.Homes), Targets(LevelLayout.Level1.Hospitals));
+    public static LevelBoard Level1 { get; } = Of(LevelLayout.Level1);
+
+    /// <summary>The targets of <paramref name="layout"/>.</summary>
+    public static LevelBoard Of(LevelLayout layout) => new(Targets(layout.Homes), Targets(layout.Hospitals));
 
     private static Target[] Targets(LevelLayout.Target[] authored)
     {

@@ -125,4 +125,24 @@ public class ArtTests
         Assert.NotSame(BoardArt.Home(1.5f, 1.5f), BoardArt.Home(2f, 1.5f));
         Assert.Same(PickupArt.Virus(), PickupArt.Virus());
     }
+
+    // Between two stretches of water a bridge is drawn, where the ground shows no river; stretches too far apart,
+    // or not in line, get none.
+    [Theory]
+    [InlineData(2f, 0f, true)]
+    [InlineData(3f, 0f, false)]
+    [InlineData(2f, 2.5f, false)]
+    public void ARiversGroundBridgesTheGapsBetweenItsWater(float apart, float aside, bool bridged)
+    {
+        var water = new[]
+        {
+            new Babus.Game.Content.Templates.LevelLayout.Block(0f, apart, 1.6f, 2f, ObstacleLook.Water),
+            new Babus.Game.Content.Templates.LevelLayout.Block(aside, -apart, 1.6f, 2f, ObstacleLook.Water),
+        };
+        var ground = Image(BoardArt.Ground(8f, 10f, GroundStyle.River, water));
+        var middle = ground.GetPixel(ground.Width / 2, ground.Height / 2);
+        // Planks are warm brown; the meadow is green.
+        bool plank = middle.R > middle.G && middle.R - middle.B > 0.2f;
+        Assert.True(plank == bridged, "the middle of the gap is " + middle);
+    }
 }

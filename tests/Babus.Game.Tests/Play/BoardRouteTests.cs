@@ -1,5 +1,6 @@
 using Babus.Balance;
 using System.Numerics;
+using Babus.Game.Content.Boards;
 using Babus.Game.Content.Templates;
 using Babus.Game.Core;
 using Babus.Game.Tests.Babu;
@@ -11,9 +12,10 @@ namespace Babus.Game.Tests.Play;
 /// <summary>Every place where babus arrive has a way round the walls to every Home and every Hospital.</summary>
 public class BoardRouteTests
 {
-    public static TheoryData<int> Levels => new() { 1, 2 };
+    // Every shipped board.
+    public static TheoryData<int> Levels => new() { 1, 2, 3, 4 };
 
-    private static LevelLayout Layout(int level) => level == 1 ? LevelLayout.Level1 : LevelLayout.Level2;
+    private static LevelLayout Layout(int level) => BoardShelf.Shipped[level - 1];
 
     // The corners of an area, a little inside, and its centre.
     private static IEnumerable<Vector2> Spots(Rect2D r)

@@ -53,10 +53,12 @@ public class LevelCardTests
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
     public void EachCardMapsItsBoardAsTheLevelBuildsIt(int level)
     {
         var run = ScreenRun.Start();
-        var map = MapOf(level == 1 ? run.Menu.L1! : run.Menu.L2!);
+        var map = MapOf(run.Menu.LevelCard(level)!);
 
         run.Host.World.LoadScene(level);
         run.Frame();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Babus.Game.Content;
+using Babus.Game.Content.Boards;
 using Babus.Game.Content.Screens;
 using Babus.Game.Content.Templates;
 using Babus.Game.Core;
@@ -41,14 +42,16 @@ public sealed class ScreenRun
     public static ScreenRun Start(int seed = 1, Action<Spawner>? spawner = null, IPreferencesStore? preferences = null,
         bool realHelpSounds = false, IPreferencesStore? settings = null)
     {
-        var program = new ProgramDefinition(
-            new[]
-            {
-                new SceneDefinition(BabusProgram.MenuScene, MenuSceneBuilder.Build),
-                new SceneDefinition("Level1", s => LevelSceneBuilder.Build(s, 1, Tuned(LevelLayout.Level1, spawner))),
-                new SceneDefinition("Level2", s => LevelSceneBuilder.Build(s, 2, Tuned(LevelLayout.Level2, spawner))),
-            },
-            ProgramStatics.Reset);
+        // The menu and a level for every shipped board, as the game has them.
+        var boards = BoardShelf.Shipped;
+        var scenes = new List<SceneDefinition> { new(BabusProgram.MenuScene, MenuSceneBuilder.Build) };
+        for (int i = 0; i < boards.Count; i++)
+        {
+            int level = i + 1;
+            var board = boards[i];
+            scenes.Add(new SceneDefinition(BabusProgram.LevelScene(level), s => LevelSceneBuilder.Build(s, level, Tuned(board, spawner))));
+        }
+        var program = new ProgramDefinition(scenes, ProgramStatics.Reset);
         var host = new Host(program, new HostOptions
         {
             Seed = seed, RethrowComponentErrors = true, Preferences = preferences ?? new MemoryPreferencesStore(),
@@ -72,6 +75,7 @@ public sealed class ScreenRun
         ? layout
         : new LevelLayout
         {
+            Name = layout.Name, Ground = layout.Ground, File = layout.File,
             Homes = layout.Homes, Hospitals = layout.Hospitals, Obstacles = layout.Obstacles,
             BabuAreas = layout.BabuAreas, MaskAreas = layout.MaskAreas, VirusAreas = layout.VirusAreas,
             Meter = layout.Meter,

@@ -1,4 +1,6 @@
 using Babus.Game.Content;
+using Babus.Game.Content.Boards;
+using Babus.Game.Content.Templates;
 using Babus.Game.Level;
 using Babus.Game.Services;
 using Babus.Game.Spawning;
@@ -37,11 +39,16 @@ public sealed class SoakRun
     private int _seenMask, _scenesSeen;
     private double _lastLoad;
 
-    public SoakRun(int seed, SoakLimits limits)
+    /// <summary>
+    /// A run over the menu and two boards as its levels 1 and 2: the shipped levels 1 and 2 unless
+    /// <paramref name="boards"/> names others. Two, so a random player sees every scene in good time.
+    /// </summary>
+    public SoakRun(int seed, SoakLimits limits, IReadOnlyList<LevelLayout>? boards = null)
     {
         _seed = seed;
         _limits = limits;
-        _host = new Host(BabusProgram.Create(), new HostOptions
+        boards ??= new[] { BoardShelf.Shipped[0], BoardShelf.Shipped[1] };
+        _host = new Host(BabusProgram.Create(boards), new HostOptions
         {
             Seed = seed, RethrowComponentErrors = true, Preferences = _store,
         });

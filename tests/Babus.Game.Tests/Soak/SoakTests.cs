@@ -1,3 +1,4 @@
+using Babus.Game.Content.Boards;
 using Xunit.Abstractions;
 
 namespace Babus.Game.Tests.Soak;
@@ -21,6 +22,18 @@ public class SoakTests(ITestOutputHelper output)
     public void AnHourOfRandomPlayKeepsEveryInvariant(int seed)
     {
         var run = new SoakRun(seed, new SoakLimits());
+        run.Play(Hour);
+        output.WriteLine(run.Summary.ToString());
+    }
+
+    // The boards after level 2, played as the levels of a program of their own.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void AnHourOnTheLaterBoardsKeepsEveryInvariant(int seed)
+    {
+        var run = new SoakRun(seed, new SoakLimits(), new[] { BoardShelf.Shipped[2], BoardShelf.Shipped[3] });
         run.Play(Hour);
         output.WriteLine(run.Summary.ToString());
     }

@@ -66,6 +66,19 @@ public static class Palette
     /// <summary>Darker leaves.</summary>
     public static readonly Color Leaf = new(0.40f, 0.66f, 0.36f, 1f);
 
+    /// <summary>A park's lawn: pale and yellowish, so the green of Homes and healthy babus stands out on it.</summary>
+    public static readonly Color Lawn = new(0.82f, 0.89f, 0.68f, 1f);
+    /// <summary>The park's gravel walks.</summary>
+    public static readonly Color Gravel = new(0.93f, 0.89f, 0.78f, 1f);
+    /// <summary>Meadow on the banks of a river.</summary>
+    public static readonly Color Meadow = new(0.80f, 0.88f, 0.72f, 1f);
+    /// <summary>Sand along the water.</summary>
+    public static readonly Color Sand = new(0.93f, 0.87f, 0.70f, 1f);
+    /// <summary>River water.</summary>
+    public static readonly Color Water = new(0.40f, 0.68f, 0.88f, 1f);
+    /// <summary>Bridge planks.</summary>
+    public static readonly Color Plank = new(0.78f, 0.58f, 0.38f, 1f);
+
     /// <summary>A babu's skin.</summary>
     public static readonly Color Skin = new(0.99f, 0.84f, 0.70f, 1f);
     /// <summary>An infected babu's skin.</summary>

@@ -7,8 +7,8 @@ using Babus.Platform.Rendering;
 namespace Babus.Game.Content.Screens;
 
 /// <summary>
-/// A small map of a level's board for the level choice, drawn from the level's own layout: the ground, its
-/// buildings, its Homes and its Hospitals, each where and as large as on the board, so the map stays true when
+/// A small map of a level's board for the level choice, drawn from the level's own layout: the ground in its
+/// style's colour, its obstacles in their look's, its Homes and its Hospitals, each where and as large as on the board, so the map stays true when
 /// the board is changed.
 /// </summary>
 public static class BoardPreview
@@ -26,11 +26,11 @@ public static class BoardPreview
     public static GameObject Add(GameObject parent, LevelLayout layout, float x, float y, float height)
     {
         float unit = height / BoardHeight;
-        var ground = Ui.Panel(parent, "Preview", x, y, BoardWidth * unit, height, Palette.Ground).GameObject;
+        var ground = Ui.Panel(parent, "Preview", x, y, BoardWidth * unit, height, GroundColor(layout.Ground)).GameObject;
         for (int i = 0; i < layout.Obstacles.Length; i++)
         {
             var b = layout.Obstacles[i];
-            Shape(ground, "Obstacle" + (i + 1), b.X, b.Y, b.Width, b.Height, unit, Ui.Inset);
+            Shape(ground, "Obstacle" + (i + 1), b.X, b.Y, b.Width, b.Height, unit, ObstacleColor(b.Look));
         }
         for (int i = 0; i < layout.Homes.Length; i++)
         {
@@ -51,6 +51,23 @@ public static class BoardPreview
         }
         return ground;
     }
+
+    /// <summary>The map's colour for a ground style.</summary>
+    public static Color GroundColor(GroundStyle style) => style switch
+    {
+        GroundStyle.Park => Palette.Lawn,
+        GroundStyle.River => Palette.Meadow,
+        _ => Palette.Ground,
+    };
+
+    /// <summary>The map's colour for an obstacle's look.</summary>
+    public static Color ObstacleColor(ObstacleLook look) => look switch
+    {
+        ObstacleLook.Water => Palette.Water,
+        // Darker than a Home's green, which stands beside them on the map.
+        ObstacleLook.Trees => Palette.Darker(Palette.Leaf, 0.45f),
+        _ => Ui.Inset,
+    };
 
     private static GameObject Shape(GameObject ground, string name, float x, float y, float w, float h, float unit, Color color)
     {

@@ -13,6 +13,16 @@ public static class InfoNames
     public const string Mask = "MaskInfo";
     public const string Meter = "MeterInfo";
     public const string Obstacle = "ObstacleInfo";
+    public const string Water = "WaterInfo";
+    public const string Trees = "TreesInfo";
+
+    /// <summary>The pop-up of an obstacle drawn with <paramref name="look"/>.</summary>
+    public static string ForObstacle(Art.ObstacleLook look) => look switch
+    {
+        Art.ObstacleLook.Water => Water,
+        Art.ObstacleLook.Trees => Trees,
+        _ => Obstacle,
+    };
 
     /// <summary>Every pop-up: name, title, text.</summary>
     internal static readonly (string Name, string Title, string Text)[] All =
@@ -24,5 +34,7 @@ public static class InfoNames
         (Mask, "Mask", "A healthy babu that picks one up is protected once."),
         (Meter, "Fever", "Infections and wrong arrivals raise it; 100 ends the game."),
         (Obstacle, "Building", "Babus walk around it, never through it."),
+        (Water, "River", "Babus cannot swim: lead them over a bridge."),
+        (Trees, "Trees", "Babus walk around them, never through them."),
     };
 }

@@ -15,7 +15,17 @@ internal static class MenuAnimations
 
     private const float Off = 1280f;
 
-    public static AnimatorController Create()
+    /// <summary>The choice panel of level <paramref name="level"/> (from 1): "Level1Choice", "Level2Choice", ...</summary>
+    public static string LevelChoice(int level) => "Level" + level + "Choice";
+
+    /// <summary>A level card's swipe: CL leaves to the left, RC comes in from the right, CR leaves right, LC comes in from the left.</summary>
+    public static string SwipeState(int level, string way) => "L" + level + "_Swipe_" + way;
+
+    /// <summary>The transition that starts level <paramref name="level"/>.</summary>
+    public static string DepartState(int level) => "L" + level + "D";
+
+    /// <summary>The controller for a level choice of <paramref name="levels"/> cards (two or more).</summary>
+    public static AnimatorController Create(int levels = 2)
     {
         var controller = new AnimatorController("Menu");
         var layer = controller.AddLayer("Base Layer");
@@ -45,6 +55,21 @@ internal static class MenuAnimations
 
         layer.AddState("L1D", Depart("L1D", Level1));
         layer.AddState("L2D", Depart("L2D", Level2));
+
+        // The cards after level 2 swipe as level 2 does; level 2 then also leaves left and comes back from there.
+        for (int level = 2; level <= levels && levels > 2; level++)
+        {
+            string panel = LevelChoice(level);
+            if (level < levels)
+            {
+                layer.AddState(SwipeState(level, "CL"), Swipe(SwipeState(level, "CL"), panel, 0f, -Off, 0.25f, Tween.InCubic));
+                layer.AddState(SwipeState(level, "LC"), Swipe(SwipeState(level, "LC"), panel, -Off, 0f, 0.3f, Tween.OutCubic));
+            }
+            if (level < 3) continue;
+            layer.AddState(SwipeState(level, "RC"), Swipe(SwipeState(level, "RC"), panel, Off, 0f, 0.3f, Tween.OutCubic));
+            layer.AddState(SwipeState(level, "CR"), Swipe(SwipeState(level, "CR"), panel, 0f, Off, 0.25f, Tween.InCubic));
+            layer.AddState(DepartState(level), Depart(DepartState(level), panel));
+        }
         return controller;
     }
 
