@@ -19,19 +19,23 @@ public sealed class ArtGalleryDrawingTests : IClassFixture<ArtGalleryDrawingTest
         public readonly PngImage Small = DesktopRun.Screenshot("art-gallery", 1280, 720, 3);
         public readonly PngImage Large = DesktopRun.Screenshot("art-gallery", 1920, 1080, 3);
         // A fontconfig that knows no fonts: the machine offers the game none through it.
-        public readonly PngImage NoFonts = DesktopRun.Screenshot("art-gallery", 1280, 720, 3, new Dictionary<string, string?>
-        {
-            ["FONTCONFIG_FILE"] = EmptyFontConfig(),
-        });
+        public readonly PngImage NoFonts = WithoutFonts();
 
-        private static string EmptyFontConfig()
+        private static PngImage WithoutFonts()
         {
-            string dir = Path.Combine(Path.GetTempPath(), "babus-nofonts");
-            Directory.CreateDirectory(dir);
-            string file = Path.Combine(dir, "fonts.conf");
-            File.WriteAllText(file, "<?xml version=\"1.0\"?>\n<fontconfig><dir>" + Path.Combine(dir, "none") + "</dir><cachedir>"
-                + Path.Combine(dir, "cache") + "</cachedir></fontconfig>\n");
-            return file;
+            // A folder of this run's own: another run writing the same file could hand this one half of it.
+            string dir = Directory.CreateTempSubdirectory("babus-nofonts-").FullName;
+            try
+            {
+                string file = Path.Combine(dir, "fonts.conf");
+                File.WriteAllText(file, "<?xml version=\"1.0\"?>\n<fontconfig><dir>" + Path.Combine(dir, "none") + "</dir><cachedir>"
+                    + Path.Combine(dir, "cache") + "</cachedir></fontconfig>\n");
+                return DesktopRun.Screenshot("art-gallery", 1280, 720, 3, new Dictionary<string, string?> { ["FONTCONFIG_FILE"] = file });
+            }
+            finally
+            {
+                Directory.Delete(dir, recursive: true);
+            }
         }
     }
 

@@ -1,6 +1,7 @@
 using Babus.Desktop.Drawing;
 using Babus.Platform.Rendering;
 using Color = Babus.Platform.Rendering.Color;
+using Babus.Desktop.Tests.Support;
 
 namespace Babus.Desktop.Tests;
 
@@ -8,6 +9,7 @@ namespace Babus.Desktop.Tests;
 /// A picture the game meets only after drawing began, with no room left on the pages made so far, goes on a new
 /// page only as large as it needs, not a whole 2048-pixel one: in software GL that alone would hold some 21 MiB for the rest of the run.
 /// </summary>
+[Collection(InProcess.Name)]
 public sealed class AtlasLatePageTests : IClassFixture<LayerCacheTests.Window>
 {
     private static Sprite Blob(string name, float w, float h) => new Sprite(name, w, h, 100f).Circle(0f, 0f, MathF.Min(w, h) * 0.4f, Color.Red);

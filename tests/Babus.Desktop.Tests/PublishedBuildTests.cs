@@ -12,6 +12,7 @@ namespace Babus.Desktop.Tests;
 /// its program (CI publishes it first: dotnet publish src/Babus.Desktop -c Release -r linux-x64 --self-contained).
 /// </summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+[Collection(InProcess.Name)]
 public sealed class PublishedBuildTests : IDisposable
 {
     private const string Variable = "BABUS_PUBLISHED_BUILD";

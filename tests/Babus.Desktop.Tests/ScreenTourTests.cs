@@ -13,13 +13,27 @@ namespace Babus.Desktop.Tests;
 /// each as &lt;screen&gt;-&lt;W&gt;x&lt;H&gt;.png in screen-tour/ beside the test build, and also in the folder
 /// BABUS_SCREENSHOTS_DIR names when it is set (docs/screenshots/refresh.sh points it at the docs). Only the
 /// game-over panel comes from a fixture run of level 1, since filling the meter by hand is too slow to rely on.
+/// Each size is a test class of its own, so the two tours run side by side.
 /// </summary>
-public sealed class ScreenTourTests
+public abstract class ScreenTourTests
 {
+    [LongRunning(33)]
+    public sealed class At1280x720 : ScreenTourTests
+    {
+        public At1280x720(ITestOutputHelper output) : base(output, 1280, 720) { }
+    }
+
+    [LongRunning(37)]
+    public sealed class At1920x1080 : ScreenTourTests
+    {
+        public At1920x1080(ITestOutputHelper output) : base(output, 1920, 1080) { }
+    }
+
     private const float Band = LevelScreenBuilder.TopBandY;
     private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(10);
 
     private readonly ITestOutputHelper _output;
+    private readonly int _width, _height;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly string _shots = Path.Combine(AppContext.BaseDirectory, "screen-tour");
     private readonly string? _docs = Environment.GetEnvironmentVariable("BABUS_SCREENSHOTS_DIR");
@@ -28,13 +42,16 @@ public sealed class ScreenTourTests
     private X11GameProcess _game = null!;
     private X11Pointer _pointer = null!;
 
-    public ScreenTourTests(ITestOutputHelper output) => _output = output;
-
-    [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    public void EveryScreenComesUpAsAPlayerReachesIt(int width, int height)
+    private ScreenTourTests(ITestOutputHelper output, int width, int height)
     {
+        _output = output;
+        (_width, _height) = (width, height);
+    }
+
+    [Fact]
+    public void EveryScreenComesUpAsAPlayerReachesIt()
+    {
+        var (width, height) = (_width, _height);
         _size = "-" + width + "x" + height;
         Directory.CreateDirectory(_shots);
         if (!string.IsNullOrEmpty(_docs)) Directory.CreateDirectory(_docs);
@@ -150,7 +167,8 @@ public sealed class ScreenTourTests
         foreach (var a in new[] { DesktopBuild.Dll(), "--screenshot", png, "--frames", "240", "--scene", "game-over", "--size", width + "x" + height })
             info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = _display.Name;
-        info.Environment["XDG_STATE_HOME"] = Path.Combine(Path.GetTempPath(), "babus-test-state");
+        using var home = new PrivateHome();
+        home.Apply(info);
         using (var run = Process.Start(info)!)
         {
             var stderr = run.StandardError.ReadToEndAsync();
