@@ -16,10 +16,15 @@ public sealed class ArtGalleryDrawingTests : IClassFixture<ArtGalleryDrawingTest
 
     public sealed class Shots
     {
-        public readonly PngImage Small = DesktopRun.Screenshot("art-gallery", 1280, 720, 3);
-        public readonly PngImage Large = DesktopRun.Screenshot("art-gallery", 1920, 1080, 3);
+        // Each run has a display and a home of its own, so the three are drawn side by side.
+        private readonly Task<PngImage> _small = Task.Run(() => DesktopRun.Screenshot("art-gallery", 1280, 720, 3));
+        private readonly Task<PngImage> _large = Task.Run(() => DesktopRun.Screenshot("art-gallery", 1920, 1080, 3));
         // A fontconfig that knows no fonts: the machine offers the game none through it.
-        public readonly PngImage NoFonts = WithoutFonts();
+        private readonly Task<PngImage> _noFonts = Task.Run(WithoutFonts);
+
+        public PngImage Small => _small.GetAwaiter().GetResult();
+        public PngImage Large => _large.GetAwaiter().GetResult();
+        public PngImage NoFonts => _noFonts.GetAwaiter().GetResult();
 
         private static PngImage WithoutFonts()
         {

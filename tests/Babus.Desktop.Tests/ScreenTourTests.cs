@@ -30,7 +30,7 @@ public abstract class ScreenTourTests
     }
 
     /// <summary>The game-over panel at both sizes, beside the tours: the same pictures, drawn on screens of their own.</summary>
-    [LongRunning(8)]
+    [LongRunning(12)]
     public sealed class GameOverPanel
     {
         private readonly ITestOutputHelper _output;
