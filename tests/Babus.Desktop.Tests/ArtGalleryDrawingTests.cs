@@ -16,22 +16,31 @@ public sealed class ArtGalleryDrawingTests : IClassFixture<ArtGalleryDrawingTest
 
     public sealed class Shots
     {
-        public readonly PngImage Small = DesktopRun.Screenshot("art-gallery", 1280, 720, 3);
-        public readonly PngImage Large = DesktopRun.Screenshot("art-gallery", 1920, 1080, 3);
+        // Each run has a display and a home of its own, so the three are drawn side by side.
+        private readonly Task<PngImage> _small = Task.Run(() => DesktopRun.Screenshot("art-gallery", 1280, 720, 3));
+        private readonly Task<PngImage> _large = Task.Run(() => DesktopRun.Screenshot("art-gallery", 1920, 1080, 3));
         // A fontconfig that knows no fonts: the machine offers the game none through it.
-        public readonly PngImage NoFonts = DesktopRun.Screenshot("art-gallery", 1280, 720, 3, new Dictionary<string, string?>
-        {
-            ["FONTCONFIG_FILE"] = EmptyFontConfig(),
-        });
+        private readonly Task<PngImage> _noFonts = Task.Run(WithoutFonts);
 
-        private static string EmptyFontConfig()
+        public PngImage Small => _small.GetAwaiter().GetResult();
+        public PngImage Large => _large.GetAwaiter().GetResult();
+        public PngImage NoFonts => _noFonts.GetAwaiter().GetResult();
+
+        private static PngImage WithoutFonts()
         {
-            string dir = Path.Combine(Path.GetTempPath(), "babus-nofonts");
-            Directory.CreateDirectory(dir);
-            string file = Path.Combine(dir, "fonts.conf");
-            File.WriteAllText(file, "<?xml version=\"1.0\"?>\n<fontconfig><dir>" + Path.Combine(dir, "none") + "</dir><cachedir>"
-                + Path.Combine(dir, "cache") + "</cachedir></fontconfig>\n");
-            return file;
+            // A folder of this run's own: another run writing the same file could hand this one half of it.
+            string dir = Directory.CreateTempSubdirectory("babus-nofonts-").FullName;
+            try
+            {
+                string file = Path.Combine(dir, "fonts.conf");
+                File.WriteAllText(file, "<?xml version=\"1.0\"?>\n<fontconfig><dir>" + Path.Combine(dir, "none") + "</dir><cachedir>"
+                    + Path.Combine(dir, "cache") + "</cachedir></fontconfig>\n");
+                return DesktopRun.Screenshot("art-gallery", 1280, 720, 3, new Dictionary<string, string?> { ["FONTCONFIG_FILE"] = file });
+            }
+            finally
+            {
+                Directory.Delete(dir, recursive: true);
+            }
         }
     }
 

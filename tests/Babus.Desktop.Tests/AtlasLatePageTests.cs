@@ -3,6 +3,7 @@ using Babus.Platform;
 using Babus.Platform.Rendering;
 using Babus.Platform.Scenes;
 using Color = Babus.Platform.Rendering.Color;
+using Babus.Desktop.Tests.Support;
 
 namespace Babus.Desktop.Tests;
 
@@ -12,6 +13,7 @@ namespace Babus.Desktop.Tests;
 /// What can be known before drawing begins (what the first scene holds hidden, what every level shows later) is
 /// placed with the first pictures, so it needs no page of its own.
 /// </summary>
+[Collection(InProcess.Name)]
 public sealed class AtlasLatePageTests : IClassFixture<LayerCacheTests.Window>
 {
     private static Sprite Blob(string name, float w, float h) => new Sprite(name, w, h, 100f).Circle(0f, 0f, MathF.Min(w, h) * 0.4f, Color.Red);

@@ -14,8 +14,12 @@ public sealed class FixtureDrawingTests : IClassFixture<FixtureDrawingTests.Shot
 
     public sealed class Shots
     {
-        public readonly PngImage Wide = DesktopRun.Screenshot("fixture", 1280, 720);
-        public readonly PngImage Square = DesktopRun.Screenshot("fixture", 1024, 768);
+        // Each run has a display and a home of its own, so the two are drawn side by side.
+        private readonly Task<PngImage> _wide = Task.Run(() => DesktopRun.Screenshot("fixture", 1280, 720));
+        private readonly Task<PngImage> _square = Task.Run(() => DesktopRun.Screenshot("fixture", 1024, 768));
+
+        public PngImage Wide => _wide.GetAwaiter().GetResult();
+        public PngImage Square => _square.GetAwaiter().GetResult();
     }
 
     private readonly Shots _shots;

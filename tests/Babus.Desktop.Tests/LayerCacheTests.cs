@@ -14,6 +14,7 @@ namespace Babus.Desktop.Tests;
 /// small scene in a window of this process and check that a change to anything held in a layer shows in the very
 /// next frame's pixels, and that the layers are in use when nothing changes (or the checks would prove nothing).
 /// </summary>
+[Collection(InProcess.Name)]
 public sealed partial class LayerCacheTests : IClassFixture<LayerCacheTests.Window>
 {
     private static readonly (int, int, int) Board = (51, 128, 77), Marker = (255, 0, 255), PanelBlue = (26, 51, 153);

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Babus.Desktop.Replay;
 using Babus.Desktop.Tests.Support;
-using Babus.Game.Content;
-using Babus.Platform.Logging;
 using Babus.Platform;
 
 namespace Babus.Desktop.Tests;
@@ -12,6 +10,7 @@ namespace Babus.Desktop.Tests;
 /// its program (CI publishes it first: dotnet publish src/Babus.Desktop -c Release -r linux-x64 --self-contained).
 /// </summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+[LongRunning(45)]
 public sealed class PublishedBuildTests : IDisposable
 {
     private const string Variable = "BABUS_PUBLISHED_BUILD";
@@ -42,10 +41,7 @@ public sealed class PublishedBuildTests : IDisposable
         var run = PlayerRun(seed: 21, frames: 2400);
         var path = Path.Combine(_dir, "run.babusrun");
         run.Save(path);
-        RunReplay.Headless(RunRecording.Load(path), BabusProgram.Create());
-        var expected = new List<string>();
-        foreach (var e in DebugLog.Entries)
-            expected.Add((e.Severity switch { LogSeverity.Warning => "[warning] ", LogSeverity.Error => "[error] ", _ => "" }) + e.Message);
+        var expected = HeadlessReplayProgram.Log(path);
         Assert.True(expected.Count >= 5, "the run logs too little to compare:\n" + string.Join('\n', expected));
 
         using var display = new VirtualDisplay();

@@ -13,6 +13,7 @@ using Babus.Platform.Scenes;
 namespace Babus.Desktop.Tests;
 
 /// <summary>Recorded runs replay to the same state, headless and in the window.</summary>
+[Collection(InProcess.Name)]
 public sealed class ReplayTests : IDisposable
 {
     private static readonly Resolution Display = new(1920, 1080, 60);

@@ -13,36 +13,65 @@ namespace Babus.Desktop.Tests;
 /// each as &lt;screen&gt;-&lt;W&gt;x&lt;H&gt;.png in screen-tour/ beside the test build, and also in the folder
 /// BABUS_SCREENSHOTS_DIR names when it is set (docs/screenshots/refresh.sh points it at the docs). Only the
 /// game-over panel comes from a fixture run of level 1, since filling the meter by hand is too slow to rely on.
+/// Each size's tour and the game-over panels are test classes of their own, so the three run side by side.
 /// </summary>
-public sealed class ScreenTourTests
+public abstract class ScreenTourTests
 {
+    [LongRunning(30)]
+    public sealed class At1280x720 : ScreenTourTests
+    {
+        public At1280x720(ITestOutputHelper output) : base(output, 1280, 720) { }
+    }
+
+    [LongRunning(33)]
+    public sealed class At1920x1080 : ScreenTourTests
+    {
+        public At1920x1080(ITestOutputHelper output) : base(output, 1920, 1080) { }
+    }
+
+    /// <summary>The game-over panel at both sizes, beside the tours: the same pictures, drawn on screens of their own.</summary>
+    [LongRunning(12)]
+    public sealed class GameOverPanel
+    {
+        private readonly ITestOutputHelper _output;
+
+        public GameOverPanel(ITestOutputHelper output) => _output = output;
+
+        [Theory]
+        [InlineData(1280, 720)]
+        [InlineData(1920, 1080)]
+        public void ComesUpWithItsControlsAtEachSize(int width, int height) => GameOver(width, height, _output);
+    }
+
     private const float Band = LevelScreenBuilder.TopBandY;
     private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(10);
 
     private readonly ITestOutputHelper _output;
+    private readonly int _width, _height;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
-    private readonly string _shots = Path.Combine(AppContext.BaseDirectory, "screen-tour");
-    private readonly string? _docs = Environment.GetEnvironmentVariable("BABUS_SCREENSHOTS_DIR");
+    private static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "screen-tour");
+    private static readonly string? Docs = Environment.GetEnvironmentVariable("BABUS_SCREENSHOTS_DIR");
     private string _size = "";
     private X11Display _display = null!;
     private X11GameProcess _game = null!;
     private X11Pointer _pointer = null!;
 
-    public ScreenTourTests(ITestOutputHelper output) => _output = output;
-
-    [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    public void EveryScreenComesUpAsAPlayerReachesIt(int width, int height)
+    private ScreenTourTests(ITestOutputHelper output, int width, int height)
     {
+        _output = output;
+        (_width, _height) = (width, height);
+    }
+
+    [Fact]
+    public void EveryScreenComesUpAsAPlayerReachesIt()
+    {
+        var (width, height) = (_width, _height);
         _size = "-" + width + "x" + height;
-        Directory.CreateDirectory(_shots);
-        if (!string.IsNullOrEmpty(_docs)) Directory.CreateDirectory(_docs);
+        Directory.CreateDirectory(Shots);
+        if (!string.IsNullOrEmpty(Docs)) Directory.CreateDirectory(Docs);
         using var display = _display = X11Display.Start(width, height);
         using (var game = _game = X11GameProcess.Start(display, width, height))
             TourTheWindow(game);
-        // The game-over panel is drawn by a run of its own, on the same screen once the window is gone.
-        GameOver(width, height);
         _output.WriteLine("tour at " + width + "x" + height + " took " + _clock.Elapsed.TotalSeconds.ToString("F1") + " s");
     }
 
@@ -150,15 +179,22 @@ public sealed class ScreenTourTests
 
     // Filling the meter by hand takes too long to be dependable, so the game-over panel comes from the level built
     // as the game builds it, with its meter raised to 100 through its own damage call.
-    private void GameOver(int width, int height)
+    private static void GameOver(int width, int height, ITestOutputHelper output)
     {
-        string png = Path.Combine(_shots, "game-over-" + width + "x" + height + ".png");
+        var clock = Stopwatch.StartNew();
+        Directory.CreateDirectory(Shots);
+        if (!string.IsNullOrEmpty(Docs)) Directory.CreateDirectory(Docs);
+        string png = Path.Combine(Shots, "game-over-" + width + "x" + height + ".png");
         File.Delete(png);
+        // A screen the picture's size, as the tour's is: the window fills it from the top left.
+        using var display = X11Display.Start(width, height);
+        var pointer = X11Pointer.ForScreen(display.Name, width, height);
         var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var a in new[] { DesktopBuild.Dll(), "--screenshot", png, "--frames", "240", "--scene", "game-over", "--size", width + "x" + height })
             info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = _display.Name;
-        info.Environment["XDG_STATE_HOME"] = Path.Combine(Path.GetTempPath(), "babus-test-state");
+        info.Environment["DISPLAY"] = display.Name;
+        using var home = new PrivateHome();
+        home.Apply(info);
         using (var run = Process.Start(info)!)
         {
             var stderr = run.StandardError.ReadToEndAsync();
@@ -166,7 +202,7 @@ public sealed class ScreenTourTests
             if (!run.WaitForExit(60_000))
             {
                 run.Kill(entireProcessTree: true);
-                Fail("the game-over scene did not finish drawing in a minute");
+                Assert.Fail("the game-over scene did not finish drawing in a minute");
             }
             Assert.True(run.ExitCode == 0 && File.Exists(png), "the game-over scene failed:\n" + stdout.Result + stderr.Result);
         }
@@ -174,7 +210,7 @@ public sealed class ScreenTourTests
         // Its Play again and Main menu are out.
         foreach (var (y, h) in new[] { (LevelScreenBuilder.GameOverPlayAgainY, 66f), (LevelScreenBuilder.GameOverMainMenuY, 62f) })
         {
-            var r = _pointer.ScreenRect(640f, y + h * 0.3f, 320f * 0.8f, h * 0.12f);
+            var r = pointer.ScreenRect(640f, y + h * 0.3f, 320f * 0.8f, h * 0.12f);
             int warm = 0;
             for (int py = r.Top; py < r.Bottom; py++)
             for (int px = r.Left; px < r.Right; px++)
@@ -184,8 +220,8 @@ public sealed class ScreenTourTests
             }
             Assert.True(warm > 0.8 * r.Width * r.Height, "no game-over control at canvas y " + y + " in " + png);
         }
-        if (!string.IsNullOrEmpty(_docs)) File.Copy(png, Path.Combine(_docs, Path.GetFileName(png)), overwrite: true);
-        _output.WriteLine(_clock.Elapsed.TotalSeconds.ToString("F1") + " s  " + Path.GetFileName(png));
+        if (!string.IsNullOrEmpty(Docs)) File.Copy(png, Path.Combine(Docs, Path.GetFileName(png)), overwrite: true);
+        output.WriteLine(clock.Elapsed.TotalSeconds.ToString("F1") + " s  " + Path.GetFileName(png));
     }
 
     // Clicks a control and waits for the screen it leads to. A click the game never saw (a slow frame can take in
@@ -245,7 +281,7 @@ public sealed class ScreenTourTests
         var frame = TrySettled(condition, StepTimeout, out var last);
         if (frame == null)
         {
-            last?.SavePng(Path.Combine(_shots, name + _size + "-failed.png"));
+            last?.SavePng(Path.Combine(Shots, name + _size + "-failed.png"));
             Fail("screen " + name + " did not come up in " + StepTimeout.TotalSeconds + " s");
         }
         return Keep(name, frame!, keep);
@@ -275,11 +311,11 @@ public sealed class ScreenTourTests
     private void Save(string name, X11Frame frame)
     {
         string file = name + _size + ".png";
-        frame.SavePng(Path.Combine(_shots, file));
-        if (!string.IsNullOrEmpty(_docs)) frame.SavePng(Path.Combine(_docs, file));
+        frame.SavePng(Path.Combine(Shots, file));
+        if (!string.IsNullOrEmpty(Docs)) frame.SavePng(Path.Combine(Docs, file));
         _output.WriteLine(_clock.Elapsed.TotalSeconds.ToString("F1") + " s  " + file);
     }
 
     private void Fail(string message)
-        => Assert.Fail(message + " (pictures in " + _shots + ")\ngame log:\n" + (_game?.Log ?? ""));
+        => Assert.Fail(message + " (pictures in " + Shots + ")\ngame log:\n" + (_game?.Log ?? ""));
 }

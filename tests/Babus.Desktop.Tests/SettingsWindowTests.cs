@@ -11,6 +11,7 @@ namespace Babus.Desktop.Tests;
 /// dragged by xdotool, the window moved and resized by the window system, a damaged settings file. The pictures
 /// are kept in settings-window/ beside the test build.
 /// </summary>
+[LongRunning(12)]
 public sealed class SettingsWindowTests : IDisposable
 {
     private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(20);

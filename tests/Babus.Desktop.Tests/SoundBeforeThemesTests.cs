@@ -1,4 +1,5 @@
 using Babus.Game.Content.Sound;
+using Babus.Desktop.Tests.Support;
 
 namespace Babus.Desktop.Tests;
 
@@ -6,6 +7,7 @@ namespace Babus.Desktop.Tests;
 /// The shell builds its first scene before the music is made and lets the sound device make it on first need:
 /// what a scene holds meanwhile must run alike and, once made, sound exactly as the catalogue always made it.
 /// </summary>
+[Collection(InProcess.Name)]
 public sealed class SoundBeforeThemesTests
 {
     [Fact]

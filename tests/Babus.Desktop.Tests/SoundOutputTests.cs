@@ -10,71 +10,79 @@ namespace Babus.Desktop.Tests;
 /// The desktop build's sound as a player meets it: through a virtual sound server whose output is recorded, and
 /// on machines where there is no sound at all or only the leftovers of a server that has gone.
 /// </summary>
+[LongRunning(10)]
 public class SoundOutputTests
 {
     private const int Rate = 44100;
     private const int Window = Rate / 10;
     private const float Silence = 0.001f;
 
-    [Fact]
-    public void MenuThemeAndAClickedButtonReachTheSoundOutput()
+    /// <summary>The recorded sound session; the theme's seam is checked to a few milliseconds, so it runs alone.</summary>
+    [Collection(Alone.Name)]
+    public sealed class Recorded
     {
-        string work = TempDir();
-        try
+        [Fact]
+        public void MenuThemeAndAClickedButtonReachTheSoundOutput()
         {
-            var (status, output) = Run("xvfb-run", "-a", "-s", "-screen 0 1280x720x24", "bash", Script(), work, DesktopBuild.Dll());
-            Assert.True(status == 0, "the sound session failed (" + status + "):\n" + output + Read(work, "game.err") + Read(work, "pulse.err"));
-            var samples = Recording(Path.Combine(work, "recording.raw"));
-            var rms = WindowRms(samples);
-            string profile = string.Join(" ", rms.Select(r => r.ToString("0.000")));
-            string log = Read(work, "game.err");
+            string work = TempDir();
+            try
+            {
+                // A display numbered by the server itself: xvfb-run -a can hand two sessions started at once one number.
+                using var display = new VirtualDisplay(1280, 720);
+                var (status, output) = Run(display.Name, "bash", Script(), work, DesktopBuild.Dll());
+                Assert.True(status == 0, "the sound session failed (" + status + "):\n" + output + Read(work, "game.err") + Read(work, "pulse.err"));
+                var samples = Recording(Path.Combine(work, "recording.raw"));
+                var rms = WindowRms(samples);
+                string profile = string.Join(" ", rms.Select(r => r.ToString("0.000")));
+                string log = Read(work, "game.err");
 
-            // The theme: a long stretch of sound from the start of the scene.
-            int start = Array.FindIndex(rms, r => r > 0.01f);
-            Assert.True(start >= 0, "nothing reached the output:\n" + profile + "\n" + log);
-            int end = start;
-            while (end < rms.Length && rms[end] > Silence) end++;
-            Assert.True(end - start >= 100, "the theme stopped after " + (end - start) / 10f + " s instead of playing until the music was switched off:\n" + profile);
-            ThemeLoopsSeamlessly(samples);
-            Assert.Contains("WUDA: Music off", log);
+                // The theme: a long stretch of sound from the start of the scene.
+                int start = Array.FindIndex(rms, r => r > 0.01f);
+                Assert.True(start >= 0, "nothing reached the output:\n" + profile + "\n" + log);
+                int end = start;
+                while (end < rms.Length && rms[end] > Silence) end++;
+                Assert.True(end - start >= 100, "the theme stopped after " + (end - start) / 10f + " s instead of playing until the music was switched off:\n" + profile);
+                ThemeLoopsSeamlessly(samples);
+                Assert.Contains("WUDA: Music off", log);
 
-            // Switched off: silence, apart from the switch's own short click.
-            for (int i = end + 5; i < end + 18; i++) Assert.True(rms[i] < Silence, "sound at " + i / 10f + " s after the music was switched off:\n" + profile);
+                // Switched off: silence, apart from the switch's own short click.
+                for (int i = end + 5; i < end + 18; i++) Assert.True(rms[i] < Silence, "sound at " + i / 10f + " s after the music was switched off:\n" + profile);
 
-            // The button's click, and nothing else, comes next.
-            int click = Array.FindIndex(rms, end + 18, r => r > 0.005f);
-            Assert.True(click > 0 && click < end + 45, "the button's click never reached the output:\n" + profile);
-            int loudest = click * Window;
-            for (int i = click * Window; i < Math.Min(samples.Length, (click + 2) * Window); i++)
-                if (MathF.Abs(samples[i]) > MathF.Abs(samples[loudest])) loudest = i;
-            float hz = DominantFrequency(samples, Math.Max(0, loudest - 256));
-            Assert.InRange(hz, 1700f, 2100f);
+                // The button's click, and nothing else, comes next.
+                int click = Array.FindIndex(rms, end + 18, r => r > 0.005f);
+                Assert.True(click > 0 && click < end + 45, "the button's click never reached the output:\n" + profile);
+                int loudest = click * Window;
+                for (int i = click * Window; i < Math.Min(samples.Length, (click + 2) * Window); i++)
+                    if (MathF.Abs(samples[i]) > MathF.Abs(samples[loudest])) loudest = i;
+                float hz = DominantFrequency(samples, Math.Max(0, loudest - 256));
+                Assert.InRange(hz, 1700f, 2100f);
+            }
+            finally
+            {
+                Directory.Delete(work, recursive: true);
+            }
         }
-        finally
+
+        // The menu theme is four bars of four beats at 100 a minute. Played through its seam, its second pass must
+        // repeat the first one loop later. The sound pipeline itself may slip a few samples (a resampler dropping a
+        // frame, an underrun on a busy machine), so a few milliseconds either way are allowed; a loop restarted by
+        // the frame clock lands a frame or more off, and one that does not loop falls silent.
+        private static void ThemeLoopsSeamlessly(float[] s)
         {
-            Directory.Delete(work, recursive: true);
+            const int loop = 16 * 60 * Rate / 100, slack = Rate / 200;
+            int first = Array.FindIndex(s, v => MathF.Abs(v) > 0.001f);
+            Assert.True(first + loop + slack + Window < s.Length, "the recording ends before the theme's seam");
+            double level = 0, best = double.MaxValue;
+            int bestShift = 0;
+            for (int i = 0; i < Window; i++) level += MathF.Abs(s[first + i]);
+            for (int shift = -slack; shift <= slack; shift++)
+            {
+                double diff = 0;
+                for (int i = 0; i < Window && diff < best; i++) diff += MathF.Abs(s[first + i] - s[first + loop + shift + i]);
+                if (diff < best) { best = diff; bestShift = shift; }
+            }
+            Assert.True(best < 0.02 * level, "the theme does not repeat one loop later (best match " + best / level + " at " + bestShift + " samples)");
         }
-    }
-
-    // The menu theme is four bars of four beats at 100 a minute. Played through its seam, its second pass must
-    // repeat the first one loop later. The sound pipeline itself may slip a few samples (a resampler dropping a
-    // frame, an underrun on a busy machine), so a few milliseconds either way are allowed; a loop restarted by
-    // the frame clock lands a frame or more off, and one that does not loop falls silent.
-    private static void ThemeLoopsSeamlessly(float[] s)
-    {
-        const int loop = 16 * 60 * Rate / 100, slack = Rate / 200;
-        int first = Array.FindIndex(s, v => MathF.Abs(v) > 0.001f);
-        Assert.True(first + loop + slack + Window < s.Length, "the recording ends before the theme's seam");
-        double level = 0, best = double.MaxValue;
-        int bestShift = 0;
-        for (int i = 0; i < Window; i++) level += MathF.Abs(s[first + i]);
-        for (int shift = -slack; shift <= slack; shift++)
-        {
-            double diff = 0;
-            for (int i = 0; i < Window && diff < best; i++) diff += MathF.Abs(s[first + i] - s[first + loop + shift + i]);
-            if (diff < best) { best = diff; bestShift = shift; }
-        }
-        Assert.True(best < 0.02 * level, "the theme does not repeat one loop later (best match " + best / level + " at " + bestShift + " samples)");
     }
 
     public static readonly TheoryData<string> NoWorkingSound = new() { "no device", "leftover socket", "dead server address", "gone socket path" };
@@ -129,8 +137,11 @@ public class SoundOutputTests
     // Runs the fixture scene until it is up and has played for a moment, then ends it; returns its log lines.
     private static List<string> RunUntilReady(Dictionary<string, string?> env)
     {
-        var info = new ProcessStartInfo("xvfb-run") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", DesktopBuild.Dll(), "--verbose", "--scene", "fixture" }) info.ArgumentList.Add(a);
+        using var display = new VirtualDisplay(1280, 720);
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { DesktopBuild.Dll(), "--verbose", "--scene", "fixture" }) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = display.Name;
+        info.Environment.Remove("WAYLAND_DISPLAY");
         foreach (var (k, v) in env)
         {
             if (v == null) info.Environment.Remove(k);
@@ -229,9 +240,10 @@ public class SoundOutputTests
         return bestHz;
     }
 
-    private static (int Status, string Output) Run(string file, params string[] args)
+    private static (int Status, string Output) Run(string display, string file, params string[] args)
     {
         var info = new ProcessStartInfo(file) { RedirectStandardError = true, RedirectStandardOutput = true };
+        info.Environment["DISPLAY"] = display;
         foreach (var a in args) info.ArgumentList.Add(a);
         using var process = Process.Start(info)!;
         var stderr = process.StandardError.ReadToEndAsync();

@@ -2,10 +2,12 @@ using Babus.Desktop.Drawing;
 using Babus.Platform.Rendering;
 using Raylib_cs;
 using Color = Babus.Platform.Rendering.Color;
+using Babus.Desktop.Tests.Support;
 
 namespace Babus.Desktop.Tests;
 
 /// <summary>Placing pictures in the atlas is CPU work, done before the window opens; no window is needed here.</summary>
+[Collection(InProcess.Name)]
 public sealed class SpriteAtlasPlacingTests
 {
     private static Sprite Blob(string name, float w, float h, float ppu) => new Sprite(name, w, h, ppu).Circle(0f, 0f, MathF.Min(w, h) * 0.4f, Color.Red);

@@ -1,9 +1,11 @@
 using Babus.Desktop.Drawing;
 using Babus.Platform.Interface;
+using Babus.Desktop.Tests.Support;
 
 namespace Babus.Desktop.Tests;
 
 /// <summary>A face rasterizes glyphs as its texts need them; measuring needs no window.</summary>
+[Collection(InProcess.Name)]
 public sealed class TextFaceTests
 {
     private static TextRun[] Runs(string text) => new[] { new TextRun(text, false) };

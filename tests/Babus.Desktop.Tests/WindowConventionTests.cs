@@ -1,8 +1,10 @@
+using Babus.Desktop.Fixtures;
 using Babus.Desktop.Tests.Support;
 
 namespace Babus.Desktop.Tests;
 
 /// <summary>The window as a player meets it: closing in every state, Esc, fullscreen, its icon.</summary>
+[LongRunning(19)]
 public sealed class WindowConventionTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("babus-window-").FullName;
@@ -21,9 +23,12 @@ public sealed class WindowConventionTests : IDisposable
     {
         var game = DesktopProcess.Start(_display.Name, _dir, "--scene", "fixture", "--size", "1280x720", "--record", RecordPath);
         long window = _display.FindWindow("Babus");
-        // Let the frame loop run a moment, so what follows lands in a running game.
-        Thread.Sleep(700);
-        if (game.HasExited) Assert.Fail("The game ended at once: " + game.Kill());
+        // The fixture's first frame says so: what follows lands in a running game.
+        for (var until = DateTime.UtcNow.AddSeconds(30); !game.Wrote(SoundCheck.ReadyLine); Thread.Sleep(50))
+        {
+            if (game.HasExited) Assert.Fail("The game ended at once: " + game.Kill());
+            if (DateTime.UtcNow > until) Assert.Fail("The fixture's frames did not start in 30 s: " + game.Kill());
+        }
         // Keys go to the window under the pointer when no window manager hands out focus.
         _display.Tool("xdotool", "mousemove", "--window", window.ToString(), "100", "100");
         return (game, window);
@@ -56,6 +61,14 @@ public sealed class WindowConventionTests : IDisposable
             return (int.Parse(parts[0]), int.Parse(parts[1]));
         }
         throw new InvalidOperationException("No geometry in: " + output);
+    }
+
+    // The window system resizes a moment after the key; a loaded machine draws the new size later still.
+    private (int, int) SizeOnceItIs(long window, (int, int) expected)
+    {
+        var size = Size(window);
+        for (var until = DateTime.UtcNow.AddSeconds(10); size != expected && DateTime.UtcNow < until; size = Size(window)) Thread.Sleep(100);
+        return size;
     }
 
     private static void Closes(DesktopProcess game)
@@ -137,11 +150,11 @@ public sealed class WindowConventionTests : IDisposable
         {
             Assert.Equal((1280, 720), Size(window));
             Key("F11", instant);
-            Assert.Equal((1920, 1080), Size(window));
+            Assert.Equal((1920, 1080), SizeOnceItIs(window, (1920, 1080)));
             Key("alt+Return", instant);
-            Assert.Equal((1280, 720), Size(window));
+            Assert.Equal((1280, 720), SizeOnceItIs(window, (1280, 720)));
             Key("alt+Return", instant);
-            Assert.Equal((1920, 1080), Size(window));
+            Assert.Equal((1920, 1080), SizeOnceItIs(window, (1920, 1080)));
             _display.RequestClose(window);
             Closes(game);
         }

@@ -12,6 +12,7 @@ namespace Babus.Desktop.Tests;
 /// screen the size of the window, each step checked on the screen's pixels. The pictures it takes are kept in
 /// window-play/ beside the test build.
 /// </summary>
+[LongRunning(18)]
 public sealed class WindowPlayTests
 {
     private const int Width = 1280, Height = 720;

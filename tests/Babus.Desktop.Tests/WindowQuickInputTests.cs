@@ -6,9 +6,10 @@ namespace Babus.Desktop.Tests;
 
 /// <summary>
 /// Clicks and key taps with no time between down and up, as touchpads and remote desktops send them, sent to the
-/// real window through xdotool: every one must count. Pictures go to quick-input/ beside the test build.
+/// real window through xdotool: every one must count. Pictures go to quick-input/ beside the test build. Each
+/// control is a test class of its own, so the three run side by side.
 /// </summary>
-public sealed class WindowQuickInputTests
+public abstract class WindowQuickInputTests
 {
     private const int Width = 1280, Height = 720, Tries = 12;
     private const float Band = LevelScreenBuilder.TopBandY;
@@ -20,14 +21,40 @@ public sealed class WindowQuickInputTests
     private X11GameProcess _game = null!;
     private X11Pointer _pointer = null!;
 
-    public WindowQuickInputTests(ITestOutputHelper output)
+    private WindowQuickInputTests(ITestOutputHelper output)
     {
         _output = output;
         _steps = new WindowSteps(output, "quick-input");
     }
 
-    [Fact]
-    public void EveryInstantClickOnTheAccountControlOpensItsDialogue()
+    [LongRunning(10)]
+    public sealed class Account : WindowQuickInputTests
+    {
+        public Account(ITestOutputHelper output) : base(output) { }
+
+        [Fact]
+        public void EveryInstantClickOnTheAccountControlOpensItsDialogue() => InstantClicksOpenTheAccountDialogue();
+    }
+
+    [LongRunning(9)]
+    public sealed class Toggle : WindowQuickInputTests
+    {
+        public Toggle(ITestOutputHelper output) : base(output) { }
+
+        [Fact]
+        public void HeldAndInstantClicksOnAToggleEachFlipItOnce() => HeldAndInstantClicksFlipTheToggle();
+    }
+
+    [LongRunning(15)]
+    public sealed class Esc : WindowQuickInputTests
+    {
+        public Esc(ITestOutputHelper output) : base(output) { }
+
+        [Fact]
+        public void EveryInstantEscTapTogglesThePause() => InstantEscTapsTogglePause();
+    }
+
+    private void InstantClicksOpenTheAccountDialogue()
     {
         using var display = _display = X11Display.Start(Width, Height);
         using var game = _game = X11GameProcess.Start(display, Width, Height);
@@ -55,8 +82,7 @@ public sealed class WindowQuickInputTests
         Assert.Equal(Tries, opened);
     }
 
-    [Fact]
-    public void HeldAndInstantClicksOnAToggleEachFlipItOnce()
+    private void HeldAndInstantClicksFlipTheToggle()
     {
         using var display = _display = X11Display.Start(Width, Height);
         using var game = _game = X11GameProcess.Start(display, Width, Height);
@@ -89,8 +115,7 @@ public sealed class WindowQuickInputTests
         Assert.Equal(Tries, flipped);
     }
 
-    [Fact]
-    public void EveryInstantEscTapTogglesThePause()
+    private void InstantEscTapsTogglePause()
     {
         using var display = _display = X11Display.Start(Width, Height);
         using var game = _game = X11GameProcess.Start(display, Width, Height);

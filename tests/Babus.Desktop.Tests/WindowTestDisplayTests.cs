@@ -8,6 +8,7 @@ namespace Babus.Desktop.Tests;
 /// Window tests draw on a display of their own, never the one they inherit: a contributor's desktop smaller than
 /// 1920x1080 would fit the windows to it and fail the drawing checks. Here the inherited display is a small one.
 /// </summary>
+[Collection(InProcess.Name)]
 public sealed partial class WindowTestDisplayTests : IDisposable
 {
     private readonly VirtualDisplay _desktop = new(1366, 768);

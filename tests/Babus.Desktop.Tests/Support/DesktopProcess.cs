@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 
 namespace Babus.Desktop.Tests.Support;
 
@@ -12,12 +13,23 @@ public sealed class DesktopProcess : IDisposable
 {
     private readonly Process _process;
     private readonly Task<string> _stdout, _stderr;
+    private readonly StringBuilder _stderrSoFar = new();
 
     private DesktopProcess(Process process)
     {
         _process = process;
         _stdout = process.StandardOutput.ReadToEndAsync();
-        _stderr = process.StandardError.ReadToEndAsync();
+        _stderr = ReadAll(process.StandardError, _stderrSoFar);
+    }
+
+    // Every character as it comes, so a case can wait for a line while the game runs.
+    private static async Task<string> ReadAll(StreamReader reader, StringBuilder text)
+    {
+        var buffer = new char[4096];
+        int n;
+        while ((n = await reader.ReadAsync(buffer)) > 0)
+            lock (text) text.Append(buffer, 0, n);
+        lock (text) return text.ToString();
     }
 
     /// <summary>Starts the desktop with <paramref name="args"/>; <paramref name="display"/> null leaves DISPLAY unset.</summary>
@@ -69,6 +81,12 @@ public sealed class DesktopProcess : IDisposable
     public string Stdout => _stdout.Result;
 
     public string Stderr => _stderr.Result;
+
+    /// <summary>Whether the game has written <paramref name="text"/> to standard error yet.</summary>
+    public bool Wrote(string text)
+    {
+        lock (_stderrSoFar) return _stderrSoFar.ToString().Contains(text, StringComparison.Ordinal);
+    }
 
     /// <summary>The exit status, or null if it is still running after <paramref name="timeoutMs"/>.</summary>
     public int? WaitForExit(int timeoutMs)

@@ -17,8 +17,9 @@ public static class DesktopRun
         using var display = new VirtualDisplay(1920, 1080);
         string file = "dotnet";
         var info = new ProcessStartInfo(file) { RedirectStandardError = true, RedirectStandardOutput = true };
-        // Its log goes beside the picture, not into the player's state folder.
-        info.Environment["XDG_STATE_HOME"] = Path.Combine(Path.GetTempPath(), "babus-test-state");
+        // Its log and settings go to a home of its own, not the player's nor another run's.
+        using var home = new PrivateHome();
+        home.Apply(info);
         if (environment != null)
             foreach (var (name, value) in environment)
             {

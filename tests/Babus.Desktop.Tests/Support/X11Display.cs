@@ -20,64 +20,33 @@ public sealed class X11Display : IDisposable
         Height = height;
     }
 
-    /// <summary>The value for DISPLAY, like ":93".</summary>
+    /// <summary>The value for DISPLAY, like ":3".</summary>
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>Starts Xvfb on the first free display number from a random start.</summary>
+    /// <summary>
+    /// Starts Xvfb on a display number it takes for itself (-displayfd): servers started side by side, by this run
+    /// or another, never race for one number, and no other server's lock file is touched.
+    /// </summary>
     public static X11Display Start(int width, int height)
     {
         if (!X11Tools.OnPath("Xvfb")) throw new InvalidOperationException("No Xvfb: install xvfb (see .ci/run) to drive the window.");
-        int first = 100 + Random.Shared.Next(800);
-        for (int n = first; n < first + 40; n++)
-        {
-            if (HeldByLiveServer(n)) continue;
-            // What a server that is gone left behind would pass for the new one being ready.
-            TryDelete("/tmp/.X" + n + "-lock");
-            TryDelete("/tmp/.X11-unix/X" + n);
-            string dir = Directory.CreateTempSubdirectory("babus-xvfb-").FullName;
-            var info = new ProcessStartInfo("Xvfb") { RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { ":" + n, "-screen", "0", width + "x" + height + "x24", "-fbdir", dir, "-nolisten", "tcp", "-noreset" })
-                info.ArgumentList.Add(a);
-            var xvfb = Process.Start(info)!;
-            xvfb.ErrorDataReceived += static (_, _) => { };
-            xvfb.OutputDataReceived += static (_, _) => { };
-            xvfb.BeginErrorReadLine();
-            xvfb.BeginOutputReadLine();
-            var clock = Stopwatch.StartNew();
-            while (!xvfb.HasExited && clock.Elapsed < TimeSpan.FromSeconds(10))
-            {
-                if (File.Exists("/tmp/.X11-unix/X" + n) && File.Exists(Path.Combine(dir, "Xvfb_screen0")))
-                    return new X11Display(xvfb, ":" + n, dir, width, height);
-                Thread.Sleep(50);
-            }
-            // Taken by another run between the check and the start, or too slow: try the next number.
-            if (!xvfb.HasExited) xvfb.Kill();
-            xvfb.Dispose();
-            Directory.Delete(dir, recursive: true);
-        }
-        throw new InvalidOperationException("Xvfb did not start on any of 40 display numbers from :" + first + ".");
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-    }
-
-    private static bool HeldByLiveServer(int n)
-    {
-        string lockFile = "/tmp/.X" + n + "-lock";
-        if (!File.Exists(lockFile)) return false;
-        try
-        {
-            return int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && Directory.Exists("/proc/" + pid);
-        }
-        catch (IOException)
-        {
-            return true;
-        }
+        string dir = Directory.CreateTempSubdirectory("babus-xvfb-").FullName;
+        var info = new ProcessStartInfo("Xvfb") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", width + "x" + height + "x24", "-fbdir", dir, "-nolisten", "tcp", "-noreset" })
+            info.ArgumentList.Add(a);
+        var xvfb = Process.Start(info)!;
+        xvfb.ErrorDataReceived += static (_, _) => { };
+        xvfb.BeginErrorReadLine();
+        // The number comes once the server takes connections; a loaded machine can take a while to get there.
+        var number = xvfb.StandardOutput.ReadLineAsync();
+        if (number.Wait(TimeSpan.FromSeconds(30)) && !string.IsNullOrWhiteSpace(number.Result) && File.Exists(Path.Combine(dir, "Xvfb_screen0")))
+            return new X11Display(xvfb, ":" + number.Result.Trim(), dir, width, height);
+        if (!xvfb.HasExited) xvfb.Kill();
+        xvfb.Dispose();
+        Directory.Delete(dir, recursive: true);
+        throw new InvalidOperationException("Xvfb did not report its display.");
     }
 
     /// <summary>What the screen shows now.</summary>

@@ -10,11 +10,11 @@ namespace Babus.Desktop.Tests.Support;
 public sealed class X11GameProcess : IDisposable
 {
     private readonly Process _game;
-    private readonly string _home;
+    private readonly PrivateHome _home;
     private readonly List<string> _log = new();
     private readonly StringBuilder _all = new();
 
-    private X11GameProcess(Process game, string home)
+    private X11GameProcess(Process game, PrivateHome home)
     {
         _game = game;
         _home = home;
@@ -37,7 +37,7 @@ public sealed class X11GameProcess : IDisposable
     /// <summary>Starts the game; <paramref name="arguments"/> go on its command line after the size.</summary>
     public static X11GameProcess Start(X11Display display, int width, int height, params string[] arguments)
     {
-        string home = Directory.CreateTempSubdirectory("babus-home-").FullName;
+        var home = new PrivateHome();
         var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
         info.ArgumentList.Add(DesktopBuild.Dll());
         // The cases wait for the game's information lines on its standard error.
@@ -50,10 +50,7 @@ public sealed class X11GameProcess : IDisposable
         foreach (var a in arguments) info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = display.Name;
         // The player's own scores and settings stay untouched.
-        info.Environment["HOME"] = home;
-        info.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, ".config");
-        info.Environment["XDG_DATA_HOME"] = Path.Combine(home, ".local", "share");
-        info.Environment["XDG_STATE_HOME"] = Path.Combine(home, ".local", "state");
+        home.Apply(info);
         var game = Process.Start(info)!;
         var run = new X11GameProcess(game, home);
         game.ErrorDataReceived += (_, e) => run.Add(e.Data);
@@ -97,7 +94,7 @@ public sealed class X11GameProcess : IDisposable
         finally
         {
             _game.Dispose();
-            try { Directory.Delete(_home, recursive: true); } catch (IOException) { }
+            _home.Dispose();
         }
     }
 }

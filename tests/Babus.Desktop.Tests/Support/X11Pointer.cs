@@ -53,6 +53,9 @@ public sealed class X11Pointer
         }
     }
 
+    /// <summary>The pointer of a window filling a <paramref name="width"/> × <paramref name="height"/> screen; its places also fit a screenshot of that size.</summary>
+    public static X11Pointer ForScreen(string display, int width, int height) => new(display, 0, 0, width, height);
+
     /// <summary>Screen pixel of a canvas point.</summary>
     public Point Screen(float canvasX, float canvasY)
         => new((int)MathF.Round(_left + canvasX * _scale), (int)MathF.Round(_top + (CanvasHeight - canvasY) * _scale));

@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Plays the fixture scene into a private PulseAudio null sink and records the sink's monitor, clicking the music
-# toggle and then the play button as a player would. Runs under xvfb-run; everything it starts it stops.
+# toggle and then the play button as a player would. Runs on the X display DISPLAY names; everything it starts it stops.
 #   sound-session.sh WORKDIR DESKTOP_DLL
 # Leaves WORKDIR/recording.raw (s16le mono 44100 Hz), WORKDIR/game.err and WORKDIR/events (seconds since the
 # recording started at which each step was taken).

@@ -4,26 +4,17 @@ using Xunit.Abstractions;
 namespace Babus.Game.Tests.Soak;
 
 /// <summary>An hour of the program under a random player, per seed, with its invariants held on every frame.</summary>
-public class SoakTests(ITestOutputHelper output)
+public class SoakTests(SoakProcesses soaks, ITestOutputHelper output) : IClassFixture<SoakProcesses>
 {
-    private const double Hour = 3600.0;
+    public static TheoryData<int> Seeds => new(SoakProcesses.Seeds);
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(9)]
-    [InlineData(10)]
+    [MemberData(nameof(Seeds))]
     public void AnHourOfRandomPlayKeepsEveryInvariant(int seed)
     {
-        var run = new SoakRun(seed, new SoakLimits());
-        run.Play(Hour);
-        output.WriteLine(run.Summary.ToString());
+        var (code, stdout, stderr) = soaks.Result(seed);
+        Assert.True(code == 0, "seed " + seed + " exited with " + code + ":\n" + stderr + stdout);
+        output.WriteLine(stdout.TrimEnd());
     }
 
     // The boards after level 2, played as the levels of a program of their own.

@@ -1,0 +1,31 @@
+namespace Babus.Game.Tests.Soak;
+
+/// <summary>
+/// The test build run as a program plays one soak seed in a process of its own: "soak SEED SECONDS". The summary
+/// goes to standard output; a broken invariant to standard error, with exit status 1.
+/// </summary>
+public static class SoakProgram
+{
+    public const string Command = "soak";
+
+    public static int Main(string[] args)
+    {
+        if (args.Length != 3 || args[0] != Command || !int.TryParse(args[1], out int seed) || !double.TryParse(args[2], System.Globalization.CultureInfo.InvariantCulture, out double seconds))
+        {
+            Console.Error.WriteLine("Usage: " + Command + " SEED SECONDS");
+            return 2;
+        }
+        var run = new SoakRun(seed, new SoakLimits());
+        try
+        {
+            run.Play(seconds);
+        }
+        catch (SoakFailure failure)
+        {
+            Console.Error.WriteLine(failure.Message);
+            return 1;
+        }
+        Console.Out.WriteLine(run.Summary.ToString());
+        return 0;
+    }
+}
