@@ -19,14 +19,16 @@ public sealed class DesktopOptions
         "  --seed N           start the game's random events from seed N, the same run after run\n" +
         "  --record FILE      write the seed and every frame's time and pointer to FILE\n" +
         "                     (a recorded run starts without the saved high score and saves nothing)\n" +
-        "  --replay FILE      play a recorded run back\n" +
+        "  --replay FILE      play a recorded run back (a file or a pipe) and say whether it ended as\n" +
+        "                     recorded; with --screenshot, save its last frame instead\n" +
         "  --export-icons DIR write the game's icon as PNG files, DIR/NxN/apps/" + IconExport.FileName + ", and quit\n" +
         "  --verbose          also print the game's information lines here (they always go to the log file,\n" +
         "                     $XDG_STATE_HOME/babus/babus.log or ~/.local/state/babus/babus.log)\n" +
         "  --version          show the game's version\n" +
         "  -h, --help         show this text\n" +
         "Keys: F11 or Alt+Enter toggles fullscreen; Esc goes back.\n" +
-        "Exit status: 0 done, 1 cannot run here (no display, a file that cannot be written), 2 bad command line.";
+        "Exit status: 0 done, 1 cannot run here (no display, a file that cannot be written), 2 bad command line,\n" +
+        "3 a replay refused, damaged or cut short, or that did not end as its run did.";
 
     /// <summary>Print <see cref="Usage"/> and quit.</summary>
     public bool Help { get; private set; }

@@ -6,6 +6,7 @@ using Babus.Desktop.Replay;
 using Babus.Desktop.Sound;
 using Babus.Game.Content;
 using Babus.Game.Content.Sound;
+using Babus.Game.Level;
 using Babus.Platform;
 using Babus.Platform.Logging;
 using Babus.Platform.Preferences;
@@ -59,19 +60,17 @@ public static class DesktopShell
             _ = Task.Run(SoundCatalogue.CreateBeforeThemes);
         }
 
-        RunRecording? replay = null;
-        if (options.ReplayPath != null)
-        {
-            try { replay = RunRecording.Load(options.ReplayPath); }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
-            {
-                Console.Error.WriteLine("Cannot replay " + options.ReplayPath + ": " + ex.Message);
-                return 2;
-            }
-        }
+        // The recording is read as it replays; only its header now, so a pipe does as well as a file.
+        using var replay = OpenReplay(options.ReplayPath, out int replayCode);
+        if (replayCode != 0) return replayCode;
         // A replay starts where its run started, whatever else is asked.
-        string scene = replay?.Scene ?? requested ?? "";
+        string scene = replay?.Header.Scene ?? requested ?? "";
         var program = ProgramFor(scene);
+        if (replay != null && scene.Length > 0 && !HasScene(program, scene))
+        {
+            Console.Error.WriteLine("Cannot replay " + options.ReplayPath + ": its scene '" + scene + "' is not in this build.");
+            return ReplayVerdict.FailedCode;
+        }
         if (scene.Length > 0 && !HasScene(program, scene))
         {
             Console.Error.WriteLine("Unknown scene '" + scene + "'. Scenes: " + SceneNames(program) + ", " + FixtureProgram.SceneName + ".");
@@ -104,7 +103,7 @@ public static class DesktopShell
         var viewport = Letterbox.Fit(windowWidth, windowHeight);
         var foreseen = new Resolution(screenWidth > 0 ? screenWidth : windowWidth, screenHeight > 0 ? screenHeight : windowHeight,
             FallbackRefreshRate);
-        var start = GameStart.Begin(program, scene, replay, options.Seed, memoryPrefs, foreseen,
+        var start = GameStart.Begin(program, scene, replay?.Header, options.Seed, memoryPrefs, foreseen,
             viewport.Width, viewport.Height, ConfigureLog, gameArt: !FixtureProgram.Has(scene), settings);
         var glProblem = checkConnection.OpenGlProblem();
         if (glProblem != null)
@@ -168,11 +167,32 @@ public static class DesktopShell
     /// <summary>Closes the window opened by <see cref="OpenWindow"/>.</summary>
     public static void CloseWindow() => Raylib.CloseWindow();
 
-    private static int RunInWindow(DesktopOptions options, GameStart game, string scene, RunRecording? replay)
+    private static RecordingReader? OpenReplay(string? path, out int code)
+    {
+        code = 0;
+        if (path == null) return null;
+        try
+        {
+            return RecordingReader.Open(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("Cannot replay " + path + ": " + ex.Message);
+            code = 2;
+        }
+        catch (InvalidDataException ex)
+        {
+            Console.Error.WriteLine("Cannot replay " + path + ": " + ex.Message + ".");
+            code = ReplayVerdict.FailedCode;
+        }
+        return null;
+    }
+
+    private static int RunInWindow(DesktopOptions options, GameStart game, string scene, RecordingReader? replay)
     {
         bool screenshot = options.ScreenshotPath != null;
         RaylibAudioBackend? audio = null;
-        BinaryWriter? record = null;
+        RecordingFile? record = null;
         PointerFeed? pointer = null;
         var renderer = game.Renderer;
         var host = game.Host;
@@ -191,12 +211,12 @@ public static class DesktopShell
             }
             if (options.RecordPath != null)
             {
-                record = OpenRecording(options.RecordPath);
+                record = RecordingFile.Create(options.RecordPath,
+                    new RunRecording(game.Seed, scene, Screen.CurrentResolution, game.ViewportWidth, game.ViewportHeight), Console.Error);
                 if (record == null) return 1;
-                new RunRecording(game.Seed, scene, Screen.CurrentResolution, game.ViewportWidth, game.ViewportHeight).WriteHeader(record);
             }
 
-            if (screenshot) return RunScreenshot(host, renderer, options);
+            if (screenshot) return replay != null ? ScreenshotOfReplay(host, renderer, replay, options) : RunScreenshot(host, renderer, options);
             pointer = new PointerFeed(X11RawButtons.TryOpen());
             var window = new WindowInput(new FocusWatch(), new ShellKeys(), pointer);
             if (replay != null) return RunReplayInWindow(host, renderer, replay, window);
@@ -215,20 +235,7 @@ public static class DesktopShell
         }
     }
 
-    private static BinaryWriter? OpenRecording(string path)
-    {
-        try
-        {
-            return new BinaryWriter(File.Create(path));
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine("Cannot write the recording " + path + ": " + ex.Message);
-            return null;
-        }
-    }
-
-    private static void RunLoop(Host host, FrameRenderer renderer, BinaryWriter? record, WindowInput window, WindowPlacement placement)
+    private static void RunLoop(Host host, FrameRenderer renderer, RecordingFile? record, WindowInput window, WindowPlacement placement)
     {
         var idle = new WindowIdle();
         for (bool first = true; !Raylib.WindowShouldClose() && !Application.QuitRequested; first = false)
@@ -237,25 +244,74 @@ public static class DesktopShell
             if (Raylib.WindowShouldClose()) break;
             var frame = ReadWindow(renderer, window);
             if (!Raylib.IsWindowMinimized()) placement.Track(WindowPlacement.Current(), Raylib.GetTime());
-            if (record != null) RunRecording.WriteFrame(record, frame);
+            record?.Write(frame, Console.Error);
             if (first) FirstStep(host, renderer, frame);
             else RunReplay.Step(host, frame);
             renderer.Render(host.World);
         }
+        record?.Finish(RunOutcome.Of(host.World), Console.Error);
     }
 
-    private static int RunReplayInWindow(Host host, FrameRenderer renderer, RunRecording replay, WindowInput window)
+    private static int RunReplayInWindow(Host host, FrameRenderer renderer, RecordingReader replay, WindowInput window)
     {
-        var frames = replay.Frames;
-        for (int i = 0; i < frames.Count && !Raylib.WindowShouldClose() && !Application.QuitRequested; i++)
+        try
         {
-            // The window's own input is read only for the shell's keys; the game sees the recording.
-            ReadWindow(renderer, window);
-            if (i == 0) FirstStep(host, renderer, frames[0]);
-            else RunReplay.Step(host, frames[i]);
-            renderer.Render(host.World);
+            bool first = true;
+            while (!Raylib.WindowShouldClose() && !Application.QuitRequested && replay.TryRead(out var frame))
+            {
+                // The window's own input is read only for the shell's keys; the game sees the recording.
+                ReadWindow(renderer, window);
+                if (first) FirstStep(host, renderer, frame);
+                else RunReplay.Step(host, frame);
+                first = false;
+                renderer.Render(host.World);
+            }
+            // Closed by the player before the end: nothing to compare.
+            if (Raylib.WindowShouldClose() && !Application.QuitRequested) return 0;
+            return Report(ReplayEnd(host, replay));
         }
-        return 0;
+        catch (InvalidDataException ex)
+        {
+            return Report(ReplayVerdict.Damaged(ex));
+        }
+    }
+
+    // After the last replayed frame: the rest of the recording (none, unless the run quit early) and its end.
+    private static ReplayVerdict ReplayEnd(Host host, RecordingReader replay)
+    {
+        long extra = 0;
+        while (replay.TryRead(out _)) extra++;
+        return extra > 0 ? ReplayVerdict.QuitEarly(extra) : ReplayVerdict.Ended(replay.Header, replay.End, RunOutcome.Of(host.World));
+    }
+
+    private static int Report(ReplayVerdict verdict)
+    {
+        (verdict.Matched ? Console.Out : Console.Error).WriteLine(verdict.Line);
+        return verdict.Code;
+    }
+
+    // The replayed run's last frame, drawn as the window would show it; frames are stepped without drawing until then.
+    private static int ScreenshotOfReplay(Host host, FrameRenderer renderer, RecordingReader replay, DesktopOptions options)
+    {
+        ReplayVerdict verdict;
+        try
+        {
+            bool first = true;
+            while (!Application.QuitRequested && replay.TryRead(out var frame))
+            {
+                if (first) FirstStep(host, renderer, frame);
+                else RunReplay.Step(host, frame);
+                first = false;
+            }
+            verdict = ReplayEnd(host, replay);
+        }
+        catch (InvalidDataException ex)
+        {
+            verdict = ReplayVerdict.Damaged(ex);
+        }
+        renderer.Render(host.World, options.ScreenshotPath);
+        int code = Report(verdict);
+        return code != 0 ? code : File.Exists(options.ScreenshotPath) ? 0 : 1;
     }
 
     // What the window reports before a frame: the shell's keys, focus, minimising, the pointer.
@@ -273,7 +329,9 @@ public static class DesktopShell
         window.Focus.Update(Raylib.IsWindowFocused() && !minimised, out bool lost, out bool gained);
         var pointer = window.Pointer.Sample(renderer.View);
         var box = renderer.View.Viewport;
-        return new RecordedFrame(Raylib.GetFrameTime(), box.Width, box.Height, pointer.Position, pointer.Held, pointer.Taps, backs, lost, gained);
+        // Within the ranges a recording keeps, so what the game sees is what a replay will feed it.
+        return RecordingLimits.Bound(new RecordedFrame(Raylib.GetFrameTime(), box.Width, box.Height, pointer.Position, pointer.Held, pointer.Taps,
+            backs, lost, gained));
     }
 
     private static void MakeThemesForADevice()
@@ -291,7 +349,11 @@ public static class DesktopShell
     {
         int monitor = Raylib.GetCurrentMonitor();
         int refresh = Raylib.GetMonitorRefreshRate(monitor);
-        return new Resolution(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), refresh > 0 ? refresh : FallbackRefreshRate);
+        int width = Raylib.GetMonitorWidth(monitor), height = Raylib.GetMonitorHeight(monitor);
+        // A monitor that reports no size (or an absurd one) is taken to be as large as the window, as a recording must name a real mode.
+        if (width <= 0 || height <= 0) (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        return new Resolution(Math.Clamp(width, 1, RecordingLimits.MaxDisplay), Math.Clamp(height, 1, RecordingLimits.MaxDisplay),
+            refresh is > 0 and <= RecordingLimits.MaxRefreshRate ? refresh : FallbackRefreshRate);
     }
 
     // The first step runs on another thread while the renderer makes its textures, which only the drawing thread

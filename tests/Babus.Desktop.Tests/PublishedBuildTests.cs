@@ -2,6 +2,7 @@ using System.Numerics;
 using Babus.Desktop.Replay;
 using Babus.Desktop.Tests.Support;
 using Babus.Game.Content;
+using Babus.Game.Level;
 using Babus.Platform.Logging;
 using Babus.Platform;
 
@@ -41,8 +42,8 @@ public sealed class PublishedBuildTests : IDisposable
     {
         var run = PlayerRun(seed: 21, frames: 2400);
         var path = Path.Combine(_dir, "run.babusrun");
+        run.End = RunOutcome.Of(RunReplay.Headless(run, BabusProgram.Create()).World);
         run.Save(path);
-        RunReplay.Headless(RunRecording.Load(path), BabusProgram.Create());
         var expected = new List<string>();
         foreach (var e in DebugLog.Entries)
             expected.Add((e.Severity switch { LogSeverity.Warning => "[warning] ", LogSeverity.Error => "[error] ", _ => "" }) + e.Message);

@@ -1,3 +1,4 @@
+using Babus.Game.Level;
 using Babus.Platform;
 using Babus.Platform.Preferences;
 using Babus.Platform.Scenes;
@@ -65,13 +66,30 @@ public static class RunReplay
         host.Step(frame.FrameTime);
     }
 
+    /// <summary>Starts <paramref name="program"/> where <paramref name="recording"/> starts, from a store in memory.</summary>
+    public static Host Start(RunRecording recording, ProgramDefinition program)
+        => Start(program, recording.Seed, recording.Scene, recording.Display, recording.ViewportWidth, recording.ViewportHeight,
+            new MemoryPreferencesStore());
+
     /// <summary>Replays a whole recording headless, from a store in memory, and returns the host after its last frame.</summary>
     public static Host Headless(RunRecording recording, ProgramDefinition program)
     {
-        var host = Start(program, recording.Seed, recording.Scene, recording.Display, recording.ViewportWidth, recording.ViewportHeight,
-            new MemoryPreferencesStore());
+        var host = Start(recording, program);
         var frames = recording.Frames;
         for (int i = 0; i < frames.Count && !Application.QuitRequested; i++) Step(host, frames[i]);
         return host;
+    }
+
+    /// <summary>
+    /// Replays a recording headless as it is read, frame by frame, and says whether it ended where the recorded
+    /// run did; a damaged recording throws <see cref="InvalidDataException"/>.
+    /// </summary>
+    public static bool Matches(RecordingReader reader, ProgramDefinition program, out RunOutcome replayed)
+    {
+        var host = Start(reader.Header, program);
+        while (reader.TryRead(out var frame))
+            if (!Application.QuitRequested) Step(host, frame);
+        replayed = RunOutcome.Of(host.World);
+        return replayed == reader.End;
     }
 }
