@@ -8,6 +8,9 @@ namespace Babus.Desktop.Replay;
 /// </summary>
 internal sealed class RecordingFile : IDisposable
 {
+    // A few seconds of frames: a game that is killed loses no more, and a disk that is full is found soon.
+    private const int BufferBytes = 4096;
+
     private readonly string _path;
     private FileStream? _stream;
     private RecordingWriter? _writer;
@@ -24,7 +27,7 @@ internal sealed class RecordingFile : IDisposable
         FileStream stream;
         try
         {
-            stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
+            stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, BufferBytes);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
