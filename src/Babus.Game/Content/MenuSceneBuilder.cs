@@ -2,6 +2,7 @@ using Babus.Game.Content.Art;
 using Babus.Game.Content.Screens;
 using Babus.Game.Content.Templates;
 using Babus.Game.Core;
+using Babus.Game.Level;
 using Babus.Game.Screens;
 using Babus.Game.Services;
 using Babus.Platform;
@@ -81,12 +82,29 @@ public static class MenuSceneBuilder
         // Beside the start panel rather than over it: the sign-in dialogue may come out over the start panel at
         // the same time, and the best stays readable next to it.
         var panel = Ui.Panel(dialogues, "ScoresDialogue", -430f, 0f, 380f, 420f, Ui.Inset).GameObject;
-        Ui.Label(panel, "Title", "Scores", 0f, 160f, 340f, 50f, 40f, TextAlignment.Center, Palette.Button);
-        Ui.Label(panel, "BestCaption", "Your best", 0f, 105f, 340f, 30f, 22f);
-        driver.scoresBestText = Ui.Label(panel, "BestText", "0", 0f, 60f, 340f, 60f, 54f);
-        Ui.Label(panel, "RunCaption", "This run", 0f, 0f, 340f, 30f, 22f);
-        driver.scoresRunText = Ui.Label(panel, "RunText", DriverMenu.NoGamesText, 0f, -38f, 340f, 34f, 24f);
-        Ui.Button(panel, "CloseButton", "Close", 0f, -150f, 260f, 58f).Clicked.AddListener(driver.DisableStartDialogue);
+        Ui.Label(panel, "Title", "Scores", 0f, 168f, 340f, 50f, 40f, TextAlignment.Center, Palette.Button);
+        Ui.Label(panel, "BestCaption", "Your best", 0f, 122f, 340f, 28f, 22f);
+        driver.scoresBestText = Ui.Label(panel, "BestText", "0", 0f, 86f, 340f, 44f, 42f);
+        Ui.Label(panel, "RunCaption", "This run", 0f, 46f, 340f, 28f, 22f);
+        driver.scoresRunText = Ui.Label(panel, "RunText", DriverMenu.NoGamesText, 0f, 14f, 340f, 32f, 24f);
+        // Each board's best finished run, which can be watched again.
+        string[] keys = { BoardKeys.OfLevel(1), BoardKeys.OfLevel(2) }, names = { "Level 1", "Level 2" };
+        driver.boardKeys = keys;
+        driver.boardNames = names;
+        driver.boardBestTexts = new Label?[keys.Length];
+        driver.watchButtons = new Button?[keys.Length];
+        for (int i = 0; i < keys.Length; i++)
+        {
+            float y = -38f - 48f * i;
+            Ui.Label(panel, "Board" + (i + 1), names[i], -105f, y, 130f, 40f, 24f, TextAlignment.Left);
+            driver.boardBestTexts[i] = Ui.Label(panel, "Board" + (i + 1) + "Best", DriverMenu.NoBestText, 10f, y, 90f, 40f, 26f, TextAlignment.Right);
+            var watch = Ui.Button(panel, "Board" + (i + 1) + "Watch", "Watch", 115f, y, 110f, 40f, 22f);
+            int board = i;
+            watch.Clicked.AddListener(() => driver.WatchBest(board));
+            watch.GameObject.SetActive(false);
+            driver.watchButtons[i] = watch;
+        }
+        Ui.Button(panel, "CloseButton", "Close", 0f, -165f, 260f, 52f).Clicked.AddListener(driver.DisableStartDialogue);
         driver.scoresDialogue = panel;
         panel.SetActive(false);
     }
