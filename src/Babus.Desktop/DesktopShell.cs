@@ -103,8 +103,10 @@ public static class DesktopShell
         var viewport = Letterbox.Fit(windowWidth, windowHeight);
         var foreseen = new Resolution(screenWidth > 0 ? screenWidth : windowWidth, screenHeight > 0 ? screenHeight : windowHeight,
             FallbackRefreshRate);
+        // Plain play keeps each board's best run; the store's files are read with the game, off this thread.
+        var bests = memoryPrefs || FixtureProgram.Has(scene) ? null : new BestRunPlay(ConfigureLog);
         var start = GameStart.Begin(program, scene, replay?.Header, options.Seed, memoryPrefs, foreseen,
-            viewport.Width, viewport.Height, ConfigureLog, gameArt: !FixtureProgram.Has(scene), settings);
+            viewport.Width, viewport.Height, bests != null ? bests.Configure : ConfigureLog, gameArt: !FixtureProgram.Has(scene), settings, bests?.SceneBuilding);
         var glProblem = checkConnection.OpenGlProblem();
         if (glProblem != null)
         {
@@ -134,7 +136,7 @@ public static class DesktopShell
             Console.Error.WriteLine("Babus needs a graphical display: the window could not be opened.");
             return 1;
         }
-        return RunInWindow(options, game, scene, replay);
+        return RunInWindow(options, game, scene, replay, bests);
     }
 
     /// <summary>Opens the resizable window, fitted to the display.</summary>
@@ -188,7 +190,7 @@ public static class DesktopShell
         return null;
     }
 
-    private static int RunInWindow(DesktopOptions options, GameStart game, string scene, RecordingReader? replay)
+    private static int RunInWindow(DesktopOptions options, GameStart game, string scene, RecordingReader? replay, BestRunPlay? bests)
     {
         bool screenshot = options.ScreenshotPath != null;
         RaylibAudioBackend? audio = null;
@@ -221,7 +223,12 @@ public static class DesktopShell
             var window = new WindowInput(new FocusWatch(), new ShellKeys(), pointer);
             if (replay != null) return RunReplayInWindow(host, renderer, replay, window);
             var placement = new WindowPlacement(game.Settings, WindowPlacement.Load(game.Settings));
-            RunLoop(host, renderer, record, window, placement);
+            // Watching a best run leaves the game for its replay; Back comes to a fresh menu.
+            for (var (playing, first) = (host, true); playing != null; first = false)
+            {
+                string? watch = RunLoop(playing, renderer, record, window, placement, bests, first);
+                playing = watch != null && bests != null ? Watch(watch, playing, renderer, window, audio, game, bests) : null;
+            }
             placement.Close();
             return 0;
         }
@@ -235,21 +242,98 @@ public static class DesktopShell
         }
     }
 
-    private static void RunLoop(Host host, FrameRenderer renderer, RecordingFile? record, WindowInput window, WindowPlacement placement)
+    // Plays until the window closes or the game quits (null), or the player asks to watch a board's best run (its key).
+    private static string? RunLoop(Host host, FrameRenderer renderer, RecordingFile? record, WindowInput window, WindowPlacement placement,
+        BestRunPlay? bests, bool first)
     {
         var idle = new WindowIdle();
-        for (bool first = true; !Raylib.WindowShouldClose() && !Application.QuitRequested; first = false)
+        for (; !Raylib.WindowShouldClose() && !Application.QuitRequested; first = false)
         {
             idle.WaitWhileUnseen(host.World.Time.TimeScale == 0f, Application.IsFocused);
             if (Raylib.WindowShouldClose()) break;
             var frame = ReadWindow(renderer, window);
             if (!Raylib.IsWindowMinimized()) placement.Track(WindowPlacement.Current(), Raylib.GetTime());
             record?.Write(frame, Console.Error);
+            bests?.Record(frame);
             if (first) FirstStep(host, renderer, frame);
             else RunReplay.Step(host, frame);
+            bests?.AfterStep(host.World);
             renderer.Render(host.World);
+            var watch = Babus.Game.Level.BestRuns.TakeWatchRequest();
+            if (watch != null) return watch;
         }
         record?.Finish(RunOutcome.Of(host.World), Console.Error);
+        return null;
+    }
+
+    // Plays a board's best run back in the window until Back or Esc, then starts the game afresh at its menu; null when the window closed.
+    private static Host? Watch(string board, Host playing, FrameRenderer renderer, WindowInput window, RaylibAudioBackend? audio, GameStart game,
+        BestRunPlay bests)
+    {
+        var carried = bests.Leave();
+        Silence(playing.World);
+        var watch = bests.StartWatch(board, game.Settings, out var run, out var overlay);
+        Show(watch, renderer, audio);
+        int next = 0;
+        bool ended = run == null, held = true;
+        RecordedFrame last = default;
+        while (!Raylib.WindowShouldClose())
+        {
+            var input = ReadWindow(renderer, window);
+            // A press on a control: the button going down, or a tap quicker than a frame.
+            bool pressed = input.Taps > 0 || (input.Held && !held);
+            held = input.Held;
+            if (input.Backs > 0 || (pressed && overlay.Press(overlay.At(input.Pointer, input.ViewportHeight)))) break;
+            WatchKeys(overlay);
+            if (!overlay.Paused && run != null)
+            {
+                var frames = run.Frames;
+                if (!ended)
+                {
+                    for (int k = 0; k < overlay.Speed && next < frames.Count; k++) RunReplay.Step(watch, last = frames[next++]);
+                    if (next == frames.Count)
+                    {
+                        ended = true;
+                        bests.Ended(board, run, watch.World, overlay);
+                    }
+                }
+                // Past the end the game goes on untouched, so its game-over panel comes in as it did.
+                else RunReplay.Step(watch, last with { FrameTime = input.FrameTime, Held = false, Taps = 0, Backs = 0, FocusLost = false, FocusGained = false });
+            }
+            renderer.Render(watch.World, null, overlay);
+        }
+        Silence(watch.World);
+        if (Raylib.WindowShouldClose()) return null;
+        var menu = bests.StartMenu(game.Prefs, game.Settings, carried);
+        Show(menu, renderer, audio);
+        return menu;
+    }
+
+    private static void WatchKeys(WatchOverlay overlay)
+    {
+        if (overlay.Refused) return;
+        if (Raylib.IsKeyPressed(KeyboardKey.Space)) overlay.Press(WatchOverlay.Control.Pause);
+        if (Raylib.IsKeyPressed(KeyboardKey.One)) overlay.Press(WatchOverlay.Control.Speed1);
+        if (Raylib.IsKeyPressed(KeyboardKey.Two)) overlay.Press(WatchOverlay.Control.Speed2);
+        if (Raylib.IsKeyPressed(KeyboardKey.Four)) overlay.Press(WatchOverlay.Control.Speed4);
+    }
+
+    // A host the window takes over from another: its sounds through the device, its first pictures made now.
+    private static void Show(Host host, FrameRenderer renderer, RaylibAudioBackend? audio)
+    {
+        host.World.Audio.Backend = audio;
+        renderer.Prepare(host.World, Array.Empty<Sprite>());
+        renderer.Upload();
+    }
+
+    // A world the window leaves: nothing of it may go on sounding.
+    private static void Silence(World world)
+    {
+        var backend = world.Audio.Backend;
+        if (backend == null) return;
+        var sources = world.Audio.Sources;
+        for (int i = 0; i < sources.Count; i++) backend.Released(sources[i]);
+        world.Audio.Backend = null;
     }
 
     private static int RunReplayInWindow(Host host, FrameRenderer renderer, RecordingReader replay, WindowInput window)

@@ -103,7 +103,6 @@ public sealed class ReplayWindowTests : IDisposable
         for (int x = 420; x < 860; x += 4)
             if (a[x, y] != b[x, y]) differing++;
         Assert.True(differing > 500, differing + " of the panel's pixels differ");
-        File.Copy(replayed, Path.Combine(Path.GetTempPath(), "babus-replay-screenshot.png"), overwrite: true);
     }
 
     [Fact]

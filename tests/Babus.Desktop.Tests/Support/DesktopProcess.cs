@@ -47,6 +47,8 @@ public sealed class DesktopProcess : IDisposable
         if (display != null) info.Environment["DISPLAY"] = display;
         info.Environment["XDG_CONFIG_HOME"] = configHome;
         info.Environment["XDG_STATE_HOME"] = Path.Combine(configHome, "state");
+        // Best runs too stay out of the player's data folder.
+        info.Environment["XDG_DATA_HOME"] = Path.Combine(configHome, "data");
         return new DesktopProcess(Process.Start(info)!);
     }
 
