@@ -14,18 +14,23 @@ namespace Babus.Desktop.Replay;
 public sealed class BestRunPlay
 {
     private readonly Action _configureLog;
+    private readonly Func<BestRunStore> _openStore;
     private BestRunStore? _store;
     private LevelRunRecorder? _recorder;
 
-    /// <summary>Best runs for a game whose log is set up by <paramref name="configureLog"/> at every program start.</summary>
-    public BestRunPlay(Action configureLog)
+    /// <summary>
+    /// Best runs for a game whose log is set up by <paramref name="configureLog"/> at every program start, kept in
+    /// the store <paramref name="openStore"/> opens (the user's data folder when not given).
+    /// </summary>
+    public BestRunPlay(Action configureLog, Func<BestRunStore>? openStore = null)
     {
         _configureLog = configureLog;
+        _openStore = openStore ?? (() => BestRunStore.OpenDefault(Environment.GetEnvironmentVariable));
         SceneBuilding = index => Recorder.SceneBuilding(index);
     }
 
     // Read with the game on its building thread, not while the window opens.
-    private BestRunStore Store => _store ??= BestRunStore.OpenDefault(Environment.GetEnvironmentVariable);
+    private BestRunStore Store => _store ??= _openStore();
 
     private LevelRunRecorder Recorder => _recorder ??= new LevelRunRecorder(Store);
 
