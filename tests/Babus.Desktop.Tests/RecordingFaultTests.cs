@@ -79,6 +79,8 @@ public sealed class RecordingFaultTests
         { "damaged at frame 2", r => r.Frames.Add(RawRecording.Frame(backs: 65)) },
         { "does not match its 2 frames", r => { r.Frames.Add(RawRecording.Frame()); r.FrameCount = 3; } },
         { "level start is longer", r => r.LevelStart = new byte[5000] },
+        { "level start is damaged", r => r.LevelStart = new byte[40] },
+        { "level start is damaged", r => r.LevelStart = new byte[] { 1, 2, 3 } },
         { "scene is longer", r => r.Scene = new string('L', 200) },
         { "format 2 and this build of Babus reads only format 3; record the run again", r => r.Version = 2 },
         { "format 1 and", r => r.Version = 1 },

@@ -81,6 +81,7 @@ public sealed class BestRunPlay
         }
         catch (InvalidDataException ex)
         {
+            run = null;
             refusal = "The best run of " + name + " is damaged";
             Console.Error.WriteLine("Cannot watch the best run of " + board + ": " + ex.Message + ".");
         }

@@ -67,6 +67,14 @@ public sealed class LevelRunRecorder
         _buffer.SetLength(0);
         var header = new RunRecording(GameVersion.Number, GameVersion.Build, 0, world.Program.BuildList[index].Name, Screen.CurrentResolution,
             Screen.Width, Screen.Height, LevelStart.Capture(world));
-        _writer = new RecordingWriter(_buffer, header);
+        try
+        {
+            _writer = new RecordingWriter(_buffer, header);
+        }
+        catch (ArgumentException)
+        {
+            // A display or scene no recording can name: this run is played unrecorded.
+            _writer = null;
+        }
     }
 }

@@ -30,6 +30,31 @@ public static class LevelStart
         return bytes.ToArray();
     }
 
+    /// <summary>Reads <paramref name="state"/> through without putting it anywhere; a damaged one (or another build's layout) throws <see cref="InvalidDataException"/>.</summary>
+    public static void Check(byte[] state)
+    {
+        try
+        {
+            using var r = new BinaryReader(new MemoryStream(state), Encoding.UTF8);
+            if ((r.ReadUInt32() | r.ReadUInt32() | r.ReadUInt32() | r.ReadUInt32()) == 0) throw new InvalidDataException("the level start is damaged");
+            r.ReadBoolean();
+            // The pointer: where it is, the button, what was fed in, the inputs waiting.
+            r.ReadBytes(8);
+            r.ReadBoolean();
+            r.ReadBytes(8);
+            r.ReadBoolean();
+            int queued = r.ReadByte();
+            for (int i = 0; i < queued; i++)
+                if (r.ReadByte() > 2 || r.ReadBytes(8).Length < 8) throw new InvalidDataException("the level start is damaged");
+            LevelRunStart.Read(r);
+            if (r.BaseStream.Position != state.Length) throw new InvalidDataException("the level start is damaged");
+        }
+        catch (Exception ex) when (ex is EndOfStreamException or FormatException)
+        {
+            throw new InvalidDataException("the level start is damaged");
+        }
+    }
+
     /// <summary>Puts <paramref name="state"/> back into <paramref name="world"/>; a damaged one throws <see cref="InvalidDataException"/>.</summary>
     public static void Apply(byte[] state, World world)
     {

@@ -111,6 +111,7 @@ public sealed class RecordingReader : IDisposable
         if (!RecordingLimits.ViewportHolds(viewportWidth, viewportHeight))
             throw new InvalidDataException("the recorded viewport " + viewportWidth + "x" + viewportHeight + " is not one a window can have (at most "
                                            + RecordingLimits.MaxViewport + " pixels a side)");
+        if (levelStart.Length > 0) LevelStart.Check(levelStart);
         return new RunRecording(buildVersion, build, seed, scene, display, viewportWidth, viewportHeight, levelStart);
     }
 

@@ -95,7 +95,7 @@ public static class MenuSceneBuilder
         driver.watchButtons = new Button?[keys.Length];
         for (int i = 0; i < keys.Length; i++)
         {
-            float y = -38f - 48f * i;
+            float y = -30f - 46f * i;
             Ui.Label(panel, "Board" + (i + 1), names[i], -105f, y, 130f, 40f, 24f, TextAlignment.Left);
             driver.boardBestTexts[i] = Ui.Label(panel, "Board" + (i + 1) + "Best", DriverMenu.NoBestText, 10f, y, 90f, 40f, 26f, TextAlignment.Right);
             var watch = Ui.Button(panel, "Board" + (i + 1) + "Watch", "Watch", 115f, y, 110f, 40f, 22f);
@@ -104,7 +104,7 @@ public static class MenuSceneBuilder
             watch.GameObject.SetActive(false);
             driver.watchButtons[i] = watch;
         }
-        Ui.Button(panel, "CloseButton", "Close", 0f, -165f, 260f, 52f).Clicked.AddListener(driver.DisableStartDialogue);
+        Ui.Button(panel, "CloseButton", "Close", 0f, -150f, 260f, 58f).Clicked.AddListener(driver.DisableStartDialogue);
         driver.scoresDialogue = panel;
         panel.SetActive(false);
     }
