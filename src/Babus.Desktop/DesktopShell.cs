@@ -340,9 +340,14 @@ public static class DesktopShell
     {
         try
         {
-            bool first = true;
-            while (!Raylib.WindowShouldClose() && !Application.QuitRequested && replay.TryRead(out var frame))
+            bool first = true, reachedEnd = false;
+            while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
             {
+                if (!replay.TryRead(out var frame))
+                {
+                    reachedEnd = true;
+                    break;
+                }
                 // The window's own input is read only for the shell's keys; the game sees the recording.
                 ReadWindow(renderer, window);
                 if (first) FirstStep(host, renderer, frame);
@@ -351,7 +356,7 @@ public static class DesktopShell
                 renderer.Render(host.World);
             }
             // Closed by the player before the end: nothing to compare.
-            if (Raylib.WindowShouldClose() && !Application.QuitRequested) return 0;
+            if (!reachedEnd && !Application.QuitRequested) return 0;
             return Report(ReplayEnd(host, replay));
         }
         catch (InvalidDataException ex)
