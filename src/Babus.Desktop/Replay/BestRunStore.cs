@@ -30,7 +30,7 @@ public sealed class BestRunStore
             try
             {
                 var run = RunRecording.Load(path);
-                if (run.Scene != key) throw new InvalidDataException("it holds a run of " + run.Scene);
+                if (BoardKeys.Of(run.Scene) != key) throw new InvalidDataException("it holds a run of " + run.Scene);
                 _best[key] = run.End.Score;
             }
             catch (InvalidDataException ex)
