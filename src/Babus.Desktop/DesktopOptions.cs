@@ -21,7 +21,8 @@ public sealed class DesktopOptions
         "  --seed N           start the game's random events from seed N, the same run after run\n" +
         "  --record FILE      write the seed and every frame's time and pointer to FILE\n" +
         "                     (a recorded run starts without the saved high score and saves nothing)\n" +
-        "  --replay FILE      play a recorded run back\n" +
+        "  --replay FILE      play a recorded run back (a file or a pipe) and say whether it ended as\n" +
+        "                     recorded; with --screenshot, save its last frame instead\n" +
         "  --export-icons DIR write the game's icon as PNG files, DIR/NxN/apps/" + IconExport.FileName + ", and quit\n" +
         "  --verbose          also print the game's information lines here (they always go to the log file,\n" +
         "                     $XDG_STATE_HOME/babus/babus.log or ~/.local/state/babus/babus.log)\n" +
@@ -31,7 +32,7 @@ public sealed class DesktopOptions
         "Boards: the level choice lists the shipped boards, then those in $XDG_DATA_HOME/babus/boards or\n" +
         "~/.local/share/babus/boards, by file name.\n" +
         "Exit status: 0 done, 1 cannot run here (no display, a file that cannot be written), 2 bad command line\n" +
-        "(or a board that cannot be played).";
+        "(or a board that cannot be played), 3 a replay refused, damaged or cut short, or that did not end as its run did.";
 
     /// <summary>Print <see cref="Usage"/> and quit.</summary>
     public bool Help { get; private set; }

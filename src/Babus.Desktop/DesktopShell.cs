@@ -8,6 +8,7 @@ using Babus.Game.Content;
 using Babus.Game.Content.Boards;
 using Babus.Game.Content.Sound;
 using Babus.Game.Content.Templates;
+using Babus.Game.Level;
 using Babus.Platform;
 using Babus.Platform.Logging;
 using Babus.Platform.Preferences;
@@ -66,19 +67,17 @@ public static class DesktopShell
             _ = Task.Run(SoundCatalogue.CreateBeforeThemes);
         }
 
-        RunRecording? replay = null;
-        if (options.ReplayPath != null)
-        {
-            try { replay = RunRecording.Load(options.ReplayPath); }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
-            {
-                Console.Error.WriteLine("Cannot replay " + options.ReplayPath + ": " + ex.Message);
-                return 2;
-            }
-        }
+        // The recording is read as it replays; only its header now, so a pipe does as well as a file.
+        using var replay = OpenReplay(options.ReplayPath, out int replayCode);
+        if (replayCode != 0) return replayCode;
         // A replay starts where its run started, whatever else is asked.
-        string scene = replay?.Scene ?? requested ?? "";
+        string scene = replay?.Header.Scene ?? requested ?? "";
         var program = FixtureProgram.Has(scene) ? FixtureProgram.Create() : game;
+        if (replay != null && scene.Length > 0 && !HasScene(program, scene))
+        {
+            Console.Error.WriteLine("Cannot replay " + options.ReplayPath + ": its scene '" + scene + "' is not in this build.");
+            return ReplayVerdict.FailedCode;
+        }
         if (scene.Length > 0 && !HasScene(program, scene))
         {
             Console.Error.WriteLine("Unknown scene '" + scene + "'. Scenes: " + SceneNames(program) + ", " + FixtureProgram.SceneName + ".");
@@ -112,8 +111,10 @@ public static class DesktopShell
         var viewport = Letterbox.Fit(windowWidth, windowHeight);
         var foreseen = new Resolution(screenWidth > 0 ? screenWidth : windowWidth, screenHeight > 0 ? screenHeight : windowHeight,
             FallbackRefreshRate);
-        var start = GameStart.Begin(program, scene, replay, options.Seed, memoryPrefs, foreseen,
-            viewport.Width, viewport.Height, ConfigureLog, gameArt: !FixtureProgram.Has(scene), settings);
+        // Plain play keeps each board's best run; the store's files are read with the game, off this thread.
+        var bests = memoryPrefs || FixtureProgram.Has(scene) ? null : new BestRunPlay(() => BabusProgram.Create(boards), ConfigureLog);
+        var start = GameStart.Begin(program, scene, replay?.Header, options.Seed, memoryPrefs, foreseen,
+            viewport.Width, viewport.Height, bests != null ? bests.Configure : ConfigureLog, gameArt: !FixtureProgram.Has(scene), settings, bests?.SceneBuilding);
         var glProblem = checkConnection.OpenGlProblem();
         if (glProblem != null)
         {
@@ -146,7 +147,7 @@ public static class DesktopShell
             Console.Error.WriteLine("Babus needs a graphical display: the window could not be opened.");
             return 1;
         }
-        return RunInWindow(options, started, scene, replay, sound, shot);
+        return RunInWindow(options, started, scene, replay, bests, sound, shot);
     }
 
     /// <summary>Opens the resizable window, fitted to the display.</summary>
@@ -179,12 +180,33 @@ public static class DesktopShell
     /// <summary>Closes the window opened by <see cref="OpenWindow"/>.</summary>
     public static void CloseWindow() => Raylib.CloseWindow();
 
-    private static int RunInWindow(DesktopOptions options, GameStart game, string scene, RunRecording? replay, SoundDeviceOpening? sound,
-        ScreenshotFile? shot)
+    private static RecordingReader? OpenReplay(string? path, out int code)
+    {
+        code = 0;
+        if (path == null) return null;
+        try
+        {
+            return RecordingReader.Open(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("Cannot replay " + path + ": " + ex.Message);
+            code = 2;
+        }
+        catch (InvalidDataException ex)
+        {
+            Console.Error.WriteLine("Cannot replay " + path + ": " + ex.Message + ".");
+            code = ReplayVerdict.FailedCode;
+        }
+        return null;
+    }
+
+    private static int RunInWindow(DesktopOptions options, GameStart game, string scene, RecordingReader? replay, BestRunPlay? bests,
+        SoundDeviceOpening? sound, ScreenshotFile? shot)
     {
         bool screenshot = options.ScreenshotPath != null;
         RaylibAudioBackend? audio = null;
-        BinaryWriter? record = null;
+        RecordingFile? record = null;
         PointerFeed? pointer = null;
         var renderer = game.Renderer;
         var host = game.Host;
@@ -200,17 +222,22 @@ public static class DesktopShell
             host.World.Audio.Backend = audio;
             if (options.RecordPath != null)
             {
-                record = OpenRecording(options.RecordPath);
+                record = RecordingFile.Create(options.RecordPath,
+                    new RunRecording(game.Seed, scene, Screen.CurrentResolution, game.ViewportWidth, game.ViewportHeight), Console.Error);
                 if (record == null) return 1;
-                new RunRecording(game.Seed, scene, Screen.CurrentResolution, game.ViewportWidth, game.ViewportHeight).WriteHeader(record);
             }
 
-            if (shot != null) return RunScreenshot(host, renderer, options.Frames, shot);
+            if (shot != null) return replay != null ? ScreenshotOfReplay(host, renderer, replay, shot) : RunScreenshot(host, renderer, options.Frames, shot);
             pointer = new PointerFeed(X11RawButtons.TryOpen());
             var window = new WindowInput(new FocusWatch(), new ShellKeys(), pointer);
             if (replay != null) return RunReplayInWindow(host, renderer, replay, window);
             var placement = new WindowPlacement(game.Settings, WindowPlacement.Load(game.Settings));
-            RunLoop(host, renderer, record, window, placement);
+            // Watching a best run leaves the game for its replay; Back comes to a fresh menu.
+            for (var (playing, first) = (host, true); playing != null; first = false)
+            {
+                string? watch = RunLoop(playing, renderer, record, window, placement, bests, first);
+                playing = watch != null && bests != null ? Watch(watch, playing, renderer, window, audio, game, bests) : null;
+            }
             placement.Close();
             return 0;
         }
@@ -224,47 +251,166 @@ public static class DesktopShell
         }
     }
 
-    private static BinaryWriter? OpenRecording(string path)
-    {
-        try
-        {
-            return new BinaryWriter(File.Create(path));
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine("Cannot write the recording " + path + ": " + ex.Message);
-            return null;
-        }
-    }
-
-    private static void RunLoop(Host host, FrameRenderer renderer, BinaryWriter? record, WindowInput window, WindowPlacement placement)
+    // Plays until the window closes or the game quits (null), or the player asks to watch a board's best run (its key).
+    private static string? RunLoop(Host host, FrameRenderer renderer, RecordingFile? record, WindowInput window, WindowPlacement placement,
+        BestRunPlay? bests, bool first)
     {
         var idle = new WindowIdle();
-        for (bool first = true; !Raylib.WindowShouldClose() && !Application.QuitRequested; first = false)
+        for (; !Raylib.WindowShouldClose() && !Application.QuitRequested; first = false)
         {
             idle.WaitWhileUnseen(host.World.Time.TimeScale == 0f, Application.IsFocused);
             if (Raylib.WindowShouldClose()) break;
             var frame = ReadWindow(renderer, window);
             if (!Raylib.IsWindowMinimized()) placement.Track(WindowPlacement.Current(), Raylib.GetTime());
-            if (record != null) RunRecording.WriteFrame(record, frame);
+            record?.Write(frame, Console.Error);
+            bests?.Record(frame);
             if (first) FirstStep(host, renderer, frame);
             else RunReplay.Step(host, frame);
+            bests?.AfterStep(host.World);
             renderer.Render(host.World);
+            var watch = Babus.Game.Level.BestRuns.TakeWatchRequest();
+            if (watch != null) return watch;
+        }
+        record?.Finish(RunOutcome.Of(host.World), Console.Error);
+        return null;
+    }
+
+    // Plays a board's best run back in the window until Back or Esc, then starts the game afresh at its menu; null when the window closed.
+    private static Host? Watch(string board, Host playing, FrameRenderer renderer, WindowInput window, RaylibAudioBackend? audio, GameStart game,
+        BestRunPlay bests)
+    {
+        var carried = bests.Leave();
+        Silence(playing.World);
+        var watch = bests.StartWatch(board, game.Settings, out var run, out var overlay);
+        Show(watch, renderer, audio);
+        int next = 0;
+        bool ended = run == null, held = true;
+        RecordedFrame last = default;
+        while (!Raylib.WindowShouldClose())
+        {
+            var input = ReadWindow(renderer, window);
+            // A press on a control: the button going down, or a tap quicker than a frame.
+            bool pressed = input.Taps > 0 || (input.Held && !held);
+            held = input.Held;
+            if (input.Backs > 0 || (pressed && overlay.Press(overlay.At(input.Pointer, input.ViewportHeight)))) break;
+            WatchKeys(overlay);
+            if (!overlay.Paused && run != null)
+            {
+                var frames = run.Frames;
+                if (!ended)
+                {
+                    for (int k = 0; k < overlay.Speed && next < frames.Count; k++) RunReplay.Step(watch, last = frames[next++]);
+                    if (next == frames.Count)
+                    {
+                        ended = true;
+                        bests.Ended(board, run, watch.World, overlay);
+                    }
+                }
+                // Past the end the game goes on untouched, so its game-over panel comes in as it did.
+                else RunReplay.Step(watch, last with { FrameTime = input.FrameTime, Held = false, Taps = 0, Backs = 0, FocusLost = false, FocusGained = false });
+            }
+            renderer.Render(watch.World, null, overlay);
+        }
+        Silence(watch.World);
+        if (Raylib.WindowShouldClose()) return null;
+        var menu = bests.StartMenu(game.Prefs, game.Settings, carried);
+        Show(menu, renderer, audio);
+        return menu;
+    }
+
+    private static void WatchKeys(WatchOverlay overlay)
+    {
+        if (overlay.Refused) return;
+        if (Raylib.IsKeyPressed(KeyboardKey.Space)) overlay.Press(WatchOverlay.Control.Pause);
+        if (Raylib.IsKeyPressed(KeyboardKey.One)) overlay.Press(WatchOverlay.Control.Speed1);
+        if (Raylib.IsKeyPressed(KeyboardKey.Two)) overlay.Press(WatchOverlay.Control.Speed2);
+        if (Raylib.IsKeyPressed(KeyboardKey.Four)) overlay.Press(WatchOverlay.Control.Speed4);
+    }
+
+    // A host the window takes over from another: its sounds through the device, its first pictures made now.
+    private static void Show(Host host, FrameRenderer renderer, RaylibAudioBackend? audio)
+    {
+        host.World.Audio.Backend = audio;
+        renderer.Prepare(host.World, Array.Empty<Sprite>());
+        renderer.Upload();
+    }
+
+    // A world the window leaves: nothing of it may go on sounding.
+    private static void Silence(World world)
+    {
+        var backend = world.Audio.Backend;
+        if (backend == null) return;
+        var sources = world.Audio.Sources;
+        for (int i = 0; i < sources.Count; i++) backend.Released(sources[i]);
+        world.Audio.Backend = null;
+    }
+
+    private static int RunReplayInWindow(Host host, FrameRenderer renderer, RecordingReader replay, WindowInput window)
+    {
+        try
+        {
+            bool first = true, reachedEnd = false;
+            while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
+            {
+                if (!replay.TryRead(out var frame))
+                {
+                    reachedEnd = true;
+                    break;
+                }
+                // The window's own input is read only for the shell's keys; the game sees the recording.
+                ReadWindow(renderer, window);
+                if (first) FirstStep(host, renderer, frame);
+                else RunReplay.Step(host, frame);
+                first = false;
+                renderer.Render(host.World);
+            }
+            // Closed by the player before the end: nothing to compare.
+            if (!reachedEnd && !Application.QuitRequested) return 0;
+            return Report(ReplayEnd(host, replay));
+        }
+        catch (InvalidDataException ex)
+        {
+            return Report(ReplayVerdict.Damaged(ex));
         }
     }
 
-    private static int RunReplayInWindow(Host host, FrameRenderer renderer, RunRecording replay, WindowInput window)
+    // After the last replayed frame: the rest of the recording (none, unless the run quit early) and its end.
+    private static ReplayVerdict ReplayEnd(Host host, RecordingReader replay)
     {
-        var frames = replay.Frames;
-        for (int i = 0; i < frames.Count && !Raylib.WindowShouldClose() && !Application.QuitRequested; i++)
+        long extra = 0;
+        while (replay.TryRead(out _)) extra++;
+        return extra > 0 ? ReplayVerdict.QuitEarly(extra) : ReplayVerdict.Ended(replay.Header, replay.End, RunOutcome.Of(host.World));
+    }
+
+    private static int Report(ReplayVerdict verdict)
+    {
+        (verdict.Matched ? Console.Out : Console.Error).WriteLine(verdict.Line);
+        return verdict.Code;
+    }
+
+    // The replayed run's last frame, drawn as the window would show it; frames are stepped without drawing until then.
+    private static int ScreenshotOfReplay(Host host, FrameRenderer renderer, RecordingReader replay, ScreenshotFile shot)
+    {
+        ReplayVerdict verdict;
+        try
         {
-            // The window's own input is read only for the shell's keys; the game sees the recording.
-            ReadWindow(renderer, window);
-            if (i == 0) FirstStep(host, renderer, frames[0]);
-            else RunReplay.Step(host, frames[i]);
-            renderer.Render(host.World);
+            bool first = true;
+            while (!Application.QuitRequested && replay.TryRead(out var frame))
+            {
+                if (first) FirstStep(host, renderer, frame);
+                else RunReplay.Step(host, frame);
+                first = false;
+            }
+            verdict = ReplayEnd(host, replay);
         }
-        return 0;
+        catch (InvalidDataException ex)
+        {
+            verdict = ReplayVerdict.Damaged(ex);
+        }
+        renderer.Render(host.World, shot.DrawingPath);
+        int code = Report(verdict);
+        if (code != 0) return code;
+        return SaveScreenshot(renderer, shot);
     }
 
     // What the window reports before a frame: the shell's keys, focus, minimising, the pointer.
@@ -282,7 +428,9 @@ public static class DesktopShell
         window.Focus.Update(Raylib.IsWindowFocused() && !minimised, out bool lost, out bool gained);
         var pointer = window.Pointer.Sample(renderer.View);
         var box = renderer.View.Viewport;
-        return new RecordedFrame(Raylib.GetFrameTime(), box.Width, box.Height, pointer.Position, pointer.Held, pointer.Taps, backs, lost, gained);
+        // Within the ranges a recording keeps, so what the game sees is what a replay will feed it.
+        return RecordingLimits.Bound(new RecordedFrame(Raylib.GetFrameTime(), box.Width, box.Height, pointer.Position, pointer.Held, pointer.Taps,
+            backs, lost, gained));
     }
 
     private static void MakeThemesForADevice()
@@ -300,7 +448,11 @@ public static class DesktopShell
     {
         int monitor = Raylib.GetCurrentMonitor();
         int refresh = Raylib.GetMonitorRefreshRate(monitor);
-        return new Resolution(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), refresh > 0 ? refresh : FallbackRefreshRate);
+        int width = Raylib.GetMonitorWidth(monitor), height = Raylib.GetMonitorHeight(monitor);
+        // A monitor that reports no size (or an absurd one) is taken to be as large as the window, as a recording must name a real mode.
+        if (width <= 0 || height <= 0) (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        return new Resolution(Math.Clamp(width, 1, RecordingLimits.MaxDisplay), Math.Clamp(height, 1, RecordingLimits.MaxDisplay),
+            refresh is > 0 and <= RecordingLimits.MaxRefreshRate ? refresh : FallbackRefreshRate);
     }
 
     // The first step runs on another thread while the renderer makes its textures, which only the drawing thread
@@ -336,6 +488,11 @@ public static class DesktopShell
             else host.Step(ScreenshotFrameTime);
             renderer.Render(host.World, i == frames ? shot.DrawingPath : null);
         }
+        return SaveScreenshot(renderer, shot);
+    }
+
+    private static int SaveScreenshot(FrameRenderer renderer, ScreenshotFile shot)
+    {
         if (renderer.CaptureSaved) return shot.Place() ? 0 : 1;
         DebugLog.Error("Could not save the screenshot to " + shot.Path);
         return 1;

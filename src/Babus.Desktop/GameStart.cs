@@ -43,11 +43,12 @@ internal sealed class GameStart : IDisposable
 
     /// <summary>Starts building on the thread pool; the caller opens the window meanwhile and waits for the result before drawing.</summary>
     public static Task<GameStart> Begin(ProgramDefinition program, string scene, RunRecording? replay, int? seed, bool memoryPrefs, Resolution display,
-        int viewportWidth, int viewportHeight, Action configureLog, bool gameArt, IPreferencesStore settings)
-        => Task.Run(() => Build(program, scene, replay, seed, memoryPrefs, display, viewportWidth, viewportHeight, configureLog, gameArt, settings));
+        int viewportWidth, int viewportHeight, Action configureLog, bool gameArt, IPreferencesStore settings, Action<int>? sceneBuilding = null)
+        => Task.Run(() => Build(program, scene, replay, seed, memoryPrefs, display, viewportWidth, viewportHeight, configureLog, gameArt, settings,
+            sceneBuilding));
 
     private static GameStart Build(ProgramDefinition program, string scene, RunRecording? replay, int? askedSeed, bool memoryPrefs, Resolution display,
-        int viewportWidth, int viewportHeight, Action configureLog, bool gameArt, IPreferencesStore settings)
+        int viewportWidth, int viewportHeight, Action configureLog, bool gameArt, IPreferencesStore settings, Action<int>? sceneBuilding)
     {
         // What the game's first frame would load on first use is loaded meanwhile.
         if (gameArt) _ = Task.Run(FirstFrameWarmUp.Run);
@@ -61,7 +62,8 @@ internal sealed class GameStart : IDisposable
             prefs = memoryPrefs ? new MemoryPreferencesStore() : FilePreferencesStore.OpenDefault();
             int seed = replay?.Seed ?? askedSeed ?? Environment.TickCount;
             int vw = replay?.ViewportWidth ?? viewportWidth, vh = replay?.ViewportHeight ?? viewportHeight;
-            var host = RunReplay.Start(program, seed, scene, replay?.Display ?? display, vw, vh, prefs, configureLog, settings);
+            var host = RunReplay.Start(program, seed, scene, replay?.Display ?? display, vw, vh, prefs, configureLog, settings, replay?.LevelStart,
+                sceneBuilding);
             var renderer = rendering.GetAwaiter().GetResult();
             // The babus, viruses and pickups every level shows soon are rasterized with the first scene's pictures,
             // so the first of each costs a level no hitch.

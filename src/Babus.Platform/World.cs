@@ -374,10 +374,17 @@ public sealed class World
         DebugLog.Error("Scene '" + name + "' is not in the build list.");
     }
 
+    /// <summary>
+    /// Called with the build index when a scene is about to be built: the old one is gone, nothing of the new one
+    /// exists yet. The desktop notes here where a level run begins, and a replay puts the program back there.
+    /// </summary>
+    public Action<int>? SceneBuilding { get; set; }
+
     /// <summary>Replaces the scene at once: every object that does not persist is destroyed, then the new scene is built.</summary>
     internal void LoadSceneNow(int buildIndex)
     {
         ClearScene();
+        SceneBuilding?.Invoke(buildIndex);
 
         ActiveSceneIndex = buildIndex;
         var builder = new SceneBuilder();

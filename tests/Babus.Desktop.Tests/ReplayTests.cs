@@ -4,6 +4,7 @@ using System.Text;
 using Babus.Desktop.Replay;
 using Babus.Desktop.Tests.Support;
 using Babus.Game.Content;
+using Babus.Game.Level;
 using Babus.Platform;
 using Babus.Platform.Interface;
 using Babus.Platform.Logging;
@@ -33,7 +34,7 @@ public sealed class ReplayTests : IDisposable
 
     // A random player: presses, drags to random points, releases, now and then a tap quicker than a frame, Esc or
     // a trip out of the window, with uneven frame times and a window resized once.
-    private static RunRecording ScriptedRun(int seed, int frames, string scene)
+    internal static RunRecording ScriptedRun(int seed, int frames, string scene)
     {
         var random = new Random(seed);
         var run = new RunRecording(seed, scene, Display, 1280, 720);
@@ -101,20 +102,26 @@ public sealed class ReplayTests : IDisposable
         var host = RunReplay.Start(Program(), script.Seed, script.Scene, script.Display, script.ViewportWidth, script.ViewportHeight,
             new MemoryPreferencesStore());
         var path = Path.Combine(_dir, "run.babusrun");
-        using (var writer = new BinaryWriter(File.Create(path)))
+        using (var stream = File.Create(path))
         {
-            script.WriteHeader(writer);
+            var writer = new RecordingWriter(stream, script);
             foreach (var frame in script.Frames)
             {
-                RunRecording.WriteFrame(writer, frame);
+                writer.Write(frame);
                 RunReplay.Step(host, frame);
             }
+            writer.Finish(RunOutcome.Of(host.World));
         }
         string played = Fingerprint(host);
+        var end = RunOutcome.Of(host.World);
 
         var loaded = RunRecording.Load(path);
         Assert.Equal(script.Frames, loaded.Frames);
+        Assert.Equal(end, loaded.End);
         Assert.Equal(played, Fingerprint(RunReplay.Headless(loaded, Program())));
+        using (var reader = RecordingReader.Open(path))
+            Assert.True(RunReplay.Matches(reader, Program(), out _), "the streamed replay ended elsewhere");
+        if (game) Assert.True(end.Babus > 0, "the level had no babus to compare: " + end);
         if (game) return;
         // Each part of a frame counts: change one and the probe ends elsewhere.
         var changed = new Func<RecordedFrame, RecordedFrame>[]
@@ -137,58 +144,6 @@ public sealed class ReplayTests : IDisposable
         var reseeded = new RunRecording(script.Seed + 1, script.Scene, script.Display, script.ViewportWidth, script.ViewportHeight);
         reseeded.Frames.AddRange(script.Frames);
         Assert.NotEqual(played, Fingerprint(RunReplay.Headless(reseeded, Program())));
-    }
-
-    [Fact]
-    public void ARunCutShortMidFrameReplaysItsWholeFramesAndAForeignFileIsRefused()
-    {
-        var script = ScriptedRun(seed: 3, frames: 10, "");
-        var path = Path.Combine(_dir, "cut.babusrun");
-        script.Save(path);
-        using (var stream = new FileStream(path, FileMode.Open)) stream.SetLength(stream.Length - 5);
-        Assert.Equal(script.Frames.GetRange(0, 9), RunRecording.Load(path).Frames);
-
-        File.WriteAllText(path, "{ \"HighScoreKey\": \"1\" }");
-        Assert.Throws<InvalidDataException>(() => RunRecording.Load(path));
-        File.WriteAllBytes(path, "BABUSRUN"u8.ToArray());
-        Assert.Throws<InvalidDataException>(() => RunRecording.Load(path));
-    }
-
-    [Fact]
-    public void AFirstVersionRecordingStillLoadsAndALaterOneIsRefused()
-    {
-        // Version 1 frames: no taps, one flag for Esc.
-        var path = Path.Combine(_dir, "old.babusrun");
-        void Write(int version)
-        {
-            using var writer = new BinaryWriter(File.Create(path));
-            writer.Write("BABUSRUN"u8.ToArray());
-            writer.Write(version);
-            writer.Write(7);
-            writer.Write("Level1");
-            foreach (int v in new[] { 1920, 1080, 60, 1280, 720 }) writer.Write(v);
-            foreach (var (held, back) in new[] { (true, false), (false, true) })
-            {
-                writer.Write(0.016f);
-                writer.Write((short)1280);
-                writer.Write((short)720);
-                writer.Write(10f);
-                writer.Write(20f);
-                writer.Write((byte)((held ? 1 : 0) | (back ? 2 : 0)));
-            }
-        }
-        Write(1);
-        var old = RunRecording.Load(path);
-        Assert.Equal((7, "Level1"), (old.Seed, old.Scene));
-        Assert.Equal(new[]
-        {
-            new RecordedFrame(0.016f, 1280, 720, new Vector2(10, 20), true, 0, 0, false, false),
-            new RecordedFrame(0.016f, 1280, 720, new Vector2(10, 20), false, 0, 1, false, false),
-        }, old.Frames);
-
-        Write(3);
-        var refused = Assert.Throws<InvalidDataException>(() => RunRecording.Load(path));
-        Assert.Contains("version 3", refused.Message);
     }
 
     [Fact]

@@ -22,6 +22,19 @@ public class RandomTests
     }
 
     [Fact]
+    public void TheSequenceGoesOnAlikeFromAStateSetBackAndTheAllZeroStateIsRefused()
+    {
+        var rng = new RandomSource(11);
+        for (int i = 0; i < 37; i++) rng.NextUInt();
+        var state = rng.State;
+        var ahead = new uint[20];
+        for (int i = 0; i < ahead.Length; i++) ahead[i] = rng.NextUInt();
+        var other = new RandomSource(999) { State = state };
+        for (int i = 0; i < ahead.Length; i++) Assert.Equal(ahead[i], other.NextUInt());
+        Assert.Throws<ArgumentException>(() => other.State = (0u, 0u, 0u, 0u));
+    }
+
+    [Fact]
     public void EmptyIntegerRangeGivesItsLowerBound()
     {
         var rng = new RandomSource(1);

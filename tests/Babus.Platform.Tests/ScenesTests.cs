@@ -44,6 +44,22 @@ public class ScenesTests
     }
 
     [Fact]
+    public void TheSceneBuildingHookComesBetweenTheOldSceneGoingAndTheNewOneBeingBuilt()
+    {
+        var journal = new List<string>();
+        var host = TestWorld.Start(
+            s => s.Add("menu").AddComponent(new Recorder { Journal = journal, Label = "menu" }),
+            s => s.Add("level").AddComponent(new Recorder { Journal = journal, Label = "level" }));
+        host.World.SceneBuilding = index => journal.Add("building " + index);
+        host.Step(0.016f);
+        journal.Clear();
+        SceneManager.LoadScene(1);
+        host.Step(0.016f);
+        int building = journal.IndexOf("building 1");
+        Assert.True(building > journal.IndexOf("menu:disable") && building < journal.IndexOf("level:create"), string.Join(", ", journal));
+    }
+
+    [Fact]
     public void ReloadingTheActiveSceneBuildsItAfresh()
     {
         int builds = 0;

@@ -23,13 +23,16 @@ public sealed class FrameRenderer : IDisposable
     private readonly InterfaceDrawer _interface;
     private readonly StillLayer _still;
     private readonly InterfaceLayer _interfaceLayer;
+    private readonly OverlayPainter _overlay;
 
     /// <summary>Creates a renderer for the open window.</summary>
     public FrameRenderer()
     {
         _world = new WorldDrawer(_atlas);
         _text = new TextDrawer(_atlas);
-        _interface = new InterfaceDrawer(_text, new InterfaceSkin(_atlas));
+        var skin = new InterfaceSkin(_atlas);
+        _interface = new InterfaceDrawer(_text, skin);
+        _overlay = new OverlayPainter(_text, skin);
         _still = new StillLayer(_world);
         _interfaceLayer = new InterfaceLayer(_interface, _atlas);
     }
@@ -114,8 +117,11 @@ public sealed class FrameRenderer : IDisposable
         return View;
     }
 
-    /// <summary>Draws and presents a frame of <paramref name="world"/>; saves it first as PNG when <paramref name="capturePath"/> is given.</summary>
-    public void Render(World world, string? capturePath = null)
+    /// <summary>
+    /// Draws and presents a frame of <paramref name="world"/>, with <paramref name="overlay"/> over it when given;
+    /// saves it first as PNG when <paramref name="capturePath"/> is given.
+    /// </summary>
+    public void Render(World world, string? capturePath = null, IFrameOverlay? overlay = null)
     {
         var view = Layout();
         Raylib.BeginDrawing();
@@ -138,6 +144,7 @@ public sealed class FrameRenderer : IDisposable
             _still.Copy(view);
             _world.Draw(order, still, order.Count, view);
             _interfaceLayer.Draw(view);
+            overlay?.Draw(_overlay, box);
             // Glyphs of a text size new this frame were placed while drawing; they reach the card before the batch
             // is drawn, so each frame renews the mipmaps at most once more.
             _atlas.Upload();

@@ -1,3 +1,4 @@
+using Babus.Game.Level;
 using Babus.Platform;
 using Babus.Platform.Preferences;
 using Babus.Platform.Scenes;
@@ -15,8 +16,14 @@ public static class RunReplay
     /// the first scene is built, then <paramref name="scene"/> loaded at once when one is named, so the first frame
     /// already runs in it (and what it shows is known before that frame).
     /// </summary>
+    /// <remarks>
+    /// A run that began as a level was loaded during play carries <paramref name="levelStart"/>: the program is put
+    /// back as it stood then, just before the level is built. <paramref name="sceneBuilding"/> hears of every scene
+    /// about to be built from then on, the first one included.
+    /// </remarks>
     public static Host Start(ProgramDefinition program, int seed, string scene, Resolution display, int viewportWidth, int viewportHeight,
-        IPreferencesStore preferences, Action? configure = null, IPreferencesStore? settings = null)
+        IPreferencesStore preferences, Action? configure = null, IPreferencesStore? settings = null, byte[]? levelStart = null,
+        Action<int>? sceneBuilding = null)
     {
         void Configure()
         {
@@ -26,7 +33,18 @@ public static class RunReplay
             Screen.Height = viewportHeight;
         }
         var host = new Host(program, new HostOptions { Seed = seed, Preferences = preferences, Settings = settings, Configure = Configure });
-        if (scene.Length > 0 && scene != program.BuildList[0].Name) host.World.LoadSceneNow(IndexOf(program, scene));
+        var world = host.World;
+        if (levelStart is { Length: > 0 })
+        {
+            world.SceneBuilding = _ => LevelStart.Apply(levelStart, world);
+            world.LoadSceneNow(IndexOf(program, scene));
+        }
+        else if (scene.Length > 0 && scene != program.BuildList[0].Name)
+        {
+            world.SceneBuilding = sceneBuilding;
+            world.LoadSceneNow(IndexOf(program, scene));
+        }
+        world.SceneBuilding = sceneBuilding;
         return host;
     }
 
@@ -65,13 +83,30 @@ public static class RunReplay
         host.Step(frame.FrameTime);
     }
 
+    /// <summary>Starts <paramref name="program"/> where <paramref name="recording"/> starts, from a store in memory.</summary>
+    public static Host Start(RunRecording recording, ProgramDefinition program)
+        => Start(program, recording.Seed, recording.Scene, recording.Display, recording.ViewportWidth, recording.ViewportHeight,
+            new MemoryPreferencesStore(), levelStart: recording.LevelStart);
+
     /// <summary>Replays a whole recording headless, from a store in memory, and returns the host after its last frame.</summary>
     public static Host Headless(RunRecording recording, ProgramDefinition program)
     {
-        var host = Start(program, recording.Seed, recording.Scene, recording.Display, recording.ViewportWidth, recording.ViewportHeight,
-            new MemoryPreferencesStore());
+        var host = Start(recording, program);
         var frames = recording.Frames;
         for (int i = 0; i < frames.Count && !Application.QuitRequested; i++) Step(host, frames[i]);
         return host;
+    }
+
+    /// <summary>
+    /// Replays a recording headless as it is read, frame by frame, and says whether it ended where the recorded
+    /// run did; a damaged recording throws <see cref="InvalidDataException"/>.
+    /// </summary>
+    public static bool Matches(RecordingReader reader, ProgramDefinition program, out RunOutcome replayed)
+    {
+        var host = Start(reader.Header, program);
+        while (reader.TryRead(out var frame))
+            if (!Application.QuitRequested) Step(host, frame);
+        replayed = RunOutcome.Of(host.World);
+        return replayed == reader.End;
     }
 }

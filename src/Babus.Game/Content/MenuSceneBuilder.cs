@@ -3,6 +3,7 @@ using Babus.Game.Content.Boards;
 using Babus.Game.Content.Screens;
 using Babus.Game.Content.Templates;
 using Babus.Game.Core;
+using Babus.Game.Level;
 using Babus.Game.Screens;
 using Babus.Game.Services;
 using Babus.Platform;
@@ -37,13 +38,13 @@ public static class MenuSceneBuilder
         Ui.Label(banner, "Title", "BABUS", 0f, 22f, 580f, 100f, 96f, TextAlignment.Center, Palette.Button);
         Ui.Label(banner, "Tagline", "Keep the city healthy", 0f, -52f, 580f, 36f, 28f);
 
-        AddStart(root, driver);
+        AddStart(root, driver, boards.Count);
         AddSettings(root, driver);
         AddLevelChoice(root, driver, boards);
         root.AddComponent(driver);
     }
 
-    private static void AddStart(GameObject root, DriverMenu driver)
+    private static void AddStart(GameObject root, DriverMenu driver, int boardCount)
     {
         var start = Ui.Panel(root, MenuAnimations.Start, 640f, 290f, 440f, 440f, Palette.Panel).GameObject;
         Ui.Button(start, "PlayButton", "Play", 0f, 160f, 340f, 66f, 34f).Clicked.AddListener(driver.StarttoL1);
@@ -62,7 +63,7 @@ public static class MenuSceneBuilder
             "Sign in", driver.Login, "Not now", driver.DisableStartDialogue);
         driver.logoutDialogue = Dialogue(dialogues, "LogoutDialogue", "Signed in", "Sign out of the leaderboard?",
             "Sign out", driver.Logout, "Cancel", driver.DisableStartDialogue);
-        AddScores(dialogues, driver);
+        AddScores(dialogues, driver, boardCount);
         start.AddComponent(new DisableStart { startDialogue = dialogues });
         driver.start = start;
     }
@@ -80,17 +81,46 @@ public static class MenuSceneBuilder
         return panel;
     }
 
-    private static void AddScores(GameObject dialogues, DriverMenu driver)
+    // As many boards' rows as the canvas has room for, under the scores.
+    private const int MostScoreRows = 8;
+    private const float ScoreRow = 46f;
+
+    private static void AddScores(GameObject dialogues, DriverMenu driver, int boardCount)
     {
+        int rows = Math.Min(boardCount, MostScoreRows);
+        float height = 328f + ScoreRow * rows, top = height / 2f;
         // Beside the start panel rather than over it: the sign-in dialogue may come out over the start panel at
-        // the same time, and the best stays readable next to it.
-        var panel = Ui.Panel(dialogues, "ScoresDialogue", -430f, 0f, 380f, 420f, Ui.Inset).GameObject;
-        Ui.Label(panel, "Title", "Scores", 0f, 160f, 340f, 50f, 40f, TextAlignment.Center, Palette.Button);
-        Ui.Label(panel, "BestCaption", "Your best", 0f, 105f, 340f, 30f, 22f);
-        driver.scoresBestText = Ui.Label(panel, "BestText", "0", 0f, 60f, 340f, 60f, 54f);
-        Ui.Label(panel, "RunCaption", "This run", 0f, 0f, 340f, 30f, 22f);
-        driver.scoresRunText = Ui.Label(panel, "RunText", DriverMenu.NoGamesText, 0f, -38f, 340f, 34f, 24f);
-        Ui.Button(panel, "CloseButton", "Close", 0f, -150f, 260f, 58f).Clicked.AddListener(driver.DisableStartDialogue);
+        // the same time, and the best stays readable next to it. A tall one rises to stay on the canvas.
+        var panel = Ui.Panel(dialogues, "ScoresDialogue", -430f, Math.Max(0f, top - 280f), 380f, height, Ui.Inset).GameObject;
+        Ui.Label(panel, "Title", "Scores", 0f, top - 42f, 340f, 50f, 40f, TextAlignment.Center, Palette.Button);
+        Ui.Label(panel, "BestCaption", "Your best", 0f, top - 88f, 340f, 28f, 22f);
+        driver.scoresBestText = Ui.Label(panel, "BestText", "0", 0f, top - 124f, 340f, 44f, 42f);
+        Ui.Label(panel, "RunCaption", "This run", 0f, top - 164f, 340f, 28f, 22f);
+        driver.scoresRunText = Ui.Label(panel, "RunText", DriverMenu.NoGamesText, 0f, top - 196f, 340f, 32f, 24f);
+        // Each board's best finished run, which can be watched again.
+        var keys = new string[rows];
+        var names = new string[rows];
+        for (int i = 0; i < rows; i++)
+        {
+            keys[i] = BoardKeys.OfLevel(i + 1);
+            names[i] = "Level " + (i + 1);
+        }
+        driver.boardKeys = keys;
+        driver.boardNames = names;
+        driver.boardBestTexts = new Label?[keys.Length];
+        driver.watchButtons = new Button?[keys.Length];
+        for (int i = 0; i < keys.Length; i++)
+        {
+            float y = top - 240f - ScoreRow * i;
+            Ui.Label(panel, "Board" + (i + 1), names[i], -105f, y, 130f, 40f, 24f, TextAlignment.Left);
+            driver.boardBestTexts[i] = Ui.Label(panel, "Board" + (i + 1) + "Best", DriverMenu.NoBestText, 10f, y, 90f, 40f, 26f, TextAlignment.Right);
+            var watch = Ui.Button(panel, "Board" + (i + 1) + "Watch", "Watch", 115f, y, 110f, 40f, 22f);
+            int board = i;
+            watch.Clicked.AddListener(() => driver.WatchBest(board));
+            watch.GameObject.SetActive(false);
+            driver.watchButtons[i] = watch;
+        }
+        Ui.Button(panel, "CloseButton", "Close", 0f, top - 268f - ScoreRow * rows, 260f, 58f).Clicked.AddListener(driver.DisableStartDialogue);
         driver.scoresDialogue = panel;
         panel.SetActive(false);
     }

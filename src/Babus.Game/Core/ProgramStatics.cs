@@ -23,6 +23,7 @@ public static class ProgramStatics
         LoginManager.ResetStatics();
         DriverLevel.ResetStatics();
         RunScores.ResetStatics();
+        BestRuns.ResetStatics();
         Babu.InfectionSource.ResetStatics();
     }
 }

@@ -42,6 +42,13 @@ public sealed class LevelManager : Component
     /// <summary>Points scored in the current level.</summary>
     internal static int LevelScore => levelScore;
 
+    /// <summary>The time scale a pause keeps to give back on resuming.</summary>
+    internal static float SavedTimeScale
+    {
+        get => timeScale;
+        set => timeScale = value;
+    }
+
     /// <inheritdoc />
     protected override void OnCreate()
     {

@@ -60,6 +60,15 @@ public sealed class DriverMenu : Component
     public Label? scoresBestText;
     /// <summary>The scores panel's games of this run, newest first.</summary>
     public Label? scoresRunText;
+    /// <summary>The boards the scores panel lists, by their keys (see <see cref="BoardKeys"/>), with their names.</summary>
+    public string[] boardKeys = Array.Empty<string>(), boardNames = Array.Empty<string>();
+    /// <summary>Each listed board's best kept run, in the order of <see cref="boardKeys"/>.</summary>
+    public Label?[] boardBestTexts = Array.Empty<Label?>();
+    /// <summary>Each listed board's control that plays its best run back; shown only where one is kept.</summary>
+    public Button?[] watchButtons = Array.Empty<Button?>();
+
+    /// <summary>A board's line while it has no finished run kept.</summary>
+    public const string NoBestText = "-";
 
     /// <summary>The account line while signed in; the sign-in has no names, so every player is the player.</summary>
     public const string SignedInText = "Signed in as Player";
@@ -344,7 +353,22 @@ public sealed class DriverMenu : Component
     {
         if (scoresBestText != null) scoresBestText.Text = NumberFormat.Decimal(LevelManager.highScore);
         if (scoresRunText != null) scoresRunText.Text = RunLine();
+        for (int i = 0; i < boardKeys.Length; i++)
+        {
+            bool kept = BestRuns.TryGet(boardKeys[i], out int best);
+            var text = i < boardBestTexts.Length ? boardBestTexts[i] : null;
+            if (text != null) text.Text = kept ? NumberFormat.Decimal(best) : NoBestText;
+            if (i < watchButtons.Length) watchButtons[i]?.GameObject.SetActive(kept);
+        }
         scoresDialogue?.SetActive(true);
+    }
+
+    /// <summary>The scores panel's Watch control of the listed board at <paramref name="index"/>: asks for its best run to be played back.</summary>
+    public void WatchBest(int index)
+    {
+        if ((uint)index >= (uint)boardKeys.Length || !BestRuns.TryGet(boardKeys[index], out _)) return;
+        Play("Click1");
+        BestRuns.RequestWatch(boardKeys[index]);
     }
 
     private static string RunLine()

@@ -102,6 +102,60 @@ public sealed class PointerSystem
         else if (kind == PointerInputKind.Release) _feedDown = false;
     }
 
+    /// <summary>
+    /// What the pointer carries from one frame to the next, as bytes: where it is, the button, what was fed in
+    /// and what waits in the queue. The press in progress is not kept: a scene load destroyed what it hit.
+    /// </summary>
+    internal void WriteState(BinaryWriter w)
+    {
+        w.Write(Position.X);
+        w.Write(Position.Y);
+        w.Write(IsPrimaryHeld);
+        w.Write(_feedPosition.X);
+        w.Write(_feedPosition.Y);
+        w.Write(_feedDown);
+        w.Write((byte)Math.Min(_queued, MaxKeptInputs));
+        for (int i = 0; i < Math.Min(_queued, MaxKeptInputs); i++)
+        {
+            w.Write((byte)_queue[i].Kind);
+            w.Write(_queue[i].Position.X);
+            w.Write(_queue[i].Position.Y);
+        }
+    }
+
+    /// <summary>Puts back what <see cref="WriteState"/> wrote, with no press in progress; a damaged state throws <see cref="InvalidDataException"/>.</summary>
+    internal void ReadState(BinaryReader r)
+    {
+        var position = new Vector2(r.ReadSingle(), r.ReadSingle());
+        bool held = r.ReadBoolean();
+        var feed = new Vector2(r.ReadSingle(), r.ReadSingle());
+        bool feedDown = r.ReadBoolean();
+        int queued = r.ReadByte();
+        if (queued > MaxKeptInputs) throw new InvalidDataException("too many pointer inputs");
+        var inputs = new PointerInput[queued];
+        for (int i = 0; i < queued; i++)
+        {
+            var kind = (PointerInputKind)r.ReadByte();
+            if (!Enum.IsDefined(kind)) throw new InvalidDataException("an unknown pointer input");
+            inputs[i] = new PointerInput(kind, new Vector2(r.ReadSingle(), r.ReadSingle()));
+        }
+        Position = position;
+        IsPrimaryHeld = held;
+        _feedPosition = feed;
+        _feedDown = feedDown;
+        _pressed = _owner = null;
+        _dragging = false;
+        _queued = 0;
+        for (int i = 0; i < inputs.Length; i++)
+        {
+            if (_queued == _queue.Length) Array.Resize(ref _queue, _queue.Length * 2);
+            _queue[_queued++] = inputs[i];
+        }
+    }
+
+    // A frame's queue holds a few inputs; more than this is not a state a frame leaves.
+    private const int MaxKeptInputs = 64;
+
     /// <summary>The position last fed in (queued or handled).</summary>
     internal Vector2 FeedPosition => _feedPosition;
 

@@ -21,6 +21,20 @@ public sealed class RandomSource
         _s3 = (uint)SplitMix(ref x);
     }
 
+    /// <summary>
+    /// Where the sequence stands: set it back and the same numbers follow, so a run can be replayed from any
+    /// moment of it, not only from its seed. A state of all zeros is not one the sequence reaches.
+    /// </summary>
+    public (uint S0, uint S1, uint S2, uint S3) State
+    {
+        get => (_s0, _s1, _s2, _s3);
+        set
+        {
+            if ((value.S0 | value.S1 | value.S2 | value.S3) == 0) throw new ArgumentException("The all-zero state never comes back.", nameof(value));
+            (_s0, _s1, _s2, _s3) = value;
+        }
+    }
+
     private static ulong SplitMix(ref ulong x)
     {
         ulong z = x += 0x9E3779B97F4A7C15UL;

@@ -59,7 +59,7 @@ public sealed class DesktopProcess : IDisposable
         if (display != null) info.Environment["DISPLAY"] = display;
         info.Environment["XDG_CONFIG_HOME"] = configHome;
         info.Environment["XDG_STATE_HOME"] = Path.Combine(configHome, "state");
-        // The player's own boards stay out of the level choice.
+        // The player's own boards and best runs stay out.
         info.Environment["XDG_DATA_HOME"] = Path.Combine(configHome, "data");
         return new DesktopProcess(Process.Start(info)!);
     }

@@ -36,8 +36,13 @@ public sealed class X11GameProcess : IDisposable
 
     /// <summary>Starts the game; <paramref name="arguments"/> go on its command line after the size.</summary>
     public static X11GameProcess Start(X11Display display, int width, int height, params string[] arguments)
+        => Start(display, width, height, _ => { }, arguments);
+
+    /// <summary>As <see cref="Start(X11Display, int, int, string[])"/>, with <paramref name="prepare"/> given the game's home folder first.</summary>
+    public static X11GameProcess Start(X11Display display, int width, int height, Action<string> prepare, params string[] arguments)
     {
         var home = new PrivateHome();
+        prepare(home.Path);
         var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
         info.ArgumentList.Add(DesktopBuild.Dll());
         // The cases wait for the game's information lines on its standard error.

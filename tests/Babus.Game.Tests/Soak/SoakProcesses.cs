@@ -12,22 +12,26 @@ public sealed class SoakProcesses : IDisposable
 {
     public const double Hour = 3600.0;
 
-    /// <summary>The seeds played.</summary>
+    /// <summary>The seeds played on levels 1 and 2.</summary>
     public static readonly int[] Seeds = { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 };
 
+    /// <summary>The seeds played on the boards after level 2.</summary>
+    public static readonly int[] LaterSeeds = { 1, 2, 3 };
+
     private readonly SemaphoreSlim _slots = new(Math.Max(1, Environment.ProcessorCount / 2));
-    private readonly Dictionary<int, Task<(int Code, string Stdout, string Stderr)>> _runs = new();
+    private readonly Dictionary<(int Seed, bool Later), Task<(int Code, string Stdout, string Stderr)>> _runs = new();
     private readonly List<Process> _processes = new();
 
     public SoakProcesses()
     {
-        foreach (int seed in Seeds) _runs[seed] = Task.Run(() => Play(seed));
+        foreach (int seed in Seeds) _runs[(seed, false)] = Task.Run(() => Play(seed, false));
+        foreach (int seed in LaterSeeds) _runs[(seed, true)] = Task.Run(() => Play(seed, true));
     }
 
     /// <summary>Waits for a seed's run: its exit status and what it wrote.</summary>
-    public (int Code, string Stdout, string Stderr) Result(int seed) => _runs[seed].GetAwaiter().GetResult();
+    public (int Code, string Stdout, string Stderr) Result(int seed, bool later = false) => _runs[(seed, later)].GetAwaiter().GetResult();
 
-    private async Task<(int, string, string)> Play(int seed)
+    private async Task<(int, string, string)> Play(int seed, bool later)
     {
         await _slots.WaitAsync();
         try
@@ -40,6 +44,7 @@ public sealed class SoakProcesses : IDisposable
             foreach (var a in new[] { typeof(SoakProgram).Assembly.Location, SoakProgram.Command, seed.ToString(CultureInfo.InvariantCulture),
                          Hour.ToString(CultureInfo.InvariantCulture) })
                 info.ArgumentList.Add(a);
+            if (later) info.ArgumentList.Add(SoakProgram.Later);
             using var process = Process.Start(info)!;
             lock (_processes) _processes.Add(process);
             var stdout = process.StandardOutput.ReadToEndAsync();

@@ -1,4 +1,3 @@
-using Babus.Game.Content.Boards;
 using Xunit.Abstractions;
 
 namespace Babus.Game.Tests.Soak;
@@ -18,14 +17,14 @@ public class SoakTests(SoakProcesses soaks, ITestOutputHelper output) : IClassFi
     }
 
     // The boards after level 2, played as the levels of a program of their own.
+    public static TheoryData<int> LaterSeeds => new(SoakProcesses.LaterSeeds);
+
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
+    [MemberData(nameof(LaterSeeds))]
     public void AnHourOnTheLaterBoardsKeepsEveryInvariant(int seed)
     {
-        var run = new SoakRun(seed, new SoakLimits(), new[] { BoardShelf.Shipped[2], BoardShelf.Shipped[3] });
-        run.Play(Hour);
-        output.WriteLine(run.Summary.ToString());
+        var (code, stdout, stderr) = soaks.Result(seed, later: true);
+        Assert.True(code == 0, "later boards, seed " + seed + " exited with " + code + ":\n" + stderr + stdout);
+        output.WriteLine(stdout.TrimEnd());
     }
 }
