@@ -91,8 +91,8 @@ public abstract class ScreenTourTests
         Go(640f, 125f, "menu-again", f => ScreenChecks.Filled(_pointer, f, 640f, 450f, 340f, 66f), keep: false);
 
         // Scores, signed out: the scores beside the start panel with their Close, the sign-in offered over it.
-        Go(728f, 225f, "scores", f => ScreenChecks.Filled(_pointer, f, 210f, 140f, 260f, 58f) && ScreenChecks.Filled(_pointer, f, 640f, 250f, 300f, 64f));
-        Go(640f, 165f, "menu-after-scores", f => ScreenChecks.Filled(_pointer, f, 640f, 450f, 340f, 66f) && !ScreenChecks.Filled(_pointer, f, 210f, 140f, 260f, 58f), keep: false);
+        Go(728f, 225f, "scores", f => ScreenChecks.Filled(_pointer, f, 210f, 92f, 260f, 54f) && ScreenChecks.Filled(_pointer, f, 640f, 250f, 300f, 64f));
+        Go(640f, 165f, "menu-after-scores", f => ScreenChecks.Filled(_pointer, f, 640f, 450f, 340f, 66f) && !ScreenChecks.Filled(_pointer, f, 210f, 92f, 260f, 54f), keep: false);
 
         // Level 1's card: Play, Back and "Level 2 >".
         var level1 = Go(640f, 450f, "level1-card", f => ScreenChecks.Filled(_pointer, f, 640f, 205f, 320f, 64f) && ScreenChecks.Filled(_pointer, f, 775f, 125f, 200f, 54f) && !ScreenChecks.Filled(_pointer, f, 640f, 450f, 340f, 66f));

@@ -45,9 +45,9 @@ public sealed class WatchBestRunWindowTests : IDisposable
         _steps.Settled(display, game, "menu", f => f.WarmShare(pointer.ScreenRect(640, 450, 300, 50)) > 0.5, StepTimeout, keep: false);
         pointer.Click(728, 225);
         // The Scores panel with level 1's best and its Watch control, level 2 without one.
-        var scores = _steps.Settled(display, game, "scores", f => f.WarmShare(pointer.ScreenRect(325, 260, 100, 30)) > 0.5, StepTimeout);
-        Assert.True(scores.WarmShare(pointer.ScreenRect(325, 214, 100, 30)) < 0.1, "level 2 offers a run to watch");
-        pointer.Click(325, 260);
+        var scores = _steps.Settled(display, game, "scores", f => f.WarmShare(pointer.ScreenRect(325, 276, 100, 28)) > 0.5, StepTimeout);
+        Assert.True(scores.WarmShare(pointer.ScreenRect(325, 236, 100, 28)) < 0.1, "level 2 offers a run to watch");
+        pointer.Click(325, 276);
         // The watch view: its controls at the bottom left; 4x.
         _steps.Settled(display, game, "watch-start", f => f.WarmShare(pointer.ScreenRect(350, 40, 90, 30)) > 0.5, StepTimeout);
         pointer.Click(266, 40);

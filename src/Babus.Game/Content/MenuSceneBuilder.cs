@@ -81,22 +81,23 @@ public static class MenuSceneBuilder
         return panel;
     }
 
-    // As many boards' rows as the canvas has room for, under the scores.
-    private const int MostScoreRows = 8;
-    private const float ScoreRow = 46f;
+    // As many boards' rows as there is room for between the banner and the canvas's foot.
+    private const int MostScoreRows = 5;
+    private const float ScoreRow = 40f, ScoresTop = 210f;
 
     private static void AddScores(GameObject dialogues, DriverMenu driver, int boardCount)
     {
         int rows = Math.Min(boardCount, MostScoreRows);
-        float height = 328f + ScoreRow * rows, top = height / 2f;
+        float height = 329f + ScoreRow * (rows - 1), top = height / 2f;
         // Beside the start panel rather than over it: the sign-in dialogue may come out over the start panel at
-        // the same time, and the best stays readable next to it. A tall one rises to stay on the canvas.
-        var panel = Ui.Panel(dialogues, "ScoresDialogue", -430f, Math.Max(0f, top - 280f), 380f, height, Ui.Inset).GameObject;
-        Ui.Label(panel, "Title", "Scores", 0f, top - 42f, 340f, 50f, 40f, TextAlignment.Center, Palette.Button);
-        Ui.Label(panel, "BestCaption", "Your best", 0f, top - 88f, 340f, 28f, 22f);
-        driver.scoresBestText = Ui.Label(panel, "BestText", "0", 0f, top - 124f, 340f, 44f, 42f);
-        Ui.Label(panel, "RunCaption", "This run", 0f, top - 164f, 340f, 28f, 22f);
-        driver.scoresRunText = Ui.Label(panel, "RunText", DriverMenu.NoGamesText, 0f, top - 196f, 340f, 32f, 24f);
+        // the same time, and the best stays readable next to it. Its top stays under the banner; more boards
+        // make it reach further down.
+        var panel = Ui.Panel(dialogues, "ScoresDialogue", -430f, ScoresTop - top, 380f, height, Ui.Inset).GameObject;
+        Ui.Label(panel, "Title", "Scores", 0f, top - 40f, 340f, 50f, 40f, TextAlignment.Center, Palette.Button);
+        Ui.Label(panel, "BestCaption", "Your best", 0f, top - 84f, 340f, 28f, 22f);
+        driver.scoresBestText = Ui.Label(panel, "BestText", "0", 0f, top - 118f, 340f, 40f, 36f);
+        Ui.Label(panel, "RunCaption", "This run", 0f, top - 154f, 340f, 28f, 22f);
+        driver.scoresRunText = Ui.Label(panel, "RunText", DriverMenu.NoGamesText, 0f, top - 186f, 340f, 32f, 24f);
         // Each board's best finished run, which can be watched again.
         var keys = new string[rows];
         var names = new string[rows];
@@ -111,16 +112,16 @@ public static class MenuSceneBuilder
         driver.watchButtons = new Button?[keys.Length];
         for (int i = 0; i < keys.Length; i++)
         {
-            float y = top - 240f - ScoreRow * i;
-            Ui.Label(panel, "Board" + (i + 1), names[i], -105f, y, 130f, 40f, 24f, TextAlignment.Left);
-            driver.boardBestTexts[i] = Ui.Label(panel, "Board" + (i + 1) + "Best", DriverMenu.NoBestText, 10f, y, 90f, 40f, 26f, TextAlignment.Right);
-            var watch = Ui.Button(panel, "Board" + (i + 1) + "Watch", "Watch", 115f, y, 110f, 40f, 22f);
+            float y = top - 224f - ScoreRow * i;
+            Ui.Label(panel, "Board" + (i + 1), names[i], -105f, y, 130f, 36f, 22f, TextAlignment.Left);
+            driver.boardBestTexts[i] = Ui.Label(panel, "Board" + (i + 1) + "Best", DriverMenu.NoBestText, 10f, y, 90f, 36f, 24f, TextAlignment.Right);
+            var watch = Ui.Button(panel, "Board" + (i + 1) + "Watch", "Watch", 115f, y, 110f, 36f, 20f);
             int board = i;
             watch.Clicked.AddListener(() => driver.WatchBest(board));
             watch.GameObject.SetActive(false);
             driver.watchButtons[i] = watch;
         }
-        Ui.Button(panel, "CloseButton", "Close", 0f, top - 268f - ScoreRow * rows, 260f, 58f).Clicked.AddListener(driver.DisableStartDialogue);
+        Ui.Button(panel, "CloseButton", "Close", 0f, top - 288f - ScoreRow * (rows - 1), 260f, 54f).Clicked.AddListener(driver.DisableStartDialogue);
         driver.scoresDialogue = panel;
         panel.SetActive(false);
     }
