@@ -52,11 +52,12 @@ internal struct AnimationChannel
     /// </summary>
     public void HandTail(AnimationCurve curve, float time, float end, float rate)
     {
-        if (time >= end || rate <= 0f)
+        _tail = null;
+        // At its end already its last pose is the end one; not getting there by itself, it is put there at once.
+        if (time >= end) return;
+        if (rate <= 0f)
         {
-            // Already at its end, or never getting there: the end pose at once.
             Write(curve.Evaluate(end, ref Hint));
-            _tail = null;
             return;
         }
         _tail = curve;
