@@ -17,7 +17,8 @@ namespace Babus.Bench;
 
 /// <summary>
 /// The real level 1 (tiled <c>scale</c> times) in play past the start screen, filled to full load: 24 babus a tile
-/// walking paths drawn through their own path creators, the viruses at the spawner's cap, masks on the board.
+/// walking paths drawn through their own path creators, the viruses at the spawner's cap, masks on the board;
+/// every tile has the first one's viruses and masks in the same places, so a tile is as crowded at every scale.
 /// Every babu is first given a stroke of many laps round its tile's open square (one of two loop sizes), off every
 /// target, long enough to outlast any run. Then a hand on the pointer draws all the time, one pointer event a
 /// frame, as one player's would: it presses the babus of the first tile in turn and drags each a few laps, so at
@@ -91,14 +92,21 @@ internal sealed class BoardFixture
 
         var spawner = Objects.FindWithTag("Spawner")!.GetComponent<Spawner>()!;
         var random = new Random(3);
+        // The first tile's viruses and masks are drawn at random; every other tile gets the same ones in the same
+        // places. Where the viruses happen to lie against the babus' loops sets how often the two meet, so tiles
+        // drawn afresh each came out less crowded or more than the one board, and the large board measured another
+        // load than the small one.
+        var virusPlaces = new (Vector2 At, float Scale)[VirusesPerTile];
+        var maskPlaces = new Vector2[MasksPerTile];
         for (int t = 0; t < scale; t++)
         {
             var (x, y) = BoardLayout.TileCentre(scale, t);
             for (int i = 0; i < VirusesPerTile; i++)
             {
-                var p = new Vector3(x + Range(random, -8.6f, 8.6f), y + Range(random, -4.8f, 4.8f), 0f);
-                var virus = Objects.Instantiate(PickupTemplates.Virus, p);
-                virus.LocalScale *= Rng.Range(0.4f, 0.99f);
+                if (t == 0) virusPlaces[i].At = new Vector2(Range(random, -8.6f, 8.6f), Range(random, -4.8f, 4.8f));
+                var virus = Objects.Instantiate(PickupTemplates.Virus, new Vector3(x + virusPlaces[i].At.X, y + virusPlaces[i].At.Y, 0f));
+                if (t == 0) virusPlaces[i].Scale = Rng.Range(0.4f, 0.99f);
+                virus.LocalScale *= virusPlaces[i].Scale;
                 _viruses.Add((virus, virus.LocalScale));
                 Outlive(virus);
                 spawner.IncrActiveCount(ActiveCountOf.Virus);
@@ -106,8 +114,8 @@ internal sealed class BoardFixture
             for (int i = 0; i < MasksPerTile; i++)
             {
                 var area = LevelLayout.Level1.MaskAreas[i % LevelLayout.Level1.MaskAreas.Length];
-                var p = new Vector3(x + area.X + Range(random, 0f, area.Width), y + area.Y + Range(random, 0f, area.Height), 0f);
-                Outlive(Objects.Instantiate(PickupTemplates.Mask, p));
+                if (t == 0) maskPlaces[i] = new Vector2(area.X + Range(random, 0f, area.Width), area.Y + Range(random, 0f, area.Height));
+                Outlive(Objects.Instantiate(PickupTemplates.Mask, new Vector3(x + maskPlaces[i].X, y + maskPlaces[i].Y, 0f)));
             }
         }
         // The spawner has started a few babus itself; the rest come in every tile's arrival square. Each is given
@@ -143,12 +151,24 @@ internal sealed class BoardFixture
     /// <summary>
     /// Runs the board until every list and pool has its size and the babus have caught what they will catch.
     /// A virus grows with each babu it infects; living a few seconds it meets a few, living all run it would meet
-    /// them all, so the viruses are given back the size they were born with.
+    /// them all, so the viruses are put back as they were born. Each is made afresh at its birth size rather than
+    /// shrunk: the physics keeps a collider that only shrinks in the cells of the largest box it had, so how far a
+    /// few viruses happened to grow would set how many pairs the broad phase looks at.
     /// </summary>
     public void WarmUp()
     {
         for (int i = 0; i < WarmUpFrames; i++) Frame();
-        foreach (var (virus, scale) in _viruses) virus.LocalScale = scale;
+        for (int i = 0; i < _viruses.Count; i++)
+        {
+            var (virus, scale) = _viruses[i];
+            var fresh = Objects.Instantiate(PickupTemplates.Virus, virus.Position);
+            fresh.LocalScale = scale;
+            Outlive(fresh);
+            virus.Destroy();
+            _viruses[i] = (fresh, scale);
+        }
+        // The new viruses' first frame, before anything is measured.
+        Frame();
     }
 
     /// <summary>One frame: the hand's pointer event and the world's step, then the draw orders the desktop reads.</summary>

@@ -42,6 +42,31 @@ internal static class BoardProfile
         Line("rest (steps, pointer, bookkeeping)", rest, frame);
     }
 
+    /// <summary>Touching pairs a tile, sampled over <paramref name="frames"/> frames of the measured board.</summary>
+    public static void RunContacts(int scale, int frames)
+    {
+        var board = new BoardFixture(scale);
+        board.WarmUp();
+        var census = new ContactCensus();
+        long engine = 0, candidates = 0;
+        int samples = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            board.Frame();
+            if (i % 30 != 0) continue;
+            census.Sample(board.World, scale);
+            var counts = board.World.Physics.LastStepCounts;
+            engine += counts.Contacts;
+            candidates += counts.Candidates;
+            samples++;
+        }
+        var (least, most) = census.TileRange;
+        Console.WriteLine($"scale {scale}: {census.PerTile:F1} contacts a tile (tiles {least:F1} to {most:F1}); the step's own count "
+            + $"{engine / (double)samples / scale:F1} contacts and {candidates / (double)samples / scale:F1} candidate pairs a tile");
+        foreach (var (kind, perTile) in census.Kinds(scale))
+            if (perTile >= 0.05) Console.WriteLine($"  {kind,-44} {perTile,6:F2}");
+    }
+
     public static void RunPhysics(int scale, int frames)
     {
         var board = new BoardFixture(scale);

@@ -1,3 +1,4 @@
+using Babus.Platform.Files;
 using Babus.Platform.Logging;
 
 namespace Babus.Desktop;
@@ -46,8 +47,9 @@ public sealed class LogOutput : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             var info = new FileInfo(path);
             if (info.Exists && info.Length > MaxFileBytes) File.Move(path, path + ".1", overwrite: true);
-            // Shared, and appended to: two copies of the game running at once each add their lines.
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            // Shared, and appended to: two copies of the game running at once each add their lines. Only a regular
+            // file: a FIFO left at the path would hold the start until something read from it.
+            var stream = RegularFile.OpenAppend(path);
             var writer = new StreamWriter(stream) { AutoFlush = true };
             writer.WriteLine("--- " + GameVersion.Title + " started " + DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss") + " ---");
             return new LogOutput(verbose, terminal, writer) { FilePath = path };

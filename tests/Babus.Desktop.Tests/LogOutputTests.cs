@@ -58,6 +58,30 @@ public sealed class LogOutputTests : IDisposable
         Assert.Null(log.FilePath);
     }
 
+    [Fact]
+    public async Task AFifoAtTheLogsPlaceIsNotOpenedAndTheStartGoesOn()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(LogPath)!);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", LogPath)) mkfifo.WaitForExit();
+        var terminal = new StringWriter { NewLine = "\n" };
+        var opening = Task.Run(() => LogOutput.Open(false, LogPath, terminal));
+        LogOutput log;
+        try
+        {
+            log = await opening.WaitAsync(TimeSpan.FromSeconds(10));
+        }
+        catch (TimeoutException)
+        {
+            using (new FileStream(LogPath, FileMode.Open, FileAccess.Read)) { } // lets the stuck writer go
+            throw new Xunit.Sdk.XunitException("opening the log waited on the FIFO");
+        }
+        using (log) log.Write(LogSeverity.Warning, "kept");
+        Assert.Null(log.FilePath);
+        Assert.StartsWith("[warning] Cannot write the log file " + LogPath, terminal.ToString());
+        Assert.EndsWith("[warning] kept\n", terminal.ToString());
+        Assert.Equal(Babus.Platform.Files.FileKind.Special, Babus.Platform.Files.RegularFile.KindOf(LogPath));
+    }
+
     [Theory]
     [InlineData("/s", "/h", "/s/babus/babus.log")]
     [InlineData("", "/h", "/h/.local/state/babus/babus.log")]

@@ -88,8 +88,8 @@ public class AnimatorBindingTests
         host.Step(Frame);
         Assert.Equal("Shrink", anim.CurrentStateName());
         host.Run(1.1f, Frame);
-        // Grow left its factor of 2 on both axes; Shrink halves y from there.
-        Assert.Equal(new Vector2(2f, 1f), new Vector2(MathF.Round(babu.LocalScale.X, 2), MathF.Round(babu.LocalScale.Y, 2)));
+        // Cut short, Grow still plays on to its factor of 3 on both axes; Shrink halves y from there.
+        Assert.Equal(new Vector2(3f, 1.5f), new Vector2(MathF.Round(babu.LocalScale.X, 2), MathF.Round(babu.LocalScale.Y, 2)));
     }
 
     // A name asked for again and again is remembered; a parameter declared later renumbers the names that only

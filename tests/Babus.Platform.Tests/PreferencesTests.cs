@@ -1,3 +1,4 @@
+using Babus.Platform.Files;
 using Babus.Platform.Logging;
 using Babus.Platform.Preferences;
 
@@ -111,6 +112,94 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal("4", store.GetString("HighScoreKey"));
         Assert.Single(DebugLog.Entries);
         Assert.True(Directory.Exists(PrefsPath));
+    }
+
+    // A FIFO opened for reading waits for a writer: the start would hang for good. Each file read at start.
+    [Theory]
+    [InlineData(FilePreferencesStore.FileName)]
+    [InlineData(FilePreferencesStore.SettingsFileName)]
+    public async Task AFifoWhereAFileBelongsIsNotOpenedAndIsLeftAlone(string fileName)
+    {
+        var path = Path.Combine(_dir, "babus", fileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        MakeFifo(path);
+        var opening = Task.Run(() => fileName == FilePreferencesStore.FileName
+            ? FilePreferencesStore.OpenDefault(name => name == "XDG_CONFIG_HOME" ? _dir : null)
+            : FilePreferencesStore.OpenDefaultSettings(name => name == "XDG_CONFIG_HOME" ? _dir : null));
+        IPreferencesStore opened;
+        try
+        {
+            opened = await opening.WaitAsync(TimeSpan.FromSeconds(10));
+        }
+        catch (TimeoutException)
+        {
+            // Let the stuck reader go before failing, so the run is not left hanging with it.
+            using (new FileStream(path, FileMode.Open, FileAccess.Write)) { }
+            throw new Xunit.Sdk.XunitException("opening the store waited on the FIFO");
+        }
+        var store = (FilePreferencesStore)opened;
+        for (int i = 0; i < 3; i++) store.SetString("HighScoreKey", i.ToString());
+        store.Flush();
+        Assert.Equal("2", store.GetString("HighScoreKey"));
+        Assert.Contains("not a regular file", Assert.Single(DebugLog.Entries).Message);
+        Assert.Equal(FileKind.Special, RegularFile.KindOf(path));
+        Assert.Single(Directory.GetFileSystemEntries(Path.GetDirectoryName(path)!));
+    }
+
+    // Not read, so not known to be damaged: it may hold the best score, so it is neither moved nor written over.
+    [Fact]
+    public void AFileThatCannotBeReadIsReportedOnceAndNeverReplacedDuringTheRun()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
+        const string content = "{\"HighScoreKey\":\"41\"}";
+        File.WriteAllText(PrefsPath, content);
+        // The process runs as root here, which no permission stops, so the denial the system would give is stood in for.
+        var store = new FilePreferencesStore(PrefsPath, writeBehind: true,
+            path => throw new UnauthorizedAccessException("Access to the path '" + path + "' is denied."));
+        Assert.False(store.HasKey("HighScoreKey"));
+        for (int i = 0; i < 5; i++) store.SetString("HighScoreKey", i.ToString());
+        store.Flush();
+
+        Assert.Equal("4", store.GetString("HighScoreKey"));
+        var warning = Assert.Single(DebugLog.Entries);
+        Assert.Equal(LogSeverity.Warning, warning.Severity);
+        Assert.Contains("cannot be read", warning.Message);
+        Assert.Equal(content, File.ReadAllText(PrefsPath));
+        Assert.Single(Directory.GetFileSystemEntries(Path.GetDirectoryName(PrefsPath)!));
+    }
+
+    [Fact]
+    public void AFileWithoutReadPermissionIsLeftAsItIs()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Directory.CreateDirectory(Path.GetDirectoryName(PrefsPath)!);
+        File.WriteAllText(PrefsPath, "{\"HighScoreKey\":\"41\"}");
+        File.SetUnixFileMode(PrefsPath, UnixFileMode.None);
+        if (CanStillRead(PrefsPath)) return; // root reads whatever the mode says; the test above stands in
+        var store = new FilePreferencesStore(PrefsPath);
+        store.SetString("HighScoreKey", "3");
+        Assert.Contains("cannot be read", Assert.Single(DebugLog.Entries).Message);
+        File.SetUnixFileMode(PrefsPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.Equal("{\"HighScoreKey\":\"41\"}", File.ReadAllText(PrefsPath));
+    }
+
+    private static bool CanStillRead(string path)
+    {
+        try
+        {
+            using (File.OpenRead(path)) return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Babus.Platform.Interface;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 using PColor = Babus.Platform.Rendering.Color;
+using static Babus.Desktop.Drawing.InterfaceStyle;
 
 namespace Babus.Desktop.Drawing;
 
@@ -12,14 +13,10 @@ namespace Babus.Desktop.Drawing;
 /// Draws the interface over the world, back to front in the interface's own order, all in one house style: panels
 /// are rounded cards with a soft shadow and a light rim (a panel over the whole screen is a plain dimming backdrop), buttons a face over a darker lip that lights up under
 /// the pointer and sinks when pressed, toggles a sliding switch, sliders an inset groove filled up to a round handle, labels crisp text with a faint shadow. Scenes only
-/// choose sizes and colours. Reads the world and changes nothing.
+/// choose sizes and colours; the style's measures are named in <see cref="InterfaceStyle"/>. Reads the world and changes nothing.
 /// </summary>
 public sealed class InterfaceDrawer
 {
-    // Measures in reference canvas pixels, scaled with the canvas.
-    private const float PanelRadius = 16f, ButtonRadius = 14f, ButtonLip = 5f;
-    private const float ShadowMinSide = 30f, RimMinSide = 40f;
-
     private readonly List<InterfaceElement> _elements = new();
     private readonly TextDrawer _text;
     private readonly InterfaceSkin _skin;
@@ -104,8 +101,7 @@ public sealed class InterfaceDrawer
     internal void MarkCover(TileCover cover, in WorldView view)
     {
         float scale = ReferenceCanvas.Scale;
-        // Shadows spread up to 14 and drop up to 6 reference pixels.
-        float margin = 22f * scale + 2f;
+        float margin = ShadowReach * scale + ShadowReachSlack;
         for (int i = 0; i < _elements.Count; i++)
         {
             var e = _elements[i];
@@ -115,8 +111,8 @@ public sealed class InterfaceDrawer
             if (e is Label label)
             {
                 if (!LabelPlace(label, rect, scale, out float x, out float y, out float width, out float size)) continue;
-                float left = MathF.Min(rect.X, x) - size * 0.5f, right = MathF.Max(rect.X + rect.Width, x + width) + size * 0.5f;
-                float top = MathF.Min(rect.Y, y - size * 0.5f), bottom = MathF.Max(rect.Y + rect.Height, y + size * 1.6f);
+                float left = MathF.Min(rect.X, x) - size * TextSideReach, right = MathF.Max(rect.X + rect.Width, x + width) + size * TextSideReach;
+                float top = MathF.Min(rect.Y, y - size * TextTopReach), bottom = MathF.Max(rect.Y + rect.Height, y + size * TextBottomReach);
                 cover.Mark(left - view.Viewport.X, top - view.Viewport.Y, right - left, bottom - top);
             }
             else cover.Mark(rect.X - view.Viewport.X - margin, rect.Y - view.Viewport.Y - margin, rect.Width + 2f * margin, rect.Height + 2f * margin);
@@ -165,7 +161,7 @@ public sealed class InterfaceDrawer
 
     // A panel over (nearly) the whole viewport is a backdrop that dims what is behind a dialogue: square, no rim.
     private static bool Backdrop(Rectangle rect, in WorldView view)
-        => rect.Width >= view.Viewport.Width * 0.95f && rect.Height >= view.Viewport.Height * 0.95f;
+        => rect.Width >= view.Viewport.Width * BackdropShare && rect.Height >= view.Viewport.Height * BackdropShare;
 
     private void DrawPanel(PColor color, Rectangle rect, float opacity, float scale, bool backdrop, float? corner)
     {
@@ -184,12 +180,13 @@ public sealed class InterfaceDrawer
             _skin.Fill(rect, radius, Colors.ToRaylib(color, opacity));
             return;
         }
-        if (side >= ShadowMinSide) _skin.Shadow(rect, radius, 14f * scale, 6f * scale, Shade(0.4f * alpha * alpha));
-        if (side >= RimMinSide)
+        if (side >= PanelShadowMinSide)
+            _skin.Shadow(rect, radius, PanelShadowBlur * scale, PanelShadowDrop * scale, Shade(PanelShadowStrength * alpha * alpha));
+        if (side >= PanelRimMinSide)
         {
             // A light rim reads as the card's edge over dark and light backgrounds alike.
-            _skin.Fill(rect, radius, Colors.ToRaylib(Lighter(color, 0.18f), opacity));
-            float rim = MathF.Max(1f, 2f * scale);
+            _skin.Fill(rect, radius, Colors.ToRaylib(Lighter(color, PanelRimLight), opacity));
+            float rim = MathF.Max(1f, PanelRim * scale);
             _skin.Fill(Inset(rect, rim), radius - rim, Colors.ToRaylib(color, opacity));
         }
         else _skin.Fill(rect, radius, Colors.ToRaylib(color, opacity));
@@ -198,88 +195,87 @@ public sealed class InterfaceDrawer
     private void DrawButton(Button b, Rectangle rect, float opacity, float scale, bool held, bool hover)
     {
         var face = b.Color;
-        if (!b.Interactable) face = PColor.Lerp(face, new PColor(0.55f, 0.57f, 0.62f), 0.65f).WithAlpha(face.A);
-        else if (held) face = Darker(face, 0.12f);
-        else if (hover) face = Lighter(face, 0.14f);
+        if (!b.Interactable) face = PColor.Lerp(face, DisabledGrey, ButtonDisabledGrey).WithAlpha(face.A);
+        else if (held) face = Darker(face, ButtonHeldShade);
+        else if (hover) face = Lighter(face, ButtonHoverLight);
         float alpha = face.A * opacity;
         if (alpha <= 0f) return;
         float radius = ButtonRadius * scale;
         float lip = MathF.Max(1f, ButtonLip * scale);
-        float sink = held ? lip * 0.8f : 0f;
-        if (!held) _skin.Shadow(rect, radius, 10f * scale, 5f * scale, Shade(0.35f * alpha * alpha));
+        float sink = held ? lip * ButtonSink : 0f;
+        if (!held) _skin.Shadow(rect, radius, ButtonShadowBlur * scale, ButtonShadowDrop * scale, Shade(ButtonShadowStrength * alpha * alpha));
         // The lip is the button's full rectangle; the face sits on top of it and sinks into it when pressed.
-        _skin.Fill(rect, radius, Colors.ToRaylib(Darker(face, 0.35f), opacity));
+        _skin.Fill(rect, radius, Colors.ToRaylib(Darker(face, ButtonLipShade), opacity));
         var top = new Rectangle(rect.X, rect.Y + sink, rect.Width, rect.Height - lip);
         _skin.Fill(top, radius, Colors.ToRaylib(face, opacity));
         // A soft gloss over the upper half.
-        var gloss = new Rectangle(top.X + radius * 0.5f, top.Y + 2f * scale, top.Width - radius, top.Height * 0.42f);
-        _skin.Fill(gloss, radius * 0.7f, Colors.ToRaylib(new PColor(1f, 1f, 1f, 0.16f), opacity * face.A));
+        var gloss = new Rectangle(top.X + radius * GlossSideInset, top.Y + GlossTop * scale, top.Width - radius, top.Height * GlossHeight);
+        _skin.Fill(gloss, radius * GlossRadius, Colors.ToRaylib(White(GlossOpacity), opacity * face.A));
     }
 
     private void DrawToggle(Toggle t, Rectangle rect, float opacity, float scale)
     {
         // A switch: a rounded track, its knob at the right when on.
-        float h = MathF.Min(rect.Height, rect.Width * 0.6f);
+        float h = MathF.Min(rect.Height, rect.Width * SwitchHeightShare);
         var track = new Rectangle(rect.X, rect.Y + (rect.Height - h) * 0.5f, rect.Width, h);
         var on = t.Color;
-        var color = t.IsOn ? on : new PColor(0.42f, 0.45f, 0.52f, on.A);
-        if (!t.Interactable) color = PColor.Lerp(color, new PColor(0.55f, 0.57f, 0.62f), 0.5f).WithAlpha(color.A);
+        var color = t.IsOn ? on : TrackOff.WithAlpha(on.A);
+        if (!t.Interactable) color = PColor.Lerp(color, DisabledGrey, ControlDisabledGrey).WithAlpha(color.A);
         float alpha = color.A * opacity;
         if (alpha <= 0f) return;
         float r = h * 0.5f;
-        _skin.Shadow(track, r, 6f * scale, 3f * scale, Shade(0.3f * alpha));
+        _skin.Shadow(track, r, TrackShadowBlur * scale, TrackShadowDrop * scale, Shade(TrackShadowStrength * alpha));
         // Inset look: a darker rim at the top of the track.
-        _skin.Fill(track, r, Colors.ToRaylib(Darker(color, 0.3f), opacity));
-        float rim = MathF.Max(1f, 2f * scale);
-        _skin.Fill(new Rectangle(track.X + rim * 0.5f, track.Y + rim, track.Width - rim, track.Height - rim * 1.5f), r, Colors.ToRaylib(color, opacity));
+        _skin.Fill(track, r, Colors.ToRaylib(Darker(color, TrackRimShade), opacity));
+        float rim = MathF.Max(1f, TrackRim * scale);
+        _skin.Fill(TrackFace(track, rim), r, Colors.ToRaylib(color, opacity));
         // An "on" mark on the free side of the track.
         if (t.IsOn)
         {
-            var mark = new Rectangle(track.X + r - rim, track.Y + h * 0.3f, rim * 1.6f, h * 0.4f);
-            _skin.Fill(mark, rim, Colors.ToRaylib(new PColor(1f, 1f, 1f, 0.85f), opacity * on.A));
+            var mark = new Rectangle(track.X + r - rim, track.Y + h * OnMarkTop, rim * OnMarkWidth, h * OnMarkHeight);
+            _skin.Fill(mark, rim, Colors.ToRaylib(White(OnMarkOpacity), opacity * on.A));
         }
         else
         {
-            float d = h * 0.32f;
+            float d = h * OffRingSize;
             var ring = new Rectangle(track.X + track.Width - r - d * 0.5f, track.Y + h * 0.5f - d * 0.5f, d, d);
-            _skin.Fill(ring, d * 0.5f, Colors.ToRaylib(new PColor(1f, 1f, 1f, 0.6f), opacity * on.A));
+            _skin.Fill(ring, d * 0.5f, Colors.ToRaylib(White(OffRingOpacity), opacity * on.A));
             _skin.Fill(Inset(ring, rim), d * 0.5f - rim, Colors.ToRaylib(color, opacity));
         }
-        float knob = h - 2f * MathF.Max(2f, h * 0.1f);
+        float knob = h - 2f * MathF.Max(KnobMinMargin, h * KnobMargin);
         float cx = t.IsOn ? track.X + track.Width - r : track.X + r;
         var k = new Rectangle(cx - knob * 0.5f, track.Y + (h - knob) * 0.5f, knob, knob);
-        _skin.Shadow(k, knob * 0.5f, 3f * scale, 2f * scale, Shade(0.35f * alpha));
+        _skin.Shadow(k, knob * 0.5f, KnobShadowBlur * scale, KnobShadowDrop * scale, Shade(KnobShadowStrength * alpha));
         _skin.Fill(k, knob * 0.5f, Colors.ToRaylib(PColor.White, opacity * on.A));
-        _skin.Fill(Inset(k, knob * 0.18f), knob * 0.32f, Colors.ToRaylib(new PColor(0.93f, 0.94f, 0.97f), opacity * on.A));
+        _skin.Fill(Inset(k, knob * KnobFaceInset), knob * KnobFaceRadius, Colors.ToRaylib(KnobFace, opacity * on.A));
     }
 
     private void DrawSlider(Slider sl, Rectangle rect, float opacity, float scale)
     {
         // An inset groove across the rectangle, filled in the slider's colour up to the handle, as the switches are.
         var fill = sl.Color;
-        if (!sl.Interactable) fill = PColor.Lerp(fill, new PColor(0.55f, 0.57f, 0.62f), 0.5f).WithAlpha(fill.A);
+        if (!sl.Interactable) fill = PColor.Lerp(fill, DisabledGrey, ControlDisabledGrey).WithAlpha(fill.A);
         float alpha = fill.A * opacity;
         if (alpha <= 0f) return;
         // The handle stands where the pointer sets the value (see Slider), wholly on the rectangle.
         float inset = Slider.HandleInset(rect.Width, rect.Height);
         float knob = 2f * inset;
-        float h = knob * 0.36f;
+        float h = knob * GrooveHeight;
         float r = h * 0.5f;
         float cx = rect.X + inset + (rect.Width - knob) * sl.Value;
         var groove = new Rectangle(rect.X + inset - r, rect.Y + (rect.Height - h) * 0.5f, rect.Width - knob + 2f * r, h);
-        var empty = new PColor(0.42f, 0.45f, 0.52f, fill.A);
-        float rim = MathF.Max(1f, 2f * scale);
-        _skin.Fill(groove, r, Colors.ToRaylib(Darker(empty, 0.3f), opacity));
-        _skin.Fill(new Rectangle(groove.X + rim * 0.5f, groove.Y + rim, groove.Width - rim, groove.Height - rim * 1.5f), r,
-            Colors.ToRaylib(empty, opacity));
+        var empty = TrackOff.WithAlpha(fill.A);
+        float rim = MathF.Max(1f, TrackRim * scale);
+        _skin.Fill(groove, r, Colors.ToRaylib(Darker(empty, TrackRimShade), opacity));
+        _skin.Fill(TrackFace(groove, rim), r, Colors.ToRaylib(empty, opacity));
         float filled = cx - groove.X + r;
         if (filled > 2f * r)
             _skin.Fill(new Rectangle(groove.X, groove.Y, filled, groove.Height), r, Colors.ToRaylib(fill, opacity));
-        float d = sl.IsHeld ? knob * 0.92f : knob * 0.8f;
+        float d = sl.IsHeld ? knob * HandleHeldSize : knob * HandleSize;
         var k = new Rectangle(cx - d * 0.5f, rect.Y + (rect.Height - d) * 0.5f, d, d);
-        _skin.Shadow(k, d * 0.5f, 3f * scale, 2f * scale, Shade(0.35f * alpha));
+        _skin.Shadow(k, d * 0.5f, KnobShadowBlur * scale, KnobShadowDrop * scale, Shade(KnobShadowStrength * alpha));
         _skin.Fill(k, d * 0.5f, Colors.ToRaylib(PColor.White, opacity * fill.A));
-        _skin.Fill(Inset(k, d * 0.18f), d * 0.32f, Colors.ToRaylib(sl.IsHeld ? Lighter(fill, 0.2f) : new PColor(0.93f, 0.94f, 0.97f), opacity * fill.A));
+        _skin.Fill(Inset(k, d * KnobFaceInset), d * KnobFaceRadius, Colors.ToRaylib(sl.IsHeld ? Lighter(fill, HandleHeldLight) : KnobFace, opacity * fill.A));
     }
 
     private void DrawLabel(Label label, Rectangle rect, float opacity, float scale)
@@ -287,8 +283,8 @@ public sealed class InterfaceDrawer
         if (label.Color.A * opacity <= 0f || !LabelPlace(label, rect, scale, out float x, out float y, out _, out float size)) return;
         var runs = label.Runs;
         var c = label.Color;
-        if (c.R * 0.3f + c.G * 0.59f + c.B * 0.11f > 0.6f)
-            _text.Draw(runs, new Vector2(x, y + MathF.Max(1f, size * 0.05f)), size, Shade(0.3f * c.A * opacity));
+        if (c.R * LuminanceRed + c.G * LuminanceGreen + c.B * LuminanceBlue > TextShadowLuminance)
+            _text.Draw(runs, new Vector2(x, y + MathF.Max(1f, size * TextShadowDrop)), size, Shade(TextShadowStrength * c.A * opacity));
         _text.Draw(runs, new Vector2(x, y), size, Colors.ToRaylib(c, opacity));
     }
 
@@ -307,15 +303,20 @@ public sealed class InterfaceDrawer
             _ => rect.X + (rect.Width - width) * 0.5f,
         };
         y = rect.Y + (rect.Height - size) * 0.5f;
-        if (Sinks(label)) y += ButtonLip * 0.8f * scale;
+        if (Sinks(label)) y += ButtonLip * ButtonSink * scale;
         return true;
     }
 
     private static Rectangle Inset(Rectangle r, float by) => new(r.X + by, r.Y + by, r.Width - 2f * by, r.Height - 2f * by);
 
-    private static Color Shade(float alpha) => new(10, 14, 30, (int)Math.Clamp(alpha * 255f, 0f, 255f));
+    // The face of an inset track or groove: the darker rim shows whole along the top, half along the sides and the bottom.
+    private static Rectangle TrackFace(Rectangle r, float rim) => new(r.X + rim * 0.5f, r.Y + rim, r.Width - rim, r.Height - rim * 1.5f);
 
-    private static PColor Lighter(PColor c, float t) => PColor.Lerp(c, new PColor(1f, 1f, 1f, c.A), t).WithAlpha(c.A);
+    private static Color Shade(float alpha) => new(ShadeRed, ShadeGreen, ShadeBlue, (int)Math.Clamp(alpha * 255f, 0f, 255f));
 
-    private static PColor Darker(PColor c, float t) => PColor.Lerp(c, new PColor(0.04f, 0.05f, 0.12f, c.A), t).WithAlpha(c.A);
+    private static PColor White(float alpha) => PColor.White.WithAlpha(alpha);
+
+    private static PColor Lighter(PColor c, float t) => PColor.Lerp(c, PColor.White.WithAlpha(c.A), t).WithAlpha(c.A);
+
+    private static PColor Darker(PColor c, float t) => PColor.Lerp(c, DarkTint.WithAlpha(c.A), t).WithAlpha(c.A);
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Reflection;
 using Babus.Platform;
+using Babus.Platform.Files;
 using Babus.Platform.Interface;
 using Babus.Platform.Logging;
 using Raylib_cs;
@@ -52,7 +53,11 @@ public sealed unsafe class TextDrawer : IDisposable
         {
             try
             {
-                _fontData = File.ReadAllBytes(file);
+                // Only a regular file: a FIFO in the font's place would hold the start.
+                using var stream = RegularFile.OpenRead(file);
+                var data = new byte[stream.Length];
+                stream.ReadExactly(data);
+                _fontData = data;
                 Source = file;
                 return;
             }

@@ -6,10 +6,17 @@ namespace Babus.Platform.Animation;
 /// One animated property of one object, as an animator last wrote it. Offsets and factors are applied as
 /// changes to the object's current values, so game code that moves or scales the same object is kept.
 /// </summary>
+/// <remarks>
+/// A state cut short by another that leaves this property alone hands its curve over as the channel's tail,
+/// which plays on to the clip's end: what a transition set out to do gets done even when it is interrupted.
+/// </remarks>
 internal struct AnimationChannel
 {
     /// <summary>The key span its curve was last read in (see <see cref="AnimationCurve.Evaluate(float, ref int)"/>).</summary>
     public int Hint;
+
+    private AnimationCurve? _tail;
+    private float _tailTime, _tailEnd, _tailRate;
 
     private float _applied;
     private bool _written;
@@ -34,6 +41,42 @@ internal struct AnimationChannel
         _baseX = s.X;
         _baseY = s.Y;
         _written = false;
+    }
+
+    /// <summary>Whether an interrupted state's curve is still playing out here.</summary>
+    public readonly bool HasTail => _tail != null;
+
+    /// <summary>
+    /// Plays <paramref name="curve"/> on from <paramref name="time"/> to <paramref name="end"/> seconds of its clip,
+    /// at <paramref name="rate"/> clip seconds per second of the animator's clock.
+    /// </summary>
+    public void HandTail(AnimationCurve curve, float time, float end, float rate)
+    {
+        _tail = null;
+        // At its end already its last pose is the end one; not getting there by itself, it is put there at once.
+        if (time >= end) return;
+        if (rate <= 0f)
+        {
+            Write(curve.Evaluate(end, ref Hint));
+            return;
+        }
+        _tail = curve;
+        _tailTime = time;
+        _tailEnd = end;
+        _tailRate = rate;
+    }
+
+    /// <summary>A state that drives this property takes it over: the tail stops where it is.</summary>
+    public void DropTail() => _tail = null;
+
+    /// <summary>Moves the tail on by <paramref name="dt"/> and writes it; at its clip's end it is done.</summary>
+    public void AdvanceTail(float dt)
+    {
+        if (_tail == null) return;
+        float t = _tailTime += dt * _tailRate;
+        if (t >= _tailEnd) t = _tailEnd;
+        Write(_tail.Evaluate(t, ref Hint));
+        if (t >= _tailEnd) _tail = null;
     }
 
     /// <summary>The property driven.</summary>
@@ -81,6 +124,7 @@ internal struct AnimationChannel
     /// <summary>Takes the animation's contribution back out (nothing to do if it never wrote since the last time).</summary>
     public void Revert()
     {
+        _tail = null;
         if (!_written) return;
         Write(Neutral(Property));
         _written = false;

@@ -3,7 +3,8 @@ namespace Babus.Platform.Animation;
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on its object: one state per layer, bool parameters, in scaled or
 /// real time. Switched off without <see cref="KeepStateOnDisable"/>, it takes its poses back out and starts
-/// afresh (default states, default parameters) when switched on again.
+/// afresh (default states, default parameters) when switched on again. A state left before its clip's end plays
+/// on to that end whatever the next state does not drive, so each object ends where its last state sends it.
 /// </summary>
 /// <remarks>
 /// Its curves are bound to objects when it is created (or its controller set), through a plan its controller
@@ -20,6 +21,7 @@ public sealed class Animator : Component
     private Dictionary<string, bool>? _extra; // names the controller neither declares nor tests
     private bool _started; // default states entered and parameters at their defaults
     private bool _unresolved; // some channel's path named no object yet
+    private int _tails; // channels still playing out a state that was cut short
 
     /// <summary>Whether the animation system is playing it (enabled, on an active object).</summary>
     internal bool IsRunning { get; set; }
@@ -148,6 +150,7 @@ public sealed class Animator : Component
         EnsureStarted();
         if (_controller == null) return;
         float dt = (UpdateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDeltaTime : scaledDeltaTime) * Speed;
+        if (_tails > 0) AdvanceTails(dt);
         for (int layer = 0; layer < _layers.Length; layer++)
         {
             var state = _layers[layer].State;
@@ -177,8 +180,50 @@ public sealed class Animator : Component
 
     private void Enter(int layer, AnimatorState? state, float time)
     {
+        HandOver(_layers[layer], state);
         _layers[layer] = new LayerPlay { State = state, Time = time };
         if (_unresolved && Created) ResolveMissing();
+    }
+
+    // The state left behind plays on, to its clip's end, whatever the next state does not drive: a panel that
+    // a transition was sending somewhere gets there, even when another transition cuts in. A looping clip has
+    // no end to get to and stays where it is.
+    private void HandOver(LayerPlay left, AnimatorState? next)
+    {
+        var clip = left.State?.Clip;
+        // A state the controller no longer holds has no plan to play out.
+        if (clip != null && !clip.Loop && (uint)left.State!.PlanIndex < (uint)_plan!.States.Length)
+        {
+            var plan = _plan.States[left.State.PlanIndex];
+            float time = clip.TimeAt(left.Time), rate = left.State.Speed;
+            for (int i = 0; i < plan.Curves.Length; i++)
+            {
+                ref var channel = ref _channels[plan.Channels[i]];
+                bool had = channel.HasTail;
+                channel.HandTail(plan.Curves[i], time, clip.Length, rate);
+                _tails += (channel.HasTail ? 1 : 0) - (had ? 1 : 0);
+            }
+        }
+        if (next?.Clip == null || _tails == 0) return;
+        var channels = _plan!.States[next.PlanIndex].Channels;
+        for (int i = 0; i < channels.Length; i++)
+        {
+            ref var channel = ref _channels[channels[i]];
+            if (!channel.HasTail) continue;
+            channel.DropTail();
+            _tails--;
+        }
+    }
+
+    private void AdvanceTails(float dt)
+    {
+        for (int i = 0; i < _channels.Length; i++)
+        {
+            ref var channel = ref _channels[i];
+            if (!channel.HasTail) continue;
+            channel.AdvanceTail(dt);
+            if (!channel.HasTail) _tails--;
+        }
     }
 
     // Writes the pose the layer's clip shows at its time: each curve's value to its channel.
@@ -272,5 +317,6 @@ public sealed class Animator : Component
     private void Revert()
     {
         for (int i = 0; i < _channels.Length; i++) _channels[i].Revert();
+        _tails = 0;
     }
 }

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Babus.Platform.Files;
 using Babus.Platform.Logging;
 
 namespace Babus.Platform.Preferences;
@@ -7,10 +8,13 @@ namespace Babus.Platform.Preferences;
 /// <summary>
 /// Preferences kept in a JSON file of text entries. Every change is written atomically: the entries go to a
 /// temporary file of its own beside the real one, are flushed to the disk, then renamed over the old file, so an
-/// interrupted write leaves the old content. A file that cannot be read, cannot be parsed or is far larger than
-/// anything the store writes is renamed aside under a name no other copy uses, with a warning, and the store
-/// starts empty. No operation throws: a failed write is reported once per kind of failure and the entry is kept
-/// in memory for the rest of the run. With <c>writeBehind</c> the disk work runs off the calling thread.
+/// interrupted write leaves the old content. A file that was read and cannot be parsed, or is far larger than
+/// anything the store writes, is renamed aside under a name no other copy uses, with a warning, and the store
+/// starts empty. One that cannot be read (no permission, not a regular file, a folder) is reported once and left
+/// alone: the store keeps its entries in memory for the run and never writes over it. Only a regular file is
+/// opened, and never in a way that could wait. No operation throws: a failed write is reported once per kind of
+/// failure and the entry is kept in memory for the rest of the run. With <c>writeBehind</c> the disk work runs off
+/// the calling thread.
 /// </summary>
 public sealed class FilePreferencesStore : IPreferencesStore, IDisposable
 {
@@ -29,6 +33,7 @@ public sealed class FilePreferencesStore : IPreferencesStore, IDisposable
     private readonly Dictionary<string, string> _entries = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedFailures = new(StringComparer.Ordinal);
     private readonly bool _writeBehind;
+    private readonly Func<string, Stream> _openRead;
     private readonly object _gate = new();
     private readonly Queue<Exception> _backgroundFailures = new();
     private byte[]? _pendingWrite;
@@ -39,10 +44,16 @@ public sealed class FilePreferencesStore : IPreferencesStore, IDisposable
     /// <summary>Opens (or starts) the store kept in <paramref name="path"/>.</summary>
     /// <param name="path">The file.</param>
     /// <param name="writeBehind">Write on a worker thread so the caller never waits for the disk; <see cref="Flush"/> waits.</param>
-    public FilePreferencesStore(string path, bool writeBehind = false)
+    public FilePreferencesStore(string path, bool writeBehind = false) : this(path, writeBehind, RegularFile.OpenRead)
+    {
+    }
+
+    /// <summary>A store that opens its file through <paramref name="openRead"/>, for failures a test cannot cause.</summary>
+    internal FilePreferencesStore(string path, bool writeBehind, Func<string, Stream> openRead)
     {
         Path = path;
         _writeBehind = writeBehind;
+        _openRead = openRead;
         Load();
     }
 
@@ -128,19 +139,24 @@ public sealed class FilePreferencesStore : IPreferencesStore, IDisposable
 
     private void Load()
     {
-        if (Directory.Exists(Path))
+        switch (RegularFile.KindOf(Path))
         {
-            // Every write would fail behind it; say so once and play on in memory.
-            _memoryOnly = true;
-            DebugLog.Warning("Preferences file " + Path + " is a folder; keeping the preferences in memory for this run.");
-            return;
+            case FileKind.Missing:
+                RemoveStaleTemporaries();
+                return;
+            case FileKind.Folder:
+                KeepInMemory("is a folder");
+                return;
+            case FileKind.Special:
+                // A FIFO would hold the start until something wrote into it; a device is no place for the data.
+                KeepInMemory("is not a regular file");
+                return;
         }
         RemoveStaleTemporaries();
         byte[] bytes;
         try
         {
-            if (!File.Exists(Path)) return;
-            using var stream = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            using var stream = _openRead(Path);
             long length = stream.Length;
             if (length > MaxFileBytes)
             {
@@ -149,12 +165,17 @@ public sealed class FilePreferencesStore : IPreferencesStore, IDisposable
                 SetAside("is too large to be the game's (" + length + " bytes)");
                 return;
             }
-            bytes = new byte[stream.Length];
+            bytes = new byte[length];
             stream.ReadExactly(bytes);
+        }
+        catch (FileNotFoundException)
+        {
+            return; // gone since the first look: a fresh start
         }
         catch (Exception ex)
         {
-            SetAside("cannot be read (" + ex.Message + ")");
+            // Not read, so not known to be damaged: what is in it may be the player's best score, so it stays.
+            KeepInMemory("cannot be read (" + ex.Message + ")");
             return;
         }
         try
@@ -169,6 +190,13 @@ public sealed class FilePreferencesStore : IPreferencesStore, IDisposable
             _entries.Clear();
             SetAside("is damaged (" + ex.Message + ")");
         }
+    }
+
+    // Every write would fail on it or replace what could not be read; say so once and play on in memory.
+    private void KeepInMemory(string why)
+    {
+        _memoryOnly = true;
+        DebugLog.Warning("Preferences file " + Path + " " + why + "; it is left as it is and the preferences are kept in memory for this run.");
     }
 
     private void SetAside(string why)
