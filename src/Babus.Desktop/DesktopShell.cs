@@ -1,16 +1,14 @@
-using Babus.Game.Content.Art;
 using Babus.Desktop.Drawing;
-using Babus.Desktop.Fixtures;
 using Babus.Desktop.Input;
 using Babus.Desktop.Replay;
 using Babus.Desktop.Sound;
 using Babus.Game.Content;
-using Babus.Game.Content.Sound;
 using Babus.Platform;
 using Babus.Platform.Logging;
 using Babus.Platform.Preferences;
 using Babus.Platform.Rendering;
 using Babus.Platform.Scenes;
+using Babus.Platform.Shell;
 using Raylib_cs;
 
 namespace Babus.Desktop;
@@ -25,9 +23,15 @@ public static class DesktopShell
 
     private static LogOutput? _log;
 
-    /// <summary>Opens the window and runs the game (or draws a screenshot, see <see cref="DesktopOptions"/>).</summary>
-    public static int Run(string[] args)
+    /// <summary>
+    /// Opens the window and runs the game (or draws a screenshot, see <see cref="DesktopOptions"/>); a scene of
+    /// <paramref name="more"/> runs that program instead (a test host brings its own scenes so).
+    /// </summary>
+    public static int Run(string[] args, params ProgramDefinition[] more)
     {
+        var programs = new ProgramDefinition[more.Length + 1];
+        programs[0] = BabusProgram.Create();
+        more.CopyTo(programs, 1);
         NativeHeap.LimitArenas();
         var options = DesktopOptions.Parse(args, out var error);
         if (options == null)
@@ -48,16 +52,8 @@ public static class DesktopShell
         if (options.ExportIconsPath != null) return IconExport.Run(options.ExportIconsPath);
         using var log = LogOutput.Open(options.Verbose);
         _log = log;
-        string? requested = SceneNamed(options.Scene);
-        // The game's sounds take longest to make of everything before the first frame: they are begun first, on
-        // their own, and the host picks them up when its first scene asks for them. Its music, the costliest, only
-        // a sound device reads: it is begun beside them where one will be opened, ready for the first frame's
-        // theme, and never in a screenshot or where no device will be found, which read none.
-        if (!FixtureProgram.Has(requested))
-        {
-            if (options.ScreenshotPath == null) _ = Task.Run(MakeThemesForADevice);
-            _ = Task.Run(SoundCatalogue.CreateBeforeThemes);
-        }
+        string? requested = SceneNamed(programs, options.Scene);
+        BeginWarmUps(ProgramFor(programs, requested ?? "").Needs, soundDevice: options.ScreenshotPath == null);
 
         RunRecording? replay = null;
         if (options.ReplayPath != null)
@@ -71,10 +67,10 @@ public static class DesktopShell
         }
         // A replay starts where its run started, whatever else is asked.
         string scene = replay?.Scene ?? requested ?? "";
-        var program = ProgramFor(scene);
+        var program = ProgramFor(programs, scene);
         if (scene.Length > 0 && !HasScene(program, scene))
         {
-            Console.Error.WriteLine("Unknown scene '" + scene + "'. Scenes: " + SceneNames(program) + ", " + FixtureProgram.SceneName + ".");
+            Console.Error.WriteLine("Unknown scene '" + scene + "'. Scenes: " + SceneNames(programs) + ".");
             return 2;
         }
         var displayProblem = DisplayCheck.Problem(out int screenWidth, out int screenHeight, out var checkConnection);
@@ -105,7 +101,7 @@ public static class DesktopShell
         var foreseen = new Resolution(screenWidth > 0 ? screenWidth : windowWidth, screenHeight > 0 ? screenHeight : windowHeight,
             FallbackRefreshRate);
         var start = GameStart.Begin(program, scene, replay, options.Seed, memoryPrefs, foreseen,
-            viewport.Width, viewport.Height, ConfigureLog, gameArt: !FixtureProgram.Has(scene), settings);
+            viewport.Width, viewport.Height, ConfigureLog, settings);
         var glProblem = checkConnection.OpenGlProblem();
         if (glProblem != null)
         {
@@ -176,18 +172,19 @@ public static class DesktopShell
         PointerFeed? pointer = null;
         var renderer = game.Renderer;
         var host = game.Host;
+        var shell = host.World.Shell;
         try
         {
-            WindowIcon.Apply(game.Icon);
+            if (game.Icon != null) WindowIcon.Apply(game.Icon);
             var display = CurrentDisplay();
             if (!screenshot) Raylib.SetTargetFPS(display.RefreshRate);
             // The display was only foreseen while the game was built; a replay keeps the one it was recorded on.
-            if (replay == null) Screen.CurrentResolution = display;
+            if (replay == null) shell.SetDisplay(display);
             renderer.Layout();
             if (!screenshot)
             {
-                audio = RaylibAudioBackend.TryOpen(FixtureProgram.Has(scene) ? null : SoundCatalogue.MakeThemes);
-                host.World.Audio.Backend = audio;
+                audio = RaylibAudioBackend.TryOpen(host.World.Program.Needs.SoundOutput);
+                shell.SetSoundOutput(audio);
             }
             if (options.RecordPath != null)
             {
@@ -235,7 +232,7 @@ public static class DesktopShell
         {
             idle.WaitWhileUnseen(host.World.Time.TimeScale == 0f, Application.IsFocused);
             if (Raylib.WindowShouldClose()) break;
-            var frame = ReadWindow(renderer, window);
+            var frame = ReadWindow(host.World.Shell, renderer, window);
             if (!Raylib.IsWindowMinimized()) placement.Track(WindowPlacement.Current(), Raylib.GetTime());
             if (record != null) RunRecording.WriteFrame(record, frame);
             if (first) FirstStep(host, renderer, frame);
@@ -250,7 +247,7 @@ public static class DesktopShell
         for (int i = 0; i < frames.Count && !Raylib.WindowShouldClose() && !Application.QuitRequested; i++)
         {
             // The window's own input is read only for the shell's keys; the game sees the recording.
-            ReadWindow(renderer, window);
+            ReadWindow(host.World.Shell, renderer, window);
             if (i == 0) FirstStep(host, renderer, frames[0]);
             else RunReplay.Step(host, frames[i]);
             renderer.Render(host.World);
@@ -259,7 +256,7 @@ public static class DesktopShell
     }
 
     // What the window reports before a frame: the shell's keys, focus, minimising, the pointer.
-    private static RecordedFrame ReadWindow(FrameRenderer renderer, WindowInput window)
+    private static RecordedFrame ReadWindow(ShellPort shell, FrameRenderer renderer, WindowInput window)
     {
         window.Keys.Read(out int backs, out int fullscreenToggles);
         if (fullscreenToggles > 0)
@@ -267,7 +264,7 @@ public static class DesktopShell
             for (int i = 0; i < fullscreenToggles; i++) Raylib.ToggleBorderlessWindowed();
             renderer.Layout();
         }
-        if (Raylib.IsWindowResized()) Screen.CurrentResolution = CurrentDisplay();
+        if (Raylib.IsWindowResized()) shell.SetDisplay(CurrentDisplay());
         bool minimised = Raylib.IsWindowMinimized();
         if (minimised) Raylib.WaitTime(MinimisedWait);
         window.Focus.Update(Raylib.IsWindowFocused() && !minimised, out bool lost, out bool gained);
@@ -276,9 +273,15 @@ public static class DesktopShell
         return new RecordedFrame(Raylib.GetFrameTime(), box.Width, box.Height, pointer.Position, pointer.Held, pointer.Taps, backs, lost, gained);
     }
 
-    private static void MakeThemesForADevice()
+    // What the program's first frames wait on longest (for the game, its sounds) is begun first, each on its own;
+    // the host picks it up when its first scene asks for it. What only a sound device reads (the game's music, the
+    // costliest) is begun beside it where one will be opened, and never in a screenshot or where no device will
+    // be found, which read none.
+    private static void BeginWarmUps(ShellNeeds needs, bool soundDevice)
     {
-        if (SoundServerProbe.SoundLikely()) SoundCatalogue.MakeThemes();
+        if (soundDevice && needs.SoundOutput is { } sound) _ = Task.Run(() => { if (SoundServerProbe.SoundLikely()) sound(); });
+        var warmUps = needs.WarmUps;
+        for (int i = 0; i < warmUps.Count; i++) _ = Task.Run(warmUps[i]);
     }
 
     private static void ConfigureLog()
@@ -347,14 +350,19 @@ public static class DesktopShell
         }
     }
 
-    private static ProgramDefinition ProgramFor(string scene)
-        => FixtureProgram.Has(scene) ? FixtureProgram.Create() : BabusProgram.Create();
+    // The program that holds the scene; the game's for none or an unknown one.
+    private static ProgramDefinition ProgramFor(ProgramDefinition[] programs, string scene)
+    {
+        foreach (var program in programs)
+            if (HasScene(program, scene)) return program;
+        return programs[0];
+    }
 
-    // The scene as the program names it, whatever letter case it was typed in; an unknown name as it was given.
-    private static string? SceneNamed(string? typed)
+    // The scene as its program names it, whatever letter case it was typed in; an unknown name as it was given.
+    private static string? SceneNamed(ProgramDefinition[] programs, string? typed)
     {
         if (typed == null) return null;
-        foreach (var program in new[] { FixtureProgram.Create(), BabusProgram.Create() })
+        foreach (var program in programs)
         {
             var list = program.BuildList;
             for (int i = 0; i < list.Count; i++)
@@ -371,10 +379,11 @@ public static class DesktopShell
         return false;
     }
 
-    private static string SceneNames(ProgramDefinition program)
+    private static string SceneNames(ProgramDefinition[] programs)
     {
-        var names = new string[program.BuildList.Count];
-        for (int i = 0; i < names.Length; i++) names[i] = program.BuildList[i].Name;
+        var names = new List<string>();
+        foreach (var program in programs)
+            for (int i = 0; i < program.BuildList.Count; i++) names.Add(program.BuildList[i].Name);
         return string.Join(", ", names);
     }
 

@@ -1,3 +1,4 @@
 using Babus.Desktop;
+using Babus.Desktop.Fixtures;
 
-return DesktopShell.Run(args);
+return DesktopShell.Run(args, FixtureProgram.Create());
