@@ -49,7 +49,7 @@ public static class DesktopShell
             Console.Out.WriteLine(GameVersion.Title);
             return 0;
         }
-        if (options.ExportIconsPath != null) return IconExport.Run(options.ExportIconsPath);
+        if (options.ExportIconsPath != null) return IconExport.Run(options.ExportIconsPath, programs[0].Needs.Icon);
         using var log = LogOutput.Open(options.Verbose);
         _log = log;
         string? requested = SceneNamed(programs, options.Scene);
@@ -178,9 +178,13 @@ public static class DesktopShell
             if (game.Icon != null) WindowIcon.Apply(game.Icon);
             var display = CurrentDisplay();
             if (!screenshot) Raylib.SetTargetFPS(display.RefreshRate);
-            // The display was only foreseen while the game was built; a replay keeps the one it was recorded on.
-            if (replay == null) shell.SetDisplay(display);
-            renderer.Layout();
+            // The display and the viewport were only foreseen while the game was built; a replay keeps the ones it
+            // was recorded with.
+            if (replay == null)
+            {
+                shell.SetDisplay(display);
+                TellViewport(shell);
+            }
             if (!screenshot)
             {
                 audio = RaylibAudioBackend.TryOpen(host.World.Program.Needs.SoundOutput);
@@ -232,7 +236,7 @@ public static class DesktopShell
         {
             idle.WaitWhileUnseen(host.World.Time.TimeScale == 0f, Application.IsFocused);
             if (Raylib.WindowShouldClose()) break;
-            var frame = ReadWindow(host.World.Shell, renderer, window);
+            var frame = ReadWindow(host.World.Shell, window);
             if (!Raylib.IsWindowMinimized()) placement.Track(WindowPlacement.Current(), Raylib.GetTime());
             if (record != null) RunRecording.WriteFrame(record, frame);
             if (first) FirstStep(host, renderer, frame);
@@ -247,7 +251,7 @@ public static class DesktopShell
         for (int i = 0; i < frames.Count && !Raylib.WindowShouldClose() && !Application.QuitRequested; i++)
         {
             // The window's own input is read only for the shell's keys; the game sees the recording.
-            ReadWindow(host.World.Shell, renderer, window);
+            ReadWindow(host.World.Shell, window);
             if (i == 0) FirstStep(host, renderer, frames[0]);
             else RunReplay.Step(host, frames[i]);
             renderer.Render(host.World);
@@ -256,20 +260,18 @@ public static class DesktopShell
     }
 
     // What the window reports before a frame: the shell's keys, focus, minimising, the pointer.
-    private static RecordedFrame ReadWindow(ShellPort shell, FrameRenderer renderer, WindowInput window)
+    private static RecordedFrame ReadWindow(ShellPort shell, WindowInput window)
     {
         window.Keys.Read(out int backs, out int fullscreenToggles);
-        if (fullscreenToggles > 0)
-        {
-            for (int i = 0; i < fullscreenToggles; i++) Raylib.ToggleBorderlessWindowed();
-            renderer.Layout();
-        }
+        for (int i = 0; i < fullscreenToggles; i++) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsWindowResized()) shell.SetDisplay(CurrentDisplay());
         bool minimised = Raylib.IsWindowMinimized();
         if (minimised) Raylib.WaitTime(MinimisedWait);
         window.Focus.Update(Raylib.IsWindowFocused() && !minimised, out bool lost, out bool gained);
-        var pointer = window.Pointer.Sample(renderer.View);
-        var box = renderer.View.Viewport;
+        // The viewport the window has now, which the step is told and the frame after it is drawn at: the window's
+        // size changes only as its events are read, at the end of a frame's drawing.
+        var box = FrameRenderer.WindowViewport();
+        var pointer = window.Pointer.Sample(new WorldView(box, Camera.Main.OrthographicSize));
         return new RecordedFrame(Raylib.GetFrameTime(), box.Width, box.Height, pointer.Position, pointer.Held, pointer.Taps, backs, lost, gained);
     }
 
@@ -282,6 +284,13 @@ public static class DesktopShell
         if (soundDevice && needs.SoundOutput is { } sound) _ = Task.Run(() => { if (SoundServerProbe.SoundLikely()) sound(); });
         var warmUps = needs.WarmUps;
         for (int i = 0; i < warmUps.Count; i++) _ = Task.Run(warmUps[i]);
+    }
+
+    // Before a step, never while a frame is drawn.
+    private static void TellViewport(ShellPort shell)
+    {
+        var box = FrameRenderer.WindowViewport();
+        shell.SetViewport(box.Width, box.Height);
     }
 
     private static void ConfigureLog()
@@ -326,6 +335,7 @@ public static class DesktopShell
     {
         for (int i = 1; i <= options.Frames; i++)
         {
+            TellViewport(host.World.Shell);
             if (i == 1) FirstStep(host, renderer, () => host.Step(ScreenshotFrameTime));
             else host.Step(ScreenshotFrameTime);
             renderer.Render(host.World, i == options.Frames ? options.ScreenshotPath : null);

@@ -1,4 +1,3 @@
-using Babus.Game.Content.Art;
 using Babus.Platform.Rendering;
 using Raylib_cs;
 
@@ -19,18 +18,21 @@ public static class IconExport
     /// <summary>The square sizes in pixels that icon themes look for.</summary>
     public static readonly int[] Sizes = { 16, 32, 48, 64, 128, 256, 512 };
 
-    /// <summary>The icon at <paramref name="size"/> × <paramref name="size"/> pixels.</summary>
-    public static SpriteImage Draw(int size)
-    {
-        var sprite = IconArt.Window();
-        var bytes = new byte[size * size * 4];
-        SpriteRasterizer.RasterizeInto(sprite, size / sprite.Width, bytes, size, 0, 0);
-        return new SpriteImage(size, size, bytes);
-    }
+    /// <summary><paramref name="icon"/> (a square) at <paramref name="size"/> × <paramref name="size"/> pixels.</summary>
+    public static SpriteImage Draw(Sprite icon, int size) => SpriteRasterizer.Rasterize(icon, size / icon.Width);
 
-    /// <summary>Writes <paramref name="folder"/>/NxN/apps/<see cref="FileName"/> for every size; 0 on success, 1 if a file cannot be written.</summary>
-    public static int Run(string folder)
+    /// <summary>
+    /// Writes <paramref name="folder"/>/NxN/apps/<see cref="FileName"/> for every size of the icon the program
+    /// draws; 0 on success, 1 if a file cannot be written or the program draws no icon.
+    /// </summary>
+    public static int Run(string folder, Func<Sprite>? drawIcon)
     {
+        if (drawIcon == null)
+        {
+            Console.Error.WriteLine("The program draws no icon to export.");
+            return 1;
+        }
+        var icon = drawIcon();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         foreach (int size in Sizes)
         {
@@ -38,7 +40,7 @@ public static class IconExport
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                if (!Save(Draw(size), path)) throw new IOException("the picture could not be saved");
+                if (!Save(Draw(icon, size), path)) throw new IOException("the picture could not be saved");
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
