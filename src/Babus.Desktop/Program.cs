@@ -1,4 +1,3 @@
 using Babus.Desktop;
-using Babus.Desktop.Fixtures;
 
-return DesktopShell.Run(args, FixtureProgram.Create());
+return DesktopShell.Run(args);

@@ -147,7 +147,7 @@ public sealed class ScreenTourTests
         string png = Path.Combine(_shots, "game-over-" + width + "x" + height + ".png");
         File.Delete(png);
         var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { DesktopBuild.Dll(), "--screenshot", png, "--frames", "240", "--scene", "game-over", "--size", width + "x" + height })
+        foreach (var a in new[] { DesktopBuild.FixturesDll(), "--screenshot", png, "--frames", "240", "--scene", "game-over", "--size", width + "x" + height })
             info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = _display.Name;
         info.Environment["XDG_STATE_HOME"] = Path.Combine(Path.GetTempPath(), "babus-test-state");

@@ -22,7 +22,7 @@ public class SoundOutputTests
         string work = TempDir();
         try
         {
-            var (status, output) = Run("xvfb-run", "-a", "-s", "-screen 0 1280x720x24", "bash", Script(), work, DesktopBuild.Dll());
+            var (status, output) = Run("xvfb-run", "-a", "-s", "-screen 0 1280x720x24", "bash", Script(), work, DesktopBuild.FixturesDll());
             Assert.True(status == 0, "the sound session failed (" + status + "):\n" + output + Read(work, "game.err") + Read(work, "pulse.err"));
             var samples = Recording(Path.Combine(work, "recording.raw"));
             var rms = WindowRms(samples);
@@ -130,7 +130,7 @@ public class SoundOutputTests
     private static List<string> RunUntilReady(Dictionary<string, string?> env)
     {
         var info = new ProcessStartInfo("xvfb-run") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", DesktopBuild.Dll(), "--verbose", "--scene", "fixture" }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", DesktopBuild.FixturesDll(), "--verbose", "--scene", "fixture" }) info.ArgumentList.Add(a);
         foreach (var (k, v) in env)
         {
             if (v == null) info.Environment.Remove(k);
