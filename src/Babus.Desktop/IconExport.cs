@@ -18,8 +18,13 @@ public static class IconExport
     /// <summary>The square sizes in pixels that icon themes look for.</summary>
     public static readonly int[] Sizes = { 16, 32, 48, 64, 128, 256, 512 };
 
-    /// <summary><paramref name="icon"/> (a square) at <paramref name="size"/> × <paramref name="size"/> pixels.</summary>
-    public static SpriteImage Draw(Sprite icon, int size) => SpriteRasterizer.Rasterize(icon, size / icon.Width);
+    /// <summary><paramref name="icon"/> (a square) at <paramref name="size"/> × <paramref name="size"/> pixels, RGBA.</summary>
+    public static byte[] Draw(Sprite icon, int size)
+    {
+        var bytes = new byte[size * size * 4];
+        SpriteRasterizer.RasterizeInto(icon, size / icon.Width, bytes, size, 0, 0);
+        return bytes;
+    }
 
     /// <summary>
     /// Writes <paramref name="folder"/>/NxN/apps/<see cref="FileName"/> for every size of the icon the program
@@ -40,7 +45,7 @@ public static class IconExport
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                if (!Save(Draw(icon, size), path)) throw new IOException("the picture could not be saved");
+                if (!Save(Draw(icon, size), size, path)) throw new IOException("the picture could not be saved");
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -51,5 +56,5 @@ public static class IconExport
         return 0;
     }
 
-    private static bool Save(SpriteImage pixels, string path) => WindowIcon.AsImage(pixels, image => Raylib.ExportImage(image, path));
+    private static bool Save(byte[] rgba, int size, string path) => WindowIcon.AsImage(rgba, size, size, image => Raylib.ExportImage(image, path));
 }

@@ -24,15 +24,6 @@ public static class SpriteRasterizer
         return new SpriteImage(w, h, bytes);
     }
 
-    /// <summary>Rasterizes <paramref name="sprite"/> at <paramref name="pixelsPerUnit"/>: <see cref="PixelSize"/> pixels.</summary>
-    public static SpriteImage Rasterize(Sprite sprite, float pixelsPerUnit)
-    {
-        var (w, h) = PixelSize(sprite, pixelsPerUnit);
-        var bytes = new byte[w * h * 4];
-        RasterizeInto(sprite, pixelsPerUnit, bytes, w, 0, 0);
-        return new SpriteImage(w, h, bytes);
-    }
-
     /// <summary>
     /// Rasterizes <paramref name="sprite"/> into <paramref name="target"/>, an RGBA picture <paramref name="stride"/>
     /// pixels wide, with the sprite's top-left pixel at (<paramref name="x"/>, <paramref name="y"/>); the sprite's
