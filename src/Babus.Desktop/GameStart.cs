@@ -10,8 +10,8 @@ namespace Babus.Desktop;
 /// <summary>
 /// Everything the game needs before its first frame that needs no window: saved data, the host with its first
 /// scene, the renderer with that scene's pictures and text faces rasterized, the window's icon, as the program's
-/// needs ask for them. Built on other
-/// threads while the window opens, so opening the window and building the game overlap.
+/// needs ask for them. Built on other threads while the window opens, so opening the window and building the game
+/// overlap.
 /// </summary>
 internal sealed class GameStart : IDisposable
 {
