@@ -34,9 +34,10 @@ public class RenderBenchmark
     {
         DesktopShell.OpenWindow(1280, 720, vsync: false);
         _renderer = new FrameRenderer();
-        // The host lays the board out for the viewport the renderer tells the screen about.
-        _renderer.Layout();
         _board = new LevelBoard();
+        // As the shell does before a step: the game is told the window's viewport (here the default it was built for).
+        var box = FrameRenderer.WindowViewport();
+        _board.World.Shell.SetViewport(box.Width, box.Height);
         Console.WriteLine("// board: " + _board.BabuTotal + " babus, " + _board.VirusTotal + " viruses, " + _board.LineTotal + " lines of "
                           + _board.LinePointTotal + " points");
         // Textures are made on first use; the benchmark measures steady-state frames.

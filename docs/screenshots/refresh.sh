@@ -5,8 +5,9 @@
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 root="$(cd "$here/../.." && pwd)"
-dotnet build "$root/src/Babus.Desktop" -c Release -v q -nologo >/dev/null
-dll="$root/src/Babus.Desktop/bin/Release/net10.0/Babus.Desktop.dll"
+# The drawing fixture and the art gallery are test scenes: the test host carries them beside the game's.
+dotnet build "$root/tests/Babus.Desktop.Fixtures" -c Release -v q -nologo >/dev/null
+dll="$root/tests/Babus.Desktop.Fixtures/bin/Release/net10.0/Babus.Desktop.Fixtures.dll"
 # The pictures' runs log beside them in a folder of their own, not in the player's state folder.
 export XDG_STATE_HOME="${TMPDIR:-/tmp}/babus-refresh-state"
 run() {

@@ -2,7 +2,7 @@ namespace Babus.Desktop;
 
 /// <summary>
 /// The desktop's command line, for players, tests and benchmarks: <c>--screenshot out.png --frames 10 --scene
-/// fixture --size 1280x720</c>, <c>--board FILE</c>, <c>--record FILE</c>, <c>--replay FILE</c>, <c>--export-icons DIR</c>, <c>--verbose</c>, <c>--version</c>,
+/// Menu --size 1280x720</c>, <c>--board FILE</c>, <c>--record FILE</c>, <c>--replay FILE</c>, <c>--export-icons DIR</c>, <c>--verbose</c>, <c>--version</c>,
 /// <c>--help</c>; a value also follows an '=' (<c>--size=1280x720</c>). With no arguments the
 /// game runs in a window until it is closed.
 /// </summary>
@@ -12,8 +12,7 @@ public sealed class DesktopOptions
     public const string Usage =
         "Usage: Babus.Desktop [options]   (an option's value follows it or an '=': --size=1280x720)\n" +
         "  --size WxH         window size in pixels (default 1280x720; fitted to the display)\n" +
-        "  --scene NAME       start at this scene (Menu, Level1, Level2 and on, one per board, or fixture for\n" +
-        "                     the drawing check; any letter case)\n" +
+        "  --scene NAME       start at this scene (Menu, Level1, Level2 and on, one per board; any letter case)\n" +
         "  --board FILE       play the board in FILE (see docs/boards.md); it joins the level choice for this\n" +
         "                     run, and the game starts on it unless --scene says otherwise\n" +
         "  --screenshot FILE  draw --frames frames, save the last one as PNG and quit\n" +
@@ -55,7 +54,7 @@ public sealed class DesktopOptions
     /// <summary>Frames drawn before the screenshot.</summary>
     public int Frames { get; private set; } = 10;
 
-    /// <summary>"fixture" for the drawing test scene; otherwise the game (optionally starting at a scene of this name).</summary>
+    /// <summary>The scene to start at, by its name in the program's build list; null for the first.</summary>
     public string? Scene { get; private set; }
 
     /// <summary>Window width in pixels.</summary>

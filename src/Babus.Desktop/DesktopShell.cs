@@ -1,12 +1,9 @@
-using Babus.Game.Content.Art;
 using Babus.Desktop.Drawing;
-using Babus.Desktop.Fixtures;
 using Babus.Desktop.Input;
 using Babus.Desktop.Replay;
 using Babus.Desktop.Sound;
 using Babus.Game.Content;
 using Babus.Game.Content.Boards;
-using Babus.Game.Content.Sound;
 using Babus.Game.Content.Templates;
 using Babus.Game.Level;
 using Babus.Platform;
@@ -14,6 +11,7 @@ using Babus.Platform.Logging;
 using Babus.Platform.Preferences;
 using Babus.Platform.Rendering;
 using Babus.Platform.Scenes;
+using Babus.Platform.Shell;
 using Raylib_cs;
 
 namespace Babus.Desktop;
@@ -28,8 +26,11 @@ public static class DesktopShell
 
     private static LogOutput? _log;
 
-    /// <summary>Opens the window and runs the game (or draws a screenshot, see <see cref="DesktopOptions"/>).</summary>
-    public static int Run(string[] args)
+    /// <summary>
+    /// Opens the window and runs the game (or draws a screenshot, see <see cref="DesktopOptions"/>); a scene of
+    /// <paramref name="more"/> runs that program instead (a test host brings its own scenes so).
+    /// </summary>
+    public static int Run(string[] args, params ProgramDefinition[] more)
     {
         NativeHeap.LimitArenas();
         RelativeXdgFolders.Remove();
@@ -49,30 +50,25 @@ public static class DesktopShell
             Console.Out.WriteLine(GameVersion.Title);
             return 0;
         }
-        if (options.ExportIconsPath != null) return IconExport.Run(options.ExportIconsPath);
+        if (options.ExportIconsPath != null) return IconExport.Run(options.ExportIconsPath, BabusProgram.Create().Needs.Icon);
         using var log = LogOutput.Open(options.Verbose);
         _log = log;
         var boards = FindBoards(options.BoardPath, log, out int boardLevel, out int boardProblem);
         if (boards == null) return boardProblem;
-        var game = BabusProgram.Create(boards);
+        var programs = new ProgramDefinition[more.Length + 1];
+        programs[0] = BabusProgram.Create(boards);
+        more.CopyTo(programs, 1);
         // A board given on the command line is where the game starts, unless a scene is asked for.
-        string? requested = SceneNamed(options.Scene, game) ?? (boardLevel > 0 ? BabusProgram.LevelScene(boardLevel) : null);
-        // The game's sounds take longest to make of everything before the first frame: they are begun first, on
-        // their own, and the host picks them up when its first scene asks for them. Its music, the costliest, only
-        // a sound device reads: it is begun beside them where one will be opened, ready for the first frame's
-        // theme, and never in a screenshot or where no device will be found, which read none.
-        if (!FixtureProgram.Has(requested))
-        {
-            if (options.ScreenshotPath == null) _ = Task.Run(MakeThemesForADevice);
-            _ = Task.Run(SoundCatalogue.CreateBeforeThemes);
-        }
+        string? requested = SceneNamed(programs, options.Scene) ?? (boardLevel > 0 ? BabusProgram.LevelScene(boardLevel) : null);
+        BeginWarmUps(ProgramFor(programs, requested ?? "").Needs, soundDevice: options.ScreenshotPath == null);
 
         // The recording is read as it replays; only its header now, so a pipe does as well as a file.
         using var replay = OpenReplay(options.ReplayPath, out int replayCode);
         if (replayCode != 0) return replayCode;
         // A replay starts where its run started, whatever else is asked.
         string scene = replay?.Header.Scene ?? requested ?? "";
-        var program = FixtureProgram.Has(scene) ? FixtureProgram.Create() : game;
+        var program = ProgramFor(programs, scene);
+        bool playsTheGame = ReferenceEquals(program, programs[0]);
         if (replay != null && scene.Length > 0 && !HasScene(program, scene))
         {
             Console.Error.WriteLine("Cannot replay " + options.ReplayPath + ": its scene '" + scene + "' is not in this build.");
@@ -80,7 +76,7 @@ public static class DesktopShell
         }
         if (scene.Length > 0 && !HasScene(program, scene))
         {
-            Console.Error.WriteLine("Unknown scene '" + scene + "'. Scenes: " + SceneNames(program) + ", " + FixtureProgram.SceneName + ".");
+            Console.Error.WriteLine("Unknown scene '" + scene + "'. Scenes: " + SceneNames(programs) + ".");
             return 2;
         }
         var displayProblem = DisplayCheck.Problem(out int screenWidth, out int screenHeight, out var checkConnection);
@@ -112,9 +108,9 @@ public static class DesktopShell
         var foreseen = new Resolution(screenWidth > 0 ? screenWidth : windowWidth, screenHeight > 0 ? screenHeight : windowHeight,
             FallbackRefreshRate);
         // Plain play keeps each board's best run; the store's files are read with the game, off this thread.
-        var bests = memoryPrefs || FixtureProgram.Has(scene) ? null : new BestRunPlay(() => BabusProgram.Create(boards), ConfigureLog);
+        var bests = memoryPrefs || !playsTheGame ? null : new BestRunPlay(() => BabusProgram.Create(boards), ConfigureLog);
         var start = GameStart.Begin(program, scene, replay?.Header, options.Seed, memoryPrefs, foreseen,
-            viewport.Width, viewport.Height, bests != null ? bests.Configure : ConfigureLog, gameArt: !FixtureProgram.Has(scene), settings, bests?.SceneBuilding);
+            viewport.Width, viewport.Height, bests != null ? bests.Configure : ConfigureLog, settings, bests?.SceneBuilding);
         var glProblem = checkConnection.OpenGlProblem();
         if (glProblem != null)
         {
@@ -130,7 +126,7 @@ public static class DesktopShell
         finally { checkConnection.Dispose(); }
         // Opened beside the rest of the start: a sound server that hangs must not hold up the first frame.
         var sound = screenshot || !Raylib.IsWindowReady() ? null
-            : SoundDeviceOpening.Begin(FixtureProgram.Has(scene) ? null : SoundCatalogue.MakeThemes);
+            : SoundDeviceOpening.Begin(program.Needs.SoundOutput);
         GameStart started;
         try
         {
@@ -210,16 +206,21 @@ public static class DesktopShell
         PointerFeed? pointer = null;
         var renderer = game.Renderer;
         var host = game.Host;
+        var shell = host.World.Shell;
         try
         {
-            WindowIcon.Apply(game.Icon);
+            if (game.Icon != null) WindowIcon.Apply(game.Icon);
             var display = CurrentDisplay();
             if (!screenshot) Raylib.SetTargetFPS(display.RefreshRate);
-            // The display was only foreseen while the game was built; a replay keeps the one it was recorded on.
-            if (replay == null) Screen.CurrentResolution = display;
-            renderer.Layout();
+            // The display and the viewport were only foreseen while the game was built; a replay keeps the ones it
+            // was recorded with.
+            if (replay == null)
+            {
+                shell.SetDisplay(display);
+                TellViewport(shell);
+            }
             audio = sound?.Take();
-            host.World.Audio.Backend = audio;
+            shell.SetSoundOutput(audio);
             if (options.RecordPath != null)
             {
                 record = RecordingFile.Create(options.RecordPath,
@@ -260,7 +261,7 @@ public static class DesktopShell
         {
             idle.WaitWhileUnseen(host.World.Time.TimeScale == 0f, Application.IsFocused);
             if (Raylib.WindowShouldClose()) break;
-            var frame = ReadWindow(renderer, window);
+            var frame = ReadWindow(host.World.Shell, window);
             if (!Raylib.IsWindowMinimized()) placement.Track(WindowPlacement.Current(), Raylib.GetTime());
             record?.Write(frame, Console.Error);
             bests?.Record(frame);
@@ -288,7 +289,7 @@ public static class DesktopShell
         RecordedFrame last = default;
         while (!Raylib.WindowShouldClose())
         {
-            var input = ReadWindow(renderer, window);
+            var input = ReadWindow(watch.World.Shell, window);
             // A press on a control: the button going down, or a tap quicker than a frame.
             bool pressed = input.Taps > 0 || (input.Held && !held);
             held = input.Held;
@@ -330,20 +331,13 @@ public static class DesktopShell
     // A host the window takes over from another: its sounds through the device, its first pictures made now.
     private static void Show(Host host, FrameRenderer renderer, RaylibAudioBackend? audio)
     {
-        host.World.Audio.Backend = audio;
+        host.World.Shell.SetSoundOutput(audio);
         renderer.Prepare(host.World, Array.Empty<Sprite>());
         renderer.Upload();
     }
 
     // A world the window leaves: nothing of it may go on sounding.
-    private static void Silence(World world)
-    {
-        var backend = world.Audio.Backend;
-        if (backend == null) return;
-        var sources = world.Audio.Sources;
-        for (int i = 0; i < sources.Count; i++) backend.Released(sources[i]);
-        world.Audio.Backend = null;
-    }
+    private static void Silence(World world) => world.Shell.ReleaseSoundOutput();
 
     private static int RunReplayInWindow(Host host, FrameRenderer renderer, RecordingReader replay, WindowInput window)
     {
@@ -358,7 +352,7 @@ public static class DesktopShell
                     break;
                 }
                 // The window's own input is read only for the shell's keys; the game sees the recording.
-                ReadWindow(renderer, window);
+                ReadWindow(host.World.Shell, window);
                 if (first) FirstStep(host, renderer, frame);
                 else RunReplay.Step(host, frame);
                 first = false;
@@ -414,28 +408,39 @@ public static class DesktopShell
     }
 
     // What the window reports before a frame: the shell's keys, focus, minimising, the pointer.
-    private static RecordedFrame ReadWindow(FrameRenderer renderer, WindowInput window)
+    private static RecordedFrame ReadWindow(ShellPort shell, WindowInput window)
     {
         window.Keys.Read(out int backs, out int fullscreenToggles);
-        if (fullscreenToggles > 0)
-        {
-            for (int i = 0; i < fullscreenToggles; i++) Raylib.ToggleBorderlessWindowed();
-            renderer.Layout();
-        }
-        if (Raylib.IsWindowResized()) Screen.CurrentResolution = CurrentDisplay();
+        for (int i = 0; i < fullscreenToggles; i++) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsWindowResized()) shell.SetDisplay(CurrentDisplay());
         bool minimised = Raylib.IsWindowMinimized();
         if (minimised) Raylib.WaitTime(MinimisedWait);
         window.Focus.Update(Raylib.IsWindowFocused() && !minimised, out bool lost, out bool gained);
-        var pointer = window.Pointer.Sample(renderer.View);
-        var box = renderer.View.Viewport;
+        // The viewport the window has now, which the step is told and the frame after it is drawn at: the window's
+        // size changes only as its events are read, at the end of a frame's drawing.
+        var box = FrameRenderer.WindowViewport();
+        var pointer = window.Pointer.Sample(new WorldView(box, Camera.Main.OrthographicSize));
         // Within the ranges a recording keeps, so what the game sees is what a replay will feed it.
         return RecordingLimits.Bound(new RecordedFrame(Raylib.GetFrameTime(), box.Width, box.Height, pointer.Position, pointer.Held, pointer.Taps,
             backs, lost, gained));
     }
 
-    private static void MakeThemesForADevice()
+    // What the program's first frames wait on longest (for the game, its sounds) is begun first, each on its own;
+    // the host picks it up when its first scene asks for it. What only a sound device reads (the game's music, the
+    // costliest) is begun beside it where one will be opened, and never in a screenshot or where no device will
+    // be found, which read none.
+    private static void BeginWarmUps(ShellNeeds needs, bool soundDevice)
     {
-        if (SoundServerProbe.SoundLikely()) SoundCatalogue.MakeThemes();
+        if (soundDevice && needs.SoundOutput is { } sound) _ = Task.Run(() => { if (SoundServerProbe.SoundLikely()) sound(); });
+        var warmUps = needs.WarmUps;
+        for (int i = 0; i < warmUps.Count; i++) _ = Task.Run(warmUps[i]);
+    }
+
+    // Before a step, never while a frame is drawn.
+    private static void TellViewport(ShellPort shell)
+    {
+        var box = FrameRenderer.WindowViewport();
+        shell.SetViewport(box.Width, box.Height);
     }
 
     private static void ConfigureLog()
@@ -484,6 +489,7 @@ public static class DesktopShell
     {
         for (int i = 1; i <= frames; i++)
         {
+            TellViewport(host.World.Shell);
             if (i == 1) FirstStep(host, renderer, () => host.Step(ScreenshotFrameTime));
             else host.Step(ScreenshotFrameTime);
             renderer.Render(host.World, i == frames ? shot.DrawingPath : null);
@@ -525,11 +531,19 @@ public static class DesktopShell
         return shelf.Boards;
     }
 
-    // The scene as the program names it, whatever letter case it was typed in; an unknown name as it was given.
-    private static string? SceneNamed(string? typed, ProgramDefinition game)
+    // The program that holds the scene; the game's for none or an unknown one.
+    private static ProgramDefinition ProgramFor(ProgramDefinition[] programs, string scene)
+    {
+        foreach (var program in programs)
+            if (HasScene(program, scene)) return program;
+        return programs[0];
+    }
+
+    // The scene as its program names it, whatever letter case it was typed in; an unknown name as it was given.
+    private static string? SceneNamed(ProgramDefinition[] programs, string? typed)
     {
         if (typed == null) return null;
-        foreach (var program in new[] { FixtureProgram.Create(), game })
+        foreach (var program in programs)
         {
             var list = program.BuildList;
             for (int i = 0; i < list.Count; i++)
@@ -546,10 +560,11 @@ public static class DesktopShell
         return false;
     }
 
-    private static string SceneNames(ProgramDefinition program)
+    private static string SceneNames(ProgramDefinition[] programs)
     {
-        var names = new string[program.BuildList.Count];
-        for (int i = 0; i < names.Length; i++) names[i] = program.BuildList[i].Name;
+        var names = new List<string>();
+        foreach (var program in programs)
+            for (int i = 0; i < program.BuildList.Count; i++) names.Add(program.BuildList[i].Name);
         return string.Join(", ", names);
     }
 

@@ -1,6 +1,5 @@
 using Babus.Desktop.Drawing;
 using Babus.Desktop.Replay;
-using Babus.Game.Content.Art;
 using Babus.Platform;
 using Babus.Platform.Preferences;
 using Babus.Platform.Rendering;
@@ -10,12 +9,13 @@ namespace Babus.Desktop;
 
 /// <summary>
 /// Everything the game needs before its first frame that needs no window: saved data, the host with its first
-/// scene, the renderer with that scene's pictures and text faces rasterized, the window's icon. Built on other
-/// threads while the window opens, so opening the window and building the game overlap.
+/// scene, the renderer with that scene's pictures and text faces rasterized, the window's icon, as the program's
+/// needs ask for them. Built on other threads while the window opens, so opening the window and building the game
+/// overlap.
 /// </summary>
 internal sealed class GameStart : IDisposable
 {
-    private GameStart(IPreferencesStore prefs, IPreferencesStore settings, FrameRenderer renderer, Host host, int seed, int viewportWidth, int viewportHeight, SpriteImage icon)
+    private GameStart(IPreferencesStore prefs, IPreferencesStore settings, FrameRenderer renderer, Host host, int seed, int viewportWidth, int viewportHeight, SpriteImage? icon)
     {
         Prefs = prefs;
         Settings = settings;
@@ -39,21 +39,23 @@ internal sealed class GameStart : IDisposable
     public int ViewportWidth { get; }
     public int ViewportHeight { get; }
 
-    public SpriteImage Icon { get; }
+    /// <summary>The window's icon, or null when the program draws none.</summary>
+    public SpriteImage? Icon { get; }
 
     /// <summary>Starts building on the thread pool; the caller opens the window meanwhile and waits for the result before drawing.</summary>
     public static Task<GameStart> Begin(ProgramDefinition program, string scene, RunRecording? replay, int? seed, bool memoryPrefs, Resolution display,
-        int viewportWidth, int viewportHeight, Action configureLog, bool gameArt, IPreferencesStore settings, Action<int>? sceneBuilding = null)
-        => Task.Run(() => Build(program, scene, replay, seed, memoryPrefs, display, viewportWidth, viewportHeight, configureLog, gameArt, settings,
+        int viewportWidth, int viewportHeight, Action configureLog, IPreferencesStore settings, Action<int>? sceneBuilding = null)
+        => Task.Run(() => Build(program, scene, replay, seed, memoryPrefs, display, viewportWidth, viewportHeight, configureLog, settings,
             sceneBuilding));
 
     private static GameStart Build(ProgramDefinition program, string scene, RunRecording? replay, int? askedSeed, bool memoryPrefs, Resolution display,
-        int viewportWidth, int viewportHeight, Action configureLog, bool gameArt, IPreferencesStore settings, Action<int>? sceneBuilding)
+        int viewportWidth, int viewportHeight, Action configureLog, IPreferencesStore settings, Action<int>? sceneBuilding)
     {
         // What the game's first frame would load on first use is loaded meanwhile.
-        if (gameArt) _ = Task.Run(FirstFrameWarmUp.Run);
+        _ = Task.Run(FirstFrameWarmUp.Run);
+        var needs = program.Needs;
         // The icon and the renderer (its interface skin and typeface) are independent of the host: side by side.
-        var icon = Task.Run(() => SpriteRasterizer.Rasterize(IconArt.Window()));
+        var icon = needs.Icon is { } drawIcon ? Task.Run(() => (SpriteImage?)SpriteRasterizer.Rasterize(drawIcon())) : Task.FromResult<SpriteImage?>(null);
         var rendering = Task.Run(() => new FrameRenderer());
         IPreferencesStore? prefs = null;
         try
@@ -65,10 +67,9 @@ internal sealed class GameStart : IDisposable
             var host = RunReplay.Start(program, seed, scene, replay?.Display ?? display, vw, vh, prefs, configureLog, settings, replay?.LevelStart,
                 sceneBuilding);
             var renderer = rendering.GetAwaiter().GetResult();
-            // The babus, viruses and pickups every level shows soon are rasterized with the first scene's pictures,
-            // so the first of each costs a level no hitch.
+            // What the program shows soon after its first frame is rasterized with the first scene's pictures.
             var more = new List<Sprite>();
-            if (gameArt) ArtCatalogue.Collect(more);
+            needs.Sprites?.Invoke(more);
             renderer.Prepare(host.World, more);
             return new GameStart(prefs, settings, renderer, host, seed, vw, vh, icon.GetAwaiter().GetResult());
         }

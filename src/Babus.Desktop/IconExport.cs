@@ -1,4 +1,3 @@
-using Babus.Game.Content.Art;
 using Babus.Platform.Rendering;
 using Raylib_cs;
 
@@ -19,18 +18,26 @@ public static class IconExport
     /// <summary>The square sizes in pixels that icon themes look for.</summary>
     public static readonly int[] Sizes = { 16, 32, 48, 64, 128, 256, 512 };
 
-    /// <summary>The icon at <paramref name="size"/> × <paramref name="size"/> pixels.</summary>
-    public static SpriteImage Draw(int size)
+    /// <summary><paramref name="icon"/> (a square) at <paramref name="size"/> × <paramref name="size"/> pixels, RGBA.</summary>
+    public static byte[] Draw(Sprite icon, int size)
     {
-        var sprite = IconArt.Window();
         var bytes = new byte[size * size * 4];
-        SpriteRasterizer.RasterizeInto(sprite, size / sprite.Width, bytes, size, 0, 0);
-        return new SpriteImage(size, size, bytes);
+        SpriteRasterizer.RasterizeInto(icon, size / icon.Width, bytes, size, 0, 0);
+        return bytes;
     }
 
-    /// <summary>Writes <paramref name="folder"/>/NxN/apps/<see cref="FileName"/> for every size; 0 on success, 1 if a file cannot be written.</summary>
-    public static int Run(string folder)
+    /// <summary>
+    /// Writes <paramref name="folder"/>/NxN/apps/<see cref="FileName"/> for every size of the icon the program
+    /// draws; 0 on success, 1 if a file cannot be written or the program draws no icon.
+    /// </summary>
+    public static int Run(string folder, Func<Sprite>? drawIcon)
     {
+        if (drawIcon == null)
+        {
+            Console.Error.WriteLine("The program draws no icon to export.");
+            return 1;
+        }
+        var icon = drawIcon();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         foreach (int size in Sizes)
         {
@@ -38,7 +45,7 @@ public static class IconExport
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                if (!Save(Draw(size), path)) throw new IOException("the picture could not be saved");
+                if (!Save(Draw(icon, size), size, path)) throw new IOException("the picture could not be saved");
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -49,5 +56,5 @@ public static class IconExport
         return 0;
     }
 
-    private static bool Save(SpriteImage pixels, string path) => WindowIcon.AsImage(pixels, image => Raylib.ExportImage(image, path));
+    private static bool Save(byte[] rgba, int size, string path) => WindowIcon.AsImage(rgba, size, size, image => Raylib.ExportImage(image, path));
 }

@@ -13,16 +13,19 @@ public static class WindowIcon
     public static void Apply(SpriteImage pixels) => AsImage(pixels, image => { Raylib.SetWindowIcon(image); return true; });
 
     /// <summary>Hands <paramref name="pixels"/> to <paramref name="use"/> as the window library's image, without a copy.</summary>
-    public static unsafe T AsImage<T>(SpriteImage pixels, Func<Image, T> use)
+    public static T AsImage<T>(SpriteImage pixels, Func<Image, T> use) => AsImage(pixels.Rgba, pixels.Width, pixels.Height, use);
+
+    /// <summary>Hands <paramref name="rgba"/>, <paramref name="width"/> × <paramref name="height"/> pixels, to <paramref name="use"/> as the window library's image, without a copy.</summary>
+    public static unsafe T AsImage<T>(byte[] rgba, int width, int height, Func<Image, T> use)
     {
-        fixed (byte* data = pixels.Rgba)
+        fixed (byte* data = rgba)
         {
             // The window library copies or writes the pixels within the call, so they need to live only for it.
             var image = new Image
             {
                 Data = data,
-                Width = pixels.Width,
-                Height = pixels.Height,
+                Width = width,
+                Height = height,
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };

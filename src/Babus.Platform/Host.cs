@@ -11,7 +11,8 @@ namespace Babus.Platform;
 /// </summary>
 public sealed class Host
 {
-    /// <summary>Starts the program: statics reset, seed set, scene 0 loaded.</summary>
+    /// <summary>Starts the program: statics reset, seed set, scene 0 loaded (then a shell's start scene, see <see cref="HostOptions.Shell"/>).</summary>
+    /// <exception cref="ArgumentException">The shell's start scene is not in the build list.</exception>
     public Host(ProgramDefinition program, HostOptions? options = null)
     {
         options ??= new HostOptions();
@@ -22,7 +23,23 @@ public sealed class Host
         options.Configure?.Invoke();
         World = new World(program) { RethrowComponentErrors = options.RethrowComponentErrors };
         World.Current = World;
+        var start = options.Shell;
+        if (start != null) World.Shell.Begin(start);
         World.LoadSceneNow(0);
+        if (start != null && start.Scene.Length > 0 && start.Scene != program.BuildList[0].Name)
+        {
+            World.SceneBuilding = start.Building;
+            World.LoadSceneNow(IndexOf(program, start.Scene));
+        }
+        World.SceneBuilding = options.SceneBuilding;
+    }
+
+    private static int IndexOf(ProgramDefinition program, string scene)
+    {
+        var list = program.BuildList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].Name == scene) return i;
+        throw new ArgumentException("Scene '" + scene + "' is not in the build list.", nameof(scene));
     }
 
     /// <summary>The running world.</summary>

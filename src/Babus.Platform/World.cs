@@ -6,6 +6,7 @@ using Babus.Platform.Physics;
 using Babus.Platform.Rendering;
 using Babus.Platform.Routines;
 using Babus.Platform.Scenes;
+using Babus.Platform.Shell;
 using Babus.Platform.Timing;
 using Babus.Platform.Logging;
 
@@ -59,6 +60,7 @@ public sealed class World
         Rendering = new RenderingSystem(this);
         Animation = new AnimationSystem(this);
         Lifecycle = new Lifecycle(this);
+        Shell = new ShellPort(this);
     }
 
     /// <summary>The world that game code talks to through the static facades.</summary>
@@ -104,6 +106,9 @@ public sealed class World
     /// <summary>Running animators.</summary>
     public AnimationSystem Animation { get; }
 
+    /// <summary>The shell's one way in: sizes, pointer and sound output before a step, and the drawing bracket.</summary>
+    public ShellPort Shell { get; }
+
     /// <summary>Build index of the active scene, or -1 before the first load.</summary>
     public int ActiveSceneIndex { get; private set; } = -1;
 
@@ -129,7 +134,7 @@ public sealed class World
     /// <summary>When set, an exception thrown by a component is rethrown instead of logged (tests use it).</summary>
     public bool RethrowComponentErrors { get; set; }
 
-    /// <summary>True while the frame is being drawn; creation and destruction are refused then. The desktop sets it.</summary>
+    /// <summary>True while the frame is being drawn; creation and destruction are refused then. The shell's port sets it.</summary>
     public bool IsDrawing { get; internal set; }
 
     // ---- the frame -------------------------------------------------------------------------------------------

@@ -1,3 +1,4 @@
+using Babus.Desktop.Fixtures;
 using Babus.Desktop.Tests.Support;
 
 namespace Babus.Desktop.Tests;
@@ -127,7 +128,7 @@ public sealed class DesktopFaultTests : IDisposable
 
     [Theory]
     [InlineData(0, "Usage:", "--help")]
-    [InlineData(2, "Unknown scene 'Nope'. Scenes: Menu, Level1, Level2, Level3, Level4, fixture.", "--scene", "Nope")]
+    [InlineData(2, "Unknown scene 'Nope'. Scenes: Menu, Level1, Level2, Level3, Level4.", "--scene", "Nope")]
     [InlineData(2, "Unknown or incomplete argument '--bogus'", "--bogus")]
     [InlineData(2, "Unknown or incomplete argument '--size'", "--size", "0x720")]
     [InlineData(2, "Unknown or incomplete argument '--frames'", "--frames")]
@@ -140,6 +141,17 @@ public sealed class DesktopFaultTests : IDisposable
         Assert.Equal(expectedCode, code);
         Assert.Contains(expectedText, expectedCode == 0 ? stdout : stderr);
         if (expectedCode == 0) Assert.Empty(stderr);
+    }
+
+    [Fact]
+    public void TheGamesOwnBuildCarriesNoneOfTheTestScenes()
+    {
+        foreach (var scene in FixtureProgram.Create().BuildList)
+        {
+            var (code, _, stderr) = DesktopProcess.RunProgram(DesktopBuild.Dll(), null, _dir, "--scene", scene.Name);
+            Assert.True(code == 2 && stderr.Contains("Unknown scene '" + scene.Name + "'. Scenes: Menu, Level1, Level2."), scene.Name + ": " + code + " " + stderr);
+        }
+        Assert.DoesNotContain(typeof(DesktopShell).Assembly.GetTypes(), t => t.Namespace == typeof(FixtureProgram).Namespace);
     }
 
     [Fact]

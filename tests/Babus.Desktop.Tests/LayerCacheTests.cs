@@ -6,6 +6,7 @@ using Babus.Platform;
 using Babus.Platform.Interface;
 using Babus.Platform.Rendering;
 using Babus.Platform.Scenes;
+using Babus.Platform.Shell;
 
 namespace Babus.Desktop.Tests;
 
@@ -17,7 +18,7 @@ namespace Babus.Desktop.Tests;
 [Collection(InProcess.Name)]
 public sealed partial class LayerCacheTests : IClassFixture<LayerCacheTests.Window>
 {
-    private static readonly (int, int, int) Board = (51, 128, 77), Marker = (255, 0, 255), PanelBlue = (26, 51, 153);
+    private static readonly (int, int, int) Board = (51, 128, 77), Marker = (255, 0, 255), PanelBlue = (26, 51, 153), Bar = (0, 0, 0);
     // 1280 × 720 showing 10 world units high: 72 pixels a unit, the world origin at the centre.
     private const float Ppu = 72f;
 
@@ -100,6 +101,28 @@ public sealed partial class LayerCacheTests : IClassFixture<LayerCacheTests.Wind
         }
     }
 
+    [Fact]
+    public void AFrameIsDrawnAtTheViewportTheGameWasToldAndDrawingLeavesThatSize()
+    {
+        // Half the window's size, as a run recorded in a smaller window replays: centred, with bars around it.
+        try
+        {
+            _window.Shell.SetViewport(640, 360);
+            var shot = _window.Shot();
+            Assert.Equal((640, 360), (Screen.Width, Screen.Height));
+            Near(Bar, shot[100, 100]);
+            Near(Bar, shot[1180, 620]);
+            // 36 pixels a unit now: the board reaches 288 pixels either side of the centre, not 576.
+            Near(Board, shot[640 + 250, 360 - 100]);
+            Near(Bar, shot[640 + 400, 360 - 100]);
+        }
+        finally
+        {
+            _window.Shell.SetViewport(1280, 720);
+            _window.Settle();
+        }
+    }
+
     private static int TextPixels(PngImage shot)
     {
         int n = 0;
@@ -146,6 +169,7 @@ public sealed partial class LayerCacheTests : IClassFixture<LayerCacheTests.Wind
         }
 
         public FrameRenderer Renderer { get; }
+        public ShellPort Shell => _host.World.Shell;
         public GameObject Marker { get; }
         public GameObject Panel { get; }
         public Label Label { get; }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Babus.Desktop.Fixtures;
 using Babus.Desktop.Replay;
 using Babus.Desktop.Tests.Support;
 using Babus.Platform;
@@ -33,6 +34,13 @@ public sealed class PublishedBuildTests : IDisposable
         var (code, stdout, stderr) = DesktopProcess.RunProgram(Program, null, _dir, "--version");
         Assert.True(code == 0, stderr);
         Assert.Equal(GameVersion.Title, stdout.Trim());
+        // The test scenes stay with the test host.
+        Assert.Empty(Directory.GetFiles(folder, "*Fixtures*", SearchOption.AllDirectories));
+        foreach (var scene in FixtureProgram.Create().BuildList)
+        {
+            (code, _, stderr) = DesktopProcess.RunProgram(Program, null, _dir, "--scene", scene.Name);
+            Assert.True(code == 2 && stderr.Contains("Unknown scene '" + scene.Name + "'"), scene.Name + ": " + code + " " + stderr);
+        }
     }
 
     [NeedsFact(variable: Variable, why: "the path of a published Babus.Desktop")]

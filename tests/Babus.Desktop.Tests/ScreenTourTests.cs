@@ -190,7 +190,7 @@ public abstract class ScreenTourTests
         using var display = X11Display.Start(width, height);
         var pointer = X11Pointer.ForScreen(display.Name, width, height);
         var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { DesktopBuild.Dll(), "--screenshot", png, "--frames", "240", "--scene", "game-over", "--size", width + "x" + height })
+        foreach (var a in new[] { DesktopBuild.FixturesDll(), "--screenshot", png, "--frames", "240", "--scene", "game-over", "--size", width + "x" + height })
             info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = display.Name;
         using var home = new PrivateHome();

@@ -29,7 +29,7 @@ public class SoundOutputTests
             {
                 // A display numbered by the server itself: xvfb-run -a can hand two sessions started at once one number.
                 using var display = new VirtualDisplay(1280, 720);
-                var (status, output) = Run(display.Name, "bash", Script(), work, DesktopBuild.Dll());
+                var (status, output) = Run(display.Name, "bash", Script(), work, DesktopBuild.FixturesDll());
                 Assert.True(status == 0, "the sound session failed (" + status + "):\n" + output + Read(work, "game.err") + Read(work, "pulse.err"));
                 var samples = Recording(Path.Combine(work, "recording.raw"));
                 var rms = WindowRms(samples);
@@ -139,7 +139,7 @@ public class SoundOutputTests
     {
         using var display = new VirtualDisplay(1280, 720);
         var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { DesktopBuild.Dll(), "--verbose", "--scene", "fixture" }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { DesktopBuild.FixturesDll(), "--verbose", "--scene", "fixture" }) info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = display.Name;
         info.Environment.Remove("WAYLAND_DISPLAY");
         foreach (var (k, v) in env)

@@ -19,9 +19,9 @@ public sealed class WindowConventionTests : IDisposable
     private string RecordPath => Path.Combine(_dir, "run.babusrun");
 
     // Recorded, so a case can look at what the window reported to the game frame by frame.
-    private (DesktopProcess Game, long Window) Open()
+    private (DesktopProcess Game, long Window) Open(string scene = "fixture")
     {
-        var game = DesktopProcess.Start(_display.Name, _dir, "--scene", "fixture", "--size", "1280x720", "--record", RecordPath);
+        var game = DesktopProcess.Start(_display.Name, _dir, "--scene", scene, "--size", "1280x720", "--record", RecordPath);
         long window = _display.FindWindow("Babus");
         // The fixture's first frame says so: what follows lands in a running game.
         for (var until = DateTime.UtcNow.AddSeconds(30); !game.Wrote(SoundCheck.ReadyLine); Thread.Sleep(50))
@@ -163,7 +163,8 @@ public sealed class WindowConventionTests : IDisposable
     [Fact]
     public void TheWindowHasAnIconDrawnByTheGame()
     {
-        var (game, window) = Open();
+        // The game's own build, which draws the icon its program asks for.
+        var (game, window) = Open("Menu");
         using (game)
         {
             var (code, output) = _display.Tool("xprop", "-id", window.ToString(), "_NET_WM_ICON");

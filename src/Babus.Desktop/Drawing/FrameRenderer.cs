@@ -7,7 +7,8 @@ namespace Babus.Desktop.Drawing;
 /// <summary>
 /// Draws one frame into the window: black bars, the 16:9 viewport's background, the world's renderers by order,
 /// then the interface on top. What stays the same from frame to frame (the board under the moving pieces, the
-/// interface between its changes) is kept in layers and copied in. Keeps <see cref="Screen"/> at the viewport's size.
+/// interface between its changes) is kept in layers and copied in. It draws the viewport at the size the game was
+/// told before its step (<see cref="Screen"/>) and changes nothing of the game while it draws.
 /// </summary>
 public sealed class FrameRenderer : IDisposable
 {
@@ -107,13 +108,14 @@ public sealed class FrameRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    /// <summary>Works out the viewport for the window's current size and tells <see cref="Screen"/>.</summary>
+    /// <summary>The viewport for the window's current size: what the shell tells the game before a step.</summary>
+    public static Letterbox WindowViewport() => Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
+    /// <summary>Works out where the game's viewport, at the size the game was told, lies in the window now.</summary>
     public WorldView Layout()
     {
-        var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var box = Letterbox.Centred(Screen.Width, Screen.Height, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         View = new WorldView(box, Camera.Main.OrthographicSize);
-        Screen.Width = box.Width;
-        Screen.Height = box.Height;
         return View;
     }
 
@@ -125,7 +127,7 @@ public sealed class FrameRenderer : IDisposable
     {
         var view = Layout();
         Raylib.BeginDrawing();
-        world.IsDrawing = true;
+        world.Shell.BeginDrawing();
         try
         {
             // Lines are built from triangles of either winding; 2D drawing has no back faces to cull.
@@ -153,7 +155,7 @@ public sealed class FrameRenderer : IDisposable
         }
         finally
         {
-            world.IsDrawing = false;
+            world.Shell.EndDrawing();
             Raylib.EndDrawing();
         }
         _atlas.BeginLater();

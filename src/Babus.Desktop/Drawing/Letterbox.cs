@@ -18,4 +18,16 @@ public readonly record struct Letterbox(int X, int Y, int Width, int Height)
         }
         return new Letterbox((windowWidth - w) / 2, (windowHeight - h) / 2, Math.Max(w, 1), Math.Max(h, 1));
     }
+
+    /// <summary>
+    /// A viewport of <paramref name="width"/> × <paramref name="height"/> pixels centred in the window: the one
+    /// <see cref="Fit"/> gives when the window is that size's fit, otherwise (a run replayed in a window of another
+    /// size) the size it was played at, with bars or cut edges around it.
+    /// </summary>
+    public static Letterbox Centred(int width, int height, int windowWidth, int windowHeight)
+    {
+        width = Math.Max(width, 1);
+        height = Math.Max(height, 1);
+        return new Letterbox((windowWidth - width) / 2, (windowHeight - height) / 2, width, height);
+    }
 }

@@ -24,7 +24,7 @@ public static class LevelStart
             w.Write(s2);
             w.Write(s3);
             w.Write(Application.IsFocused);
-            world.Pointer.WriteState(w);
+            world.Shell.WritePointerState(w);
             LevelRunStart.Capture().Write(w);
         }
         return bytes.ToArray();
@@ -63,7 +63,7 @@ public static class LevelStart
             using var r = new BinaryReader(new MemoryStream(state), Encoding.UTF8);
             var rng = (r.ReadUInt32(), r.ReadUInt32(), r.ReadUInt32(), r.ReadUInt32());
             bool focused = r.ReadBoolean();
-            world.Pointer.ReadState(r);
+            world.Shell.ReadPointerState(r);
             var game = LevelRunStart.Read(r);
             if (r.BaseStream.Position != state.Length) throw new InvalidDataException("the level start is damaged");
             Application.SetFocused(focused);

@@ -2,6 +2,7 @@ using Babus.Game.Level;
 using Babus.Platform;
 using Babus.Platform.Preferences;
 using Babus.Platform.Scenes;
+using Babus.Platform.Shell;
 
 namespace Babus.Desktop.Replay;
 
@@ -24,62 +25,26 @@ public static class RunReplay
     public static Host Start(ProgramDefinition program, int seed, string scene, Resolution display, int viewportWidth, int viewportHeight,
         IPreferencesStore preferences, Action? configure = null, IPreferencesStore? settings = null, byte[]? levelStart = null,
         Action<int>? sceneBuilding = null)
-    {
-        void Configure()
+        => new(program, new HostOptions
         {
-            configure?.Invoke();
-            Screen.CurrentResolution = display;
-            Screen.Width = viewportWidth;
-            Screen.Height = viewportHeight;
-        }
-        var host = new Host(program, new HostOptions { Seed = seed, Preferences = preferences, Settings = settings, Configure = Configure });
-        var world = host.World;
-        if (levelStart is { Length: > 0 })
-        {
-            world.SceneBuilding = _ => LevelStart.Apply(levelStart, world);
-            world.LoadSceneNow(IndexOf(program, scene));
-        }
-        else if (scene.Length > 0 && scene != program.BuildList[0].Name)
-        {
-            world.SceneBuilding = sceneBuilding;
-            world.LoadSceneNow(IndexOf(program, scene));
-        }
-        world.SceneBuilding = sceneBuilding;
-        return host;
-    }
-
-    private static int IndexOf(ProgramDefinition program, string scene)
-    {
-        var list = program.BuildList;
-        for (int i = 0; i < list.Count; i++)
-            if (list[i].Name == scene) return i;
-        throw new ArgumentException("Scene '" + scene + "' is not in the build list.", nameof(scene));
-    }
+            Seed = seed, Preferences = preferences, Settings = settings, Configure = configure,
+            Shell = new ShellStart(display, viewportWidth, viewportHeight, scene,
+                levelStart is { Length: > 0 } ? _ => LevelStart.Apply(levelStart, World.Current) : sceneBuilding),
+            SceneBuilding = sceneBuilding,
+        });
 
     /// <summary>Feeds one frame's window reports and pointer to the game and steps it.</summary>
     public static void Step(Host host, in RecordedFrame frame)
     {
-        Screen.Width = frame.ViewportWidth;
-        Screen.Height = frame.ViewportHeight;
+        // The viewport's size is told before the step, never while a frame is drawn.
+        var shell = host.World.Shell;
+        shell.SetViewport(frame.ViewportWidth, frame.ViewportHeight);
         if (frame.FocusLost) Application.SetFocused(false);
         if (frame.FocusGained) Application.SetFocused(true);
         for (int i = 0; i < frame.Backs; i++) Application.RequestBack();
         // The quick pairs first, all where the pointer is now: the window saw no other place for them.
-        var pointer = host.World.Pointer;
-        for (int i = 0; i < frame.Taps; i++)
-        {
-            if (pointer.FeedDown)
-            {
-                pointer.QueueRelease(frame.Pointer);
-                pointer.QueuePress(frame.Pointer);
-            }
-            else
-            {
-                pointer.QueuePress(frame.Pointer);
-                pointer.QueueRelease(frame.Pointer);
-            }
-        }
-        pointer.SetState(frame.Pointer, frame.Held);
+        for (int i = 0; i < frame.Taps; i++) shell.FeedTap(frame.Pointer);
+        shell.FeedPointer(frame.Pointer, frame.Held);
         host.Step(frame.FrameTime);
     }
 

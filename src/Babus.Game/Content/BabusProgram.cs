@@ -1,13 +1,18 @@
 using Babus.Game.Content.Boards;
 using Babus.Game.Content.Templates;
+using Babus.Game.Content.Art;
+using Babus.Game.Content.Sound;
 using Babus.Game.Core;
+using Babus.Game.Services;
 using Babus.Platform.Scenes;
+using Babus.Platform.Shell;
 
 namespace Babus.Game.Content;
 
 /// <summary>
 /// The game as a host runs it: the build list "Menu", then one level scene per board ("Level1" for level 1,
-/// "Level2" for level 2, "Level3" and on for the boards after them), and the statics reset.
+/// "Level2" for level 2, "Level3" and on for the boards after them), the statics reset, and what a shell is asked
+/// for before the first frame.
 /// </summary>
 public static class BabusProgram
 {
@@ -32,6 +37,21 @@ public static class BabusProgram
             var board = boards[i];
             scenes[level] = new SceneDefinition(LevelScene(level), s => LevelSceneBuilder.Build(s, level, board));
         }
-        return new ProgramDefinition(scenes, ProgramStatics.Reset);
+        return new ProgramDefinition(scenes, ProgramStatics.Reset)
+        {
+            Needs = new ShellNeeds
+            {
+                Icon = IconArt.Window,
+                // The babus, viruses and pickups every level shows soon, so the first of each costs a level no hitch.
+                Sprites = ArtCatalogue.Collect,
+                // The clips take longest of everything before the first frame; the first frame's saved high score
+                // waits on the system's crypto library unless it is loaded meanwhile.
+                WarmUps = new Action[] { MakeClips, EncryptedPrefs.WarmUp },
+                // Only a sound device reads the themes' samples, the costliest of the clips.
+                SoundOutput = SoundCatalogue.MakeThemes,
+            },
+        };
     }
+
+    private static void MakeClips() => SoundCatalogue.CreateBeforeThemes();
 }

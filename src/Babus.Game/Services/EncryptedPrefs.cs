@@ -145,6 +145,29 @@ public static class EncryptedPrefs
         return key;
     }
 
+    /// <summary>
+    /// Loads what the runtime loads only on first use of this format (the system's crypto library) by running its
+    /// key derivation and cipher both ways over throwaway data, touching none of this class's state, so it may run
+    /// on another thread while the game starts. A failure here is left for the first real operation to report.
+    /// </summary>
+    internal static void WarmUp()
+    {
+        try
+        {
+            // Not a weak or semi-weak DES key, which the key setter refuses.
+            byte[] key = { 1, 2, 3, 4, 5, 6, 7, 8 };
+            Span<byte> block = stackalloc byte[BlockSize];
+            Rfc2898DeriveBytes.Pbkdf2("warm"u8, key, block[..KeySize], 1, HashAlgorithmName.SHA1);
+            using var des = DES.Create();
+            des.Key = key;
+            var cipher = des.EncryptCbc(block, key, PaddingMode.PKCS7);
+            des.DecryptCbc(cipher, key, PaddingMode.PKCS7);
+        }
+        catch (Exception ex) when (ex is CryptographicException or PlatformNotSupportedException)
+        {
+        }
+    }
+
     internal static void ResetStatics()
     {
         _password = "";

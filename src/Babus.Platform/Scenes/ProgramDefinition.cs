@@ -16,4 +16,7 @@ public sealed class ProgramDefinition
 
     /// <summary>Resets every program-wide static (the platform's included) to its program-start value.</summary>
     public Action ResetStatics { get; }
+
+    /// <summary>What the program asks of a shell before its first frame: icon, pictures, early work.</summary>
+    public Shell.ShellNeeds Needs { get; init; } = Shell.ShellNeeds.None;
 }

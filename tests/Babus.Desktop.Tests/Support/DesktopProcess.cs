@@ -32,9 +32,12 @@ public sealed class DesktopProcess : IDisposable
         lock (text) return text.ToString();
     }
 
-    /// <summary>Starts the desktop with <paramref name="args"/>; <paramref name="display"/> null leaves DISPLAY unset.</summary>
+    /// <summary>
+    /// Starts the desktop with <paramref name="args"/> (the test host for a fixture scene, see <see cref="DesktopBuild.For"/>);
+    /// <paramref name="display"/> null leaves DISPLAY unset.
+    /// </summary>
     public static DesktopProcess Start(string? display, string configHome, params string[] args)
-        => StartProgram(DesktopBuild.Dll(), display, configHome, args);
+        => StartProgram(DesktopBuild.For(args), display, configHome, args);
 
     /// <summary>As <see cref="Start"/>, for <paramref name="program"/>: a build's dll, or a published build's own program.</summary>
     public static DesktopProcess StartProgram(string program, string? display, string configHome, params string[] args)
@@ -42,7 +45,7 @@ public sealed class DesktopProcess : IDisposable
 
     /// <summary>As <see cref="Start"/>, without <c>--verbose</c>: the terminal gets what a player's would.</summary>
     public static DesktopProcess StartQuiet(string? display, string configHome, params string[] args)
-        => Launch(DesktopBuild.Dll(), display, configHome, verbose: false, args);
+        => Launch(DesktopBuild.For(args), display, configHome, verbose: false, args);
 
     /// <summary>The log file a run with <paramref name="configHome"/> writes.</summary>
     public static string LogFile(string configHome) => Path.Combine(configHome, "state", "babus", "babus.log");
@@ -66,7 +69,7 @@ public sealed class DesktopProcess : IDisposable
 
     /// <summary>Runs to the end (failing the case after two minutes).</summary>
     public static (int Code, string Stdout, string Stderr) Run(string? display, string configHome, params string[] args)
-        => RunProgram(DesktopBuild.Dll(), display, configHome, args);
+        => RunProgram(DesktopBuild.For(args), display, configHome, args);
 
     /// <summary>As <see cref="Run"/>, for <paramref name="program"/> (see <see cref="StartProgram"/>).</summary>
     public static (int Code, string Stdout, string Stderr) RunProgram(string program, string? display, string configHome, params string[] args)

@@ -12,7 +12,8 @@ public static class DesktopRun
     public static PngImage Screenshot(string scene, int width, int height, int frames = 10, IReadOnlyDictionary<string, string?>? environment = null)
     {
         string png = Path.Combine(Path.GetTempPath(), "babus-shot-" + Guid.NewGuid().ToString("N") + ".png");
-        var args = new List<string> { DesktopBuild.Dll(), "--screenshot", png, "--frames", frames.ToString(), "--scene", scene, "--size", width + "x" + height };
+        var args = new List<string> { "--screenshot", png, "--frames", frames.ToString(), "--scene", scene, "--size", width + "x" + height };
+        args.Insert(0, DesktopBuild.For(args));
         if (!X11Tools.OnPath("Xvfb")) throw new InvalidOperationException("No Xvfb: install xvfb (see .ci/run) to run the drawing checks.");
         using var display = new VirtualDisplay(1920, 1080);
         string file = "dotnet";

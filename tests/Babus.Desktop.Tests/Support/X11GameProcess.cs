@@ -44,7 +44,7 @@ public sealed class X11GameProcess : IDisposable
         var home = new PrivateHome();
         prepare(home.Path);
         var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        info.ArgumentList.Add(DesktopBuild.Dll());
+        info.ArgumentList.Add(DesktopBuild.For(arguments));
         // The cases wait for the game's information lines on its standard error.
         info.ArgumentList.Add("--verbose");
         info.ArgumentList.Add("--size");

@@ -4,6 +4,8 @@ using Babus.Platform.Animation;
 using Babus.Platform.Interface;
 using Babus.Platform.Rendering;
 using Babus.Platform.Scenes;
+using Babus.Platform.Shell;
+using Babus.Game.Content.Art;
 
 namespace Babus.Desktop.Fixtures;
 
@@ -40,7 +42,11 @@ public static class FixtureProgram
 
     /// <summary>Creates the program: this scene first, then the art gallery, the game-over level and the infection warning.</summary>
     public static ProgramDefinition Create()
-        => new(new[] { new SceneDefinition(SceneName, Build), new SceneDefinition(ArtGalleryScene.SceneName, ArtGalleryScene.Build), new SceneDefinition(GameOverScene.SceneName, GameOverScene.Build), new SceneDefinition(InfectionWarningScene.SceneName, InfectionWarningScene.Build) });
+        => new(new[] { new SceneDefinition(SceneName, Build), new SceneDefinition(ArtGalleryScene.SceneName, ArtGalleryScene.Build), new SceneDefinition(GameOverScene.SceneName, GameOverScene.Build), new SceneDefinition(InfectionWarningScene.SceneName, InfectionWarningScene.Build) })
+        {
+            // The game's icon, so the window looks as the game's does; nothing else is made ahead.
+            Needs = new ShellNeeds { Icon = IconArt.Window },
+        };
 
     /// <summary>True for the names of the scenes this program holds.</summary>
     public static bool Has(string? scene) => scene == SceneName || scene == ArtGalleryScene.SceneName || scene == GameOverScene.SceneName
