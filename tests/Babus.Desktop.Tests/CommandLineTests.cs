@@ -114,7 +114,7 @@ public sealed class CommandLineTests
             Assert.True(code == 1 && stderr.Contains("needs a graphical display"), code + " " + stderr);
             Assert.Contains("[warning] Skipped the board " + Path.Combine(mine, "a-bad.json") + ":4: ground: unknown ground", stderr);
             (code, _, stderr) = DesktopProcess.Run(null, dir, "--scene", "level6");
-            Assert.True(code == 2 && stderr.Contains("Unknown scene 'level6'") && stderr.Contains("Level5, fixture"), code + " " + stderr);
+            Assert.True(code == 2 && stderr.Contains("Unknown scene 'level6'") && stderr.Contains("Level4, Level5."), code + " " + stderr);
         }
         finally
         {

@@ -149,7 +149,7 @@ public sealed class DesktopFaultTests : IDisposable
         foreach (var scene in FixtureProgram.Create().BuildList)
         {
             var (code, _, stderr) = DesktopProcess.RunProgram(DesktopBuild.Dll(), null, _dir, "--scene", scene.Name);
-            Assert.True(code == 2 && stderr.Contains("Unknown scene '" + scene.Name + "'. Scenes: Menu, Level1, Level2."), scene.Name + ": " + code + " " + stderr);
+            Assert.True(code == 2 && stderr.Contains("Unknown scene '" + scene.Name + "'. Scenes: Menu, Level1, Level2, Level3, Level4."), scene.Name + ": " + code + " " + stderr);
         }
         Assert.DoesNotContain(typeof(DesktopShell).Assembly.GetTypes(), t => t.Namespace == typeof(FixtureProgram).Namespace);
     }

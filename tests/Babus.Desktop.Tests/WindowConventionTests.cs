@@ -23,8 +23,9 @@ public sealed class WindowConventionTests : IDisposable
     {
         var game = DesktopProcess.Start(_display.Name, _dir, "--scene", scene, "--size", "1280x720", "--record", RecordPath);
         long window = _display.FindWindow("Babus");
-        // The fixture's first frame says so: what follows lands in a running game.
-        for (var until = DateTime.UtcNow.AddSeconds(30); !game.Wrote(SoundCheck.ReadyLine); Thread.Sleep(50))
+        // The fixture's first frame says so, the game's first scene logs the display: what follows lands in a running game.
+        string ready = scene == "fixture" ? SoundCheck.ReadyLine : "WUDA: Resolution";
+        for (var until = DateTime.UtcNow.AddSeconds(30); !game.Wrote(ready); Thread.Sleep(50))
         {
             if (game.HasExited) Assert.Fail("The game ended at once: " + game.Kill());
             if (DateTime.UtcNow > until) Assert.Fail("The fixture's frames did not start in 30 s: " + game.Kill());

@@ -20,7 +20,7 @@ public sealed class WatchedGame : IDisposable
     public static WatchedGame Start(string display, string home, Action<ProcessStartInfo>? prepare, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        info.ArgumentList.Add(DesktopBuild.Dll());
+        info.ArgumentList.Add(DesktopBuild.For(args));
         info.ArgumentList.Add("--verbose");
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment.Remove("WAYLAND_DISPLAY");
