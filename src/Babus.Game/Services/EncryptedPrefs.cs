@@ -87,8 +87,7 @@ public static class EncryptedPrefs
         try
         {
             var salt = Encoding.UTF8.GetBytes(_salt);
-            using var des = CreateDes(salt);
-            var cipher = des.EncryptCbc(Encoding.UTF8.GetBytes(text), salt.AsSpan(0, BlockSize), PaddingMode.PKCS7);
+            var cipher = CreateDes(salt).EncryptCbc(Encoding.UTF8.GetBytes(text), salt.AsSpan(0, BlockSize));
             var buffer = new byte[salt.Length + cipher.Length];
             salt.CopyTo(buffer, 0);
             cipher.CopyTo(buffer, salt.Length);
@@ -110,8 +109,7 @@ public static class EncryptedPrefs
             if (bytes.Length < saltLength) throw new CryptographicException("The stored text is shorter than its salt.");
             // The stored salt, not the current setting, keys the decryption.
             var salt = bytes.AsSpan(0, saltLength).ToArray();
-            using var des = CreateDes(salt);
-            var plain = des.DecryptCbc(bytes.AsSpan(saltLength), salt.AsSpan(0, BlockSize), PaddingMode.PKCS7);
+            var plain = CreateDes(salt).DecryptCbc(bytes.AsSpan(saltLength), salt.AsSpan(0, BlockSize));
             return Encoding.UTF8.GetString(plain);
         }
         catch (Exception ex)
@@ -121,13 +119,11 @@ public static class EncryptedPrefs
         }
     }
 
-    private static DES CreateDes(byte[] salt)
+    private static LegacyDes CreateDes(byte[] salt)
     {
         // The key derivation refuses salts under 8 bytes, as the stored format's initialisation vector needs them.
         if (salt.Length < BlockSize) throw new ArgumentException("Salt is not at least eight bytes.");
-        var des = DES.Create();
-        des.Key = KeyFor(salt);
-        return des;
+        return new LegacyDes(KeyFor(salt));
     }
 
     private static byte[] KeyFor(byte[] salt)
@@ -139,33 +135,23 @@ public static class EncryptedPrefs
         }
         string name = Convert.ToBase64String(salt);
         if (KeysBySalt.TryGetValue(name, out var key)) return key;
-        key = Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(_password), salt, Iterations, HashAlgorithmName.SHA1, KeySize);
+        key = Pbkdf2Sha1.DeriveKey(Encoding.UTF8.GetBytes(_password), salt, Iterations, KeySize);
         if (KeysBySalt.Count >= MaxCachedKeys) KeysBySalt.Clear();
         KeysBySalt[name] = key;
         return key;
     }
 
     /// <summary>
-    /// Loads what the runtime loads only on first use of this format (the system's crypto library) by running its
-    /// key derivation and cipher both ways over throwaway data, touching none of this class's state, so it may run
-    /// on another thread while the game starts. A failure here is left for the first real operation to report.
+    /// Runs the key derivation and the cipher both ways over throwaway data, touching none of this class's state,
+    /// so the code they need is compiled while the game starts rather than on the first frame that reads the score.
     /// </summary>
     internal static void WarmUp()
     {
-        try
-        {
-            // Not a weak or semi-weak DES key, which the key setter refuses.
-            byte[] key = { 1, 2, 3, 4, 5, 6, 7, 8 };
-            Span<byte> block = stackalloc byte[BlockSize];
-            Rfc2898DeriveBytes.Pbkdf2("warm"u8, key, block[..KeySize], 1, HashAlgorithmName.SHA1);
-            using var des = DES.Create();
-            des.Key = key;
-            var cipher = des.EncryptCbc(block, key, PaddingMode.PKCS7);
-            des.DecryptCbc(cipher, key, PaddingMode.PKCS7);
-        }
-        catch (Exception ex) when (ex is CryptographicException or PlatformNotSupportedException)
-        {
-        }
+        // Not a weak or semi-weak DES key, which the cipher refuses.
+        byte[] key = { 1, 2, 3, 4, 5, 6, 7, 8 };
+        Pbkdf2Sha1.DeriveKey("warm"u8.ToArray(), key, 1, KeySize);
+        var des = new LegacyDes(key);
+        des.DecryptCbc(des.EncryptCbc(key, key), key);
     }
 
     internal static void ResetStatics()
