@@ -108,10 +108,19 @@ public sealed class PhysicsWorld
     /// point (edges included) and that <see cref="HitFilter.CanBeHit"/> allows, triggers included, the one with
     /// the smallest area wins; among equal areas, the one enabled first.
     /// </summary>
-    public BoxCollider? OverlapPoint(Vector2 point)
+    public BoxCollider? OverlapPoint(Vector2 point) => Hit(point, byArea: true);
+
+    /// <summary>
+    /// The topmost collider at <paramref name="point"/> for pointer events, of those that
+    /// <see cref="HitFilter.CanBeHit"/> allows, triggers included: smaller z is nearer the viewer and wins; at equal
+    /// z the one enabled last lies on top.
+    /// </summary>
+    internal BoxCollider? PointerHit(Vector2 point) => Hit(point, byArea: false);
+
+    private BoxCollider? Hit(Vector2 point, bool byArea)
     {
         BoxCollider? best = null;
-        float bestArea = float.PositiveInfinity;
+        float bestKey = float.PositiveInfinity;
         _colliders.CloseHoles();
         for (int i = 0; i < _colliders.End; i++)
         {
@@ -120,28 +129,9 @@ public sealed class PhysicsWorld
             if (c.GameObject.Layer != Layer.Default) continue;
             var b = c.Bounds;
             if (!b.Contains(point) || !HitFilter.CanBeHit(c)) continue;
-            float area = b.Area;
-            if (area < bestArea || (area == bestArea && c.PhysicsId < best!.PhysicsId)) { best = c; bestArea = area; }
-        }
-        return best;
-    }
-
-    /// <summary>
-    /// The topmost collider at <paramref name="point"/> for pointer events, of those that
-    /// <see cref="HitFilter.CanBeHit"/> allows, triggers included: smaller z is nearer the viewer and wins; at equal
-    /// z the one enabled last lies on top.
-    /// </summary>
-    internal BoxCollider? PointerHit(Vector2 point)
-    {
-        BoxCollider? best = null;
-        float bestZ = float.PositiveInfinity;
-        _colliders.CloseHoles();
-        for (int i = 0; i < _colliders.End; i++)
-        {
-            var c = _colliders.Slot(i)!;
-            if (c.GameObject.Layer != Layer.Default || !c.Bounds.Contains(point) || !HitFilter.CanBeHit(c)) continue;
-            float z = c.GameObject.Position.Z;
-            if (z < bestZ || (z == bestZ && c.PhysicsId > best!.PhysicsId)) { best = c; bestZ = z; }
+            float key = byArea ? b.Area : c.GameObject.Position.Z;
+            // Ties: the smallest box enabled first, the topmost enabled last.
+            if (key < bestKey || (key == bestKey && (c.PhysicsId < best!.PhysicsId) == byArea)) { best = c; bestKey = key; }
         }
         return best;
     }
