@@ -96,6 +96,24 @@ public class RestingCollidersTests
         Assert.Equal(new[] { "trigger:babu" }, EntriesOf(home));
     }
 
+    // Its body is looked up again only when the tree changes: moved under a body, it is one of that body's colliders.
+    [Fact]
+    public void AColliderMovedUnderABodyMeetsWhatItsBodyMeets()
+    {
+        GameObject sensor = null!, carrier = null!;
+        var host = TestWorld.Start(s =>
+        {
+            Box(s, "wall", 10f);
+            sensor = Box(s, "sensor", 0f);
+            carrier = Box(s, "carrier", -10f, body: true);
+        });
+        host.Run(1f);
+        carrier.AddChild(sensor);
+        sensor.Position = new Vector3(10f, 0, 0);
+        host.Step(Frame);
+        Assert.Equal(new[] { "trigger:wall" }, EntriesOf(sensor));
+    }
+
     [Fact]
     public void ACollidersLeavingAndComingBackAreForgottenAndMeasuredAfresh()
     {
