@@ -51,43 +51,18 @@ public sealed class GameObject
     private Vector3 _localPosition;
     private Vector3 _localScale = Vector3.One;
 
-    /// <summary>
-    /// Rises whenever this object's own placement changes (position, scale or parent), so a cache of where things
-    /// stand checks one number per object instead of comparing vectors.
-    /// </summary>
-    internal int MoveStamp;
-
     /// <summary>Position relative to the parent (in the parent's scaled units), or the world position for a root.</summary>
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set
-        {
-            if (value == _localPosition) return;
-            _localPosition = value;
-            Moved();
-        }
+        set => _localPosition = value;
     }
 
     /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
-        set
-        {
-            if (value == _localScale) return;
-            _localScale = value;
-            Moved();
-        }
-    }
-
-    // NaN never equals itself, so a NaN placement counts as a move every time it is set: caches measure it again.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private void Moved()
-    {
-        MoveStamp++;
-        var world = World;
-        if (world != null) world.MoveClock++;
+        set => _localScale = value;
     }
 
     /// <summary>Opacity in [0, 1] that fades this object's drawing and its children's (animation clips set it).</summary>
@@ -192,7 +167,7 @@ public sealed class GameObject
         }
         else child.World?.RemoveRoot(child);
         child.Parent = this;
-        child.Moved();
+        child.World?.Physics.OnHierarchyChanged();
         _children.Add(child);
         if (World == null) return child;
         if (child.World == null) World.Lifecycle.Adopt(child);
@@ -267,7 +242,7 @@ public sealed class GameObject
     {
         Parent?._children.Remove(this);
         Parent = null;
-        Moved();
+        World?.Physics.OnHierarchyChanged();
     }
 
     /// <inheritdoc />

@@ -36,9 +36,6 @@ public sealed class World
     private int _pendingSceneIndex = -1;
     private bool _frameListsHoldRetired;
 
-    /// <summary>Rises whenever a live object's placement changes or a collider's shape does: "has anything moved".</summary>
-    internal int MoveClock;
-
     /// <summary>
     /// Rises when an object the kept interface order rests on is moved in the tree or asked to be destroyed, so a
     /// frame without such a change trusts the order without checking every element's chain.

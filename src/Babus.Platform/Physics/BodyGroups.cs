@@ -15,7 +15,6 @@ internal sealed class BodyGroups
     private Bounds2D[] _boxes = Array.Empty<Bounds2D>();
     private bool[] _passive = Array.Empty<bool>();
     private readonly List<CandidatePair> _groupPairs = new();
-    private readonly List<int> _groupHits = new();
     private int _step;
 
     /// <summary>Number of groups so far.</summary>
@@ -100,20 +99,6 @@ internal sealed class BodyGroups
 
     /// <summary>The entry indices, group by group, in the entries' order within each group.</summary>
     public int[] Members => _members;
-
-    /// <summary>Adds the entry index of every moving collider of the last build whose search box holds the point.</summary>
-    public void FindContaining(BroadPhaseGrid grid, Bounds2D[] searchBoxes, Vector2 point, List<int> results)
-    {
-        var hits = _groupHits;
-        hits.Clear();
-        grid.FindMovingContaining(point, hits);
-        for (int h = 0; h < hits.Count; h++)
-        {
-            int g = hits[h];
-            for (int i = _start[g]; i < _start[g + 1]; i++)
-                if (searchBoxes[_members[i]].Contains(point)) results.Add(_members[i]);
-        }
-    }
 
     private static Bounds2D Union(Bounds2D a, Bounds2D b)
         => new(Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max));

@@ -17,21 +17,21 @@ public sealed class BoxCollider : Component
     public Vector2 Size
     {
         get => _size;
-        set { _size = value; Changed(); }
+        set => _size = value;
     }
 
     /// <summary>The box's centre relative to the object's position, in world units before the object's scale.</summary>
     public Vector2 Offset
     {
         get => _offset;
-        set { _offset = value; Changed(); }
+        set => _offset = value;
     }
 
     /// <summary>A trigger reports trigger entry and never pushes or is pushed.</summary>
     public bool IsTrigger
     {
         get => _isTrigger;
-        set { _isTrigger = value; Changed(); }
+        set => _isTrigger = value;
     }
 
     /// <summary>The box in world units as it stands now.</summary>
@@ -39,8 +39,9 @@ public sealed class BoxCollider : Component
     {
         get
         {
-            var obj = GameObject;
-            return BoundsAt(obj.Position, obj.WorldScale, _size, _offset);
+            // One walk up the tree for both: physics measures every collider every step.
+            GameObject.Placement(out var position, out var scale);
+            return BoundsAt(position, scale, _size, _offset);
         }
     }
 
@@ -50,17 +51,20 @@ public sealed class BoxCollider : Component
     /// <summary>Registration stamp: rises with every enabling, so pair keys and ties follow enabling order.</summary>
     internal int PhysicsId;
 
-    /// <summary>Rises with every change of size, offset or the trigger flag, so physics knows to measure again.</summary>
-    internal int Version;
+    /// <summary>
+    /// The box when its quiet run began, and the steps of that run: without a body, a box that stays within it
+    /// (a pickup shrinking in place) counts as standing still.
+    /// </summary>
+    internal Bounds2D Anchor;
+    internal int QuietSteps;
 
-    /// <summary>What physics last saw of this collider.</summary>
-    internal ColliderCache Cache;
+    /// <summary>The body as physics last looked it up, and when (see <see cref="PhysicsWorld.OnHierarchyChanged"/>).</summary>
+    internal Rigidbody2D? Body;
+    internal int BodySeenAt;
 
-    private void Changed()
-    {
-        Version++;
-        if (GameObject?.World is { } world) world.MoveClock++;
-    }
+    /// <summary>Held in physics' resting layer, at <see cref="RestingIndex"/>.</summary>
+    internal bool InResting;
+    internal int RestingIndex;
 
     internal static Bounds2D BoundsAt(Vector3 position, Vector3 scale, Vector2 size, Vector2 offset)
     {

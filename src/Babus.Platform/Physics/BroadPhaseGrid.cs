@@ -18,11 +18,6 @@ internal sealed class BroadPhaseGrid
 
     private readonly CellLayer _resting = new();
     private readonly CellLayer _moving = new();
-    private Bounds2D[] _restingBoxes = Array.Empty<Bounds2D>();
-    private Bounds2D[] _movingBoxes = Array.Empty<Bounds2D>();
-    private int[] _restingIndex = Array.Empty<int>();
-    private int[] _movingIndex = Array.Empty<int>();
-    private readonly List<CandidatePair> _scratch = new();
     private int _sizedFor;
     private float[] _sizes = Array.Empty<float>();
     private int _sizeCount;
@@ -32,22 +27,6 @@ internal sealed class BroadPhaseGrid
 
     /// <summary>How many times the resting layer was put into cells; it should rise only when that set changes.</summary>
     public int RestingBuilds { get; private set; }
-
-    /// <summary>Number of boxes in the resting layer.</summary>
-    public int RestingCount => _resting.Count;
-
-    /// <summary>
-    /// Replaces the resting boxes with the first <paramref name="count"/> of <paramref name="boxes"/>; the cell
-    /// size is chosen afresh from them and <paramref name="moving"/> (two average box sizes across), for a crowd of
-    /// <paramref name="total"/> boxes (by default, those given).
-    /// </summary>
-    public void SetResting(Bounds2D[] boxes, int count, Bounds2D[] moving, int movingCount, int total = -1)
-    {
-        ClearSizes();
-        for (int i = 0; i < count; i++) AddSize(boxes[i]);
-        for (int i = 0; i < movingCount; i++) AddSize(moving[i]);
-        SetResting(boxes, count, ChosenCellSize(), total < 0 ? count + movingCount : total);
-    }
 
     /// <summary>
     /// Replaces the resting boxes with the first <paramref name="count"/> of <paramref name="boxes"/>, in cells of
@@ -82,44 +61,6 @@ internal sealed class BroadPhaseGrid
 
     /// <summary>Empties the moving layer.</summary>
     public void ClearMoving() => _moving.Clear();
-
-    /// <summary>Adds the index of every resting box containing <paramref name="point"/> (edges included).</summary>
-    public void FindRestingContaining(Vector2 point, List<int> results) => _resting.FindContaining(point, results);
-
-    /// <summary>Adds the index of every moving box of the last pass containing <paramref name="point"/>.</summary>
-    public void FindMovingContaining(Vector2 point, List<int> results) => _moving.FindContaining(point, results);
-
-    /// <summary>
-    /// Adds every pair of overlapping boxes among the first <paramref name="count"/> to <paramref name="pairs"/>,
-    /// each once as (lower, higher) index; pairs of two boxes marked in <paramref name="passive"/> are left out.
-    /// The passive boxes form the resting layer, the others the moving one.
-    /// </summary>
-    public void FindPairs(Bounds2D[] boxes, int count, List<CandidatePair> pairs, bool[]? passive = null)
-    {
-        if (_restingBoxes.Length < count)
-        {
-            _restingBoxes = new Bounds2D[count];
-            _movingBoxes = new Bounds2D[count];
-            _restingIndex = new int[count];
-            _movingIndex = new int[count];
-        }
-        int resting = 0, moving = 0;
-        for (int i = 0; i < count; i++)
-        {
-            if (passive != null && passive[i]) { _restingIndex[resting] = i; _restingBoxes[resting++] = boxes[i]; }
-            else { _movingIndex[moving] = i; _movingBoxes[moving++] = boxes[i]; }
-        }
-        SetResting(_restingBoxes, resting, _movingBoxes, moving);
-        _scratch.Clear();
-        FindMovingPairs(_movingBoxes, moving, _scratch);
-        for (int k = 0; k < _scratch.Count; k++)
-        {
-            var p = _scratch[k];
-            int a = _movingIndex[p.A];
-            int b = p.B < moving ? _movingIndex[p.B] : _restingIndex[p.B - moving];
-            pairs.Add(a < b ? new CandidatePair(a, b) : new CandidatePair(b, a));
-        }
-    }
 
     /// <summary>Forgets the box sizes gathered for the next cell size.</summary>
     public void ClearSizes() => _sizeCount = 0;

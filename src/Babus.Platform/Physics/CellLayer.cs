@@ -159,27 +159,6 @@ internal sealed class CellLayer
         var items = _items;
         var large = _large;
         var grid = _boxes;
-        if (_dense)
-        {
-            // Rows of a dense layer are runs of buckets, so a box's cells are found by adding, not hashing.
-            int ox = _originX, oy = _originY, w = _denseWidth;
-            for (int i = 0; i < count; i++)
-            {
-                if (large[i]) continue;
-                ref readonly var g = ref grid[i];
-                for (int y = g.MinY, row = (g.MinY - oy) * w - ox + 1; y <= g.MaxY; y++, row += w)
-                    for (int x = g.MinX; x <= g.MaxX; x++) start[row + x]++;
-            }
-            Prefix(start, fill);
-            for (int i = 0; i < count; i++)
-            {
-                if (large[i]) continue;
-                ref readonly var g = ref grid[i];
-                for (int y = g.MinY, row = (g.MinY - oy) * w - ox; y <= g.MaxY; y++, row += w)
-                    for (int x = g.MinX; x <= g.MaxX; x++) Place(ref items[fill[row + x]++], in g, i, x, y);
-            }
-            return;
-        }
         for (int i = 0; i < count; i++)
         {
             if (large[i]) continue;
@@ -296,23 +275,6 @@ internal sealed class CellLayer
                         if (g.Box.Overlaps(e.Box)) pairs.Add(new CandidatePair(i, otherOffset + e.Index));
                     }
                 }
-        }
-    }
-
-    /// <summary>Adds the index of every box of this layer that contains <paramref name="point"/> (edges included).</summary>
-    public void FindContaining(Vector2 point, List<int> results)
-    {
-        var grid = _boxes;
-        for (int l = 0; l < _largeCount; l++)
-            if (grid[_largeList[l]].Box.Contains(point)) results.Add(_largeList[l]);
-        if (Count == 0) return;
-        int x = ToCell(point.X * _inv), y = ToCell(point.Y * _inv);
-        if (!TryBucket(x, y, out int h)) return;
-        int end = _bucketStart[h + 1];
-        for (int p = _bucketStart[h]; p < end; p++)
-        {
-            ref readonly var e = ref _items[p];
-            if (e.X == x && e.Y == y && e.Box.Contains(point)) results.Add(e.Index);
         }
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Babus.Platform.Physics;
 
@@ -14,11 +13,10 @@ namespace Babus.Platform.Physics;
 /// collider's own object and name the other collider; a pair is skipped if either side was destroyed, disabled
 /// or deactivated by an earlier entry of the same step.
 /// <para>
-/// Colliders without a body that stand still rest in grid cells of their own, set again only when that set
-/// changes; each step only checks that they have not moved. Bodies, and colliders without one that moved lately,
-/// are measured and put into cells every step, one box per body (see <see cref="BodyGroups"/>). Point queries
-/// look into the same cells and check each collider's box as it stands at the moment of asking; while nothing has
-/// moved since the step (the world's move clock stands), they need not look beyond the cells.
+/// Every collider is measured as it stands each step. Colliders without a body that have stood still a while
+/// rest in grid cells of their own, set again only when that set changes; bodies, and colliders without one
+/// that moved lately, are put into cells every step, one box per body (see <see cref="BodyGroups"/>). Point
+/// queries look at every collider as it stands at the moment of asking.
 /// </para>
 /// </remarks>
 public sealed class PhysicsWorld
@@ -32,37 +30,35 @@ public sealed class PhysicsWorld
     // A collider without a body that has stood still this many steps joins the resting layer.
     private const int RestingPeriod = 30;
 
+    // What a step knows of one collider, taken once at its start.
+    private struct Entry
+    {
+        public BoxCollider Collider;
+        public Rigidbody2D? Body;
+        public Bounds2D Bounds;
+        public int Id;
+        public int Group; // the step's group of the body; -1 without one (those never pair with each other)
+        public bool IsTrigger;
+        public bool IsDynamic; // a body that contacts move: present and not kinematic
+        public bool Left; // in the resting layer: the collider has left it since (moved, gained a body, switched off)
+    }
+
     private readonly ComponentRegistry<BoxCollider> _colliders = new();
     private readonly BroadPhaseGrid _grid = new();
     private readonly BodyGroups _groups = new();
-    private int _candidateCount;
     private readonly List<Contact> _contacts = new();
-    private readonly List<BoxCollider> _pointCandidates = new();
-    private readonly List<int> _pointHits = new();
-    private readonly List<int> _pushedEntries = new(); // moving entries whose body the last step pushed
-    private readonly List<Rigidbody2D> _pushedBodies = new(); // this step's, in the order first pushed
     private PairSet _lastPairs = new();
     private PairSet _pairs = new();
     // This step's moving layer; pair indices from _movingCount on name the resting layer's entries.
-    private ColliderEntry[] _entries = new ColliderEntry[64];
+    private Entry[] _moving = new Entry[64];
     private Bounds2D[] _searchBoxes = new Bounds2D[64];
-    // The colliders and bodies of this step's moving entries, side by side with them; kept until the next step,
-    // as point queries look at them. One switched off since is told by its cache (no longer in the moving layer).
-    private BoxCollider?[] _movingColliders = new BoxCollider?[64];
-    private Rigidbody2D?[] _movingBodies = new Rigidbody2D?[64];
-    private ColliderEntry[] _restingEntries = new ColliderEntry[64];
-    private BoxCollider?[] _restingColliders = new BoxCollider?[64];
+    private Entry[] _resting = new Entry[64];
     private Bounds2D[] _restingBoxes = new Bounds2D[64];
-    private int _movingCount, _restingCount;
+    private int _movingCount, _restingCount, _candidateCount;
     private int _steps, _restingBuiltAt = int.MinValue / 2, _joinable, _restingLeft;
     private bool _stepping;
     private int _nextId = 1;
-    private int _bodies; // bodies ever created here: a new one may own colliders that had none
-    // The world's move clock when every started collider's box was last known to be in the grid as it stands;
-    // while the clock has not moved on since, a point query needs only the grid.
-    private int _settledClock;
-    private bool _settled;
-    private int _enablings; // colliders switched on, ever: one switched on mid-step is not in the grid
+    private int _hierarchy; // rises when a body is created or an object changes parent: bodies are looked up again
 
     internal PhysicsWorld(World world)
     {
@@ -85,33 +81,26 @@ public sealed class PhysicsWorld
     /// <summary>The grid's cell size (for tests of its choice).</summary>
     internal float CellSize => _grid.CellSize;
 
-    /// <summary>A body has just been created (enabled or not): every collider looks for its body again.</summary>
-    internal void OnBodyCreated() => _bodies++;
+    /// <summary>A body was created or an object changed parent: a collider's body may be another one now.</summary>
+    internal void OnHierarchyChanged() => _hierarchy++;
 
     private void OnComponentEnabled(Component c)
     {
         if (c is not BoxCollider box) return;
-        _settled = false;
-        _enablings++;
         box.PhysicsId = _nextId++;
-        box.Cache.Invalidate();
+        box.BodySeenAt = _hierarchy - 1;
         _colliders.Add(box);
     }
 
     // Constant time: a facing change or a pickup switches colliders off every few frames.
     private void OnComponentDisabled(Component c)
     {
-        if (c is not BoxCollider box || !_colliders.Remove(box)) return;
-        ref var cache = ref box.Cache;
-        if (cache.InResting)
-        {
-            _restingLeft++;
-            // A step under way still reads its entries; pairs with a collider that left are skipped anyway.
-            _restingEntries[cache.GridIndex].Left = true;
-            if (!_stepping) _restingColliders[cache.GridIndex] = null;
-        }
-        cache.InResting = cache.InMoving = false;
-        cache.Invalidate();
+        if (c is not BoxCollider box || !_colliders.Remove(box) || !box.InResting) return;
+        box.InResting = false;
+        _restingLeft++;
+        // A step under way still reads its entries; pairs with a collider that left are skipped anyway.
+        _resting[box.RestingIndex].Left = true;
+        if (!_stepping) _resting[box.RestingIndex].Collider = null!;
     }
 
     /// <summary>
@@ -119,89 +108,32 @@ public sealed class PhysicsWorld
     /// point (edges included) and that <see cref="HitFilter.CanBeHit"/> allows, triggers included, the one with
     /// the smallest area wins; among equal areas, the one enabled first.
     /// </summary>
-    public BoxCollider? OverlapPoint(Vector2 point)
-    {
-        var candidates = PointCandidates(point);
-        BoxCollider? best = null;
-        float bestArea = float.PositiveInfinity;
-        for (int i = 0; i < candidates.Count; i++)
-        {
-            var c = candidates[i];
-            var b = c.Bounds;
-            if (!b.Contains(point) || !HitFilter.CanBeHit(c)) continue;
-            float area = b.Area;
-            // Candidates come in no particular order: the enabling stamp settles ties.
-            if (area < bestArea || (area == bestArea && c.PhysicsId < best!.PhysicsId)) { best = c; bestArea = area; }
-        }
-        return best;
-    }
+    public BoxCollider? OverlapPoint(Vector2 point) => Hit(point, byArea: true);
 
     /// <summary>
     /// The topmost collider at <paramref name="point"/> for pointer events, of those that
     /// <see cref="HitFilter.CanBeHit"/> allows, triggers included: smaller z is nearer the viewer and wins; at equal
     /// z the one enabled last lies on top.
     /// </summary>
-    internal BoxCollider? PointerHit(Vector2 point)
+    internal BoxCollider? PointerHit(Vector2 point) => Hit(point, byArea: false);
+
+    private BoxCollider? Hit(Vector2 point, bool byArea)
     {
-        var candidates = PointCandidates(point);
         BoxCollider? best = null;
-        float bestZ = float.PositiveInfinity;
-        for (int i = 0; i < candidates.Count; i++)
+        float bestKey = float.PositiveInfinity;
+        _colliders.CloseHoles();
+        for (int i = 0; i < _colliders.End; i++)
         {
-            var c = candidates[i];
-            if (!c.Bounds.Contains(point) || !HitFilter.CanBeHit(c)) continue;
-            float z = c.GameObject.Position.Z;
-            if (z < bestZ || (z == bestZ && c.PhysicsId > best!.PhysicsId)) { best = c; bestZ = z; }
+            var c = _colliders.Slot(i)!;
+            // The layer first: most of a crowded board (viruses, pickups, a babu's inner parts) is not hit.
+            if (c.GameObject.Layer != Layer.Default) continue;
+            var b = c.Bounds;
+            if (!b.Contains(point) || !HitFilter.CanBeHit(c)) continue;
+            float key = byArea ? b.Area : c.GameObject.Position.Z;
+            // Ties: the smallest box enabled first, the topmost enabled last.
+            if (key < bestKey || (key == bestKey && (c.PhysicsId < best!.PhysicsId) == byArea)) { best = c; bestKey = key; }
         }
         return best;
-    }
-
-    // Every collider that may contain the point: those the grid holds as they stand now, from the point's cell,
-    // and those it does not (not yet in a step, moved or changed since), each once. Only those on the layer a point
-    // can hit: most of a crowded board (viruses, pickups, a babu's inner parts) is not, and need not be measured.
-    private List<BoxCollider> PointCandidates(Vector2 point)
-    {
-        var result = _pointCandidates;
-        result.Clear();
-        _colliders.CloseHoles();
-        if (_settled && World.MoveClock == _settledClock)
-        {
-            // The cells may have lost sight of those pushed since; a second sight of one changes no answer.
-            for (int i = 0; i < _pushedEntries.Count; i++)
-            {
-                int k = _pushedEntries[i];
-                if (_searchBoxes[k].Contains(point) && _movingColliders[k] is { Cache.InMoving: true } c && c.GameObject.Layer == Layer.Default)
-                    result.Add(c);
-            }
-        }
-        else
-        {
-            for (int i = 0; i < _colliders.End; i++)
-            {
-                var c = _colliders.Slot(i)!;
-                if (c.GameObject.Layer != Layer.Default) continue;
-                ref var cache = ref c.Cache;
-                if (!cache.LooksUnchanged(c)) cache.Refresh(c, _bodies);
-                if (!cache.GridIsCurrent) result.Add(c);
-            }
-        }
-
-        var hits = _pointHits;
-        hits.Clear();
-        _grid.FindRestingContaining(point, hits);
-        for (int k = 0; k < hits.Count; k++)
-        {
-            var c = _restingColliders[hits[k]];
-            if (c != null && c.Cache.InResting && c.Cache.GridIsCurrent && c.GameObject.Layer == Layer.Default) result.Add(c);
-        }
-        hits.Clear();
-        _groups.FindContaining(_grid, _searchBoxes, point, hits);
-        for (int k = 0; k < hits.Count; k++)
-        {
-            var c = _movingColliders[hits[k]];
-            if (c != null && c.Cache.InMoving && c.Cache.GridIsCurrent && c.GameObject.Layer == Layer.Default) result.Add(c);
-        }
-        return result;
     }
 
     /// <summary>Finds the pairs that start to overlap, pushes solids apart and delivers their entries.</summary>
@@ -212,16 +144,13 @@ public sealed class PhysicsWorld
         {
             // Nothing to meet: the last contacts are over, and a world without colliders pays nothing more.
             _lastPairs.Clear();
-            Array.Clear(_movingColliders, 0, _movingCount);
-            Array.Clear(_movingBodies, 0, _movingCount);
+            Array.Clear(_moving, 0, _movingCount);
             _movingCount = 0;
             _grid.ClearMoving();
             return;
         }
         if (RestingDue()) TakeResting();
-        _settled = false;
-        bool allTaken = TakeEntries();
-        int clock = World.MoveClock, enablings = _enablings;
+        TakeEntries();
 
         // Two colliders without a body never get a contact, so the broad phase never pairs them.
         _groups.Build(_searchBoxes, _movingCount);
@@ -230,13 +159,8 @@ public sealed class PhysicsWorld
         FindContacts(_groups.FindGroupPairs(_grid));
         (_lastPairs, _pairs) = (_pairs, _lastPairs);
 
-        bool pushed = false;
-        _pushedBodies.Clear();
         for (int k = 0; k < _contacts.Count; k++)
-            if (_contacts[k].Kind == ContactKind.Collision) pushed |= PushApart(_contacts[k]);
-        _pushedEntries.Clear();
-        if (pushed) NotePushed();
-        clock = World.MoveClock;
+            if (_contacts[k].Kind == ContactKind.Collision) PushApart(_contacts[k]);
 
         _stepping = true;
         try
@@ -245,8 +169,8 @@ public sealed class PhysicsWorld
             {
                 var contact = _contacts[k];
                 if (!contact.IsNew) continue;
-                var a = ColliderAt(contact.A);
-                var b = ColliderAt(contact.B);
+                var a = EntryAt(contact.A).Collider;
+                var b = EntryAt(contact.B).Collider;
                 bool trigger = contact.Kind == ContactKind.Trigger;
                 Deliver(a, b, trigger);
                 Deliver(b, a, trigger);
@@ -256,23 +180,10 @@ public sealed class PhysicsWorld
         {
             _stepping = false;
         }
-
-        // Nothing pushed, moved by an entry or switched on since the grid was filled: it tells the whole truth.
-        if (allTaken && World.MoveClock == clock && _enablings == enablings)
-        {
-            _settled = true;
-            _settledClock = clock;
-        }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private ref ColliderEntry Entry(int index)
-        => ref index < _movingCount ? ref _entries[index] : ref _restingEntries[index - _movingCount];
-
-    // Not nulled when switched off mid-step: the step still delivers by these, and liveness is checked there.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private BoxCollider ColliderAt(int index)
-        => index < _movingCount ? _movingColliders[index]! : _restingColliders[index - _movingCount]!;
+    private ref Entry EntryAt(int index)
+        => ref index < _movingCount ? ref _moving[index] : ref _resting[index - _movingCount];
 
     // The resting layer is set again when colliders have stood still long enough to join it (at most every
     // RestingPeriod steps), when most of it has left, or when the crowd changed so much that the cell size is off.
@@ -283,79 +194,70 @@ public sealed class PhysicsWorld
         return _joinable > 0 || _restingLeft > _restingCount / 2;
     }
 
+    // A collider without a body is quiet while its box stays within the one it had when its quiet run began (a
+    // pickup fading out shrinks in place); NaN never lies within anything, so one standing at NaN is matched whole.
+    private static bool StaysQuiet(BoxCollider c, Bounds2D bounds) => c.Anchor.Contains(bounds) || c.Anchor.Equals(bounds);
+
     // Colliders join the step after their object's first frame, so no contact reaches a component that has not
     // set itself up yet; one created during this frame's steps is first seen by the next frame's step. Colliders
-    // with a body, and those without one that moved lately, go into the moving layer; the resting ones are only
-    // checked for change, and one that changed leaves the resting layer for the moving one at once.
-    private bool TakeEntries()
+    // with a body, and those without one that moved lately, go into the moving layer; a resting one that changed
+    // leaves the resting layer for the moving one at once.
+    private void TakeEntries()
     {
-        bool allTaken = true;
         _colliders.CloseHoles();
         int all = _colliders.End;
-        if (_entries.Length < all)
+        if (_moving.Length < all)
         {
-            int size = Math.Max(all, _entries.Length * 2);
-            _entries = new ColliderEntry[size];
+            int size = Math.Max(all, _moving.Length * 2);
+            _moving = new Entry[size];
             _searchBoxes = new Bounds2D[size];
-            Array.Resize(ref _movingColliders, size);
-            Array.Resize(ref _movingBodies, size);
         }
         _groups.Begin(all, _steps);
         int moving = 0, joinable = 0;
         for (int k = 0; k < all; k++)
         {
             var c = _colliders.Slot(k)!;
-            if (!c.Started) { allTaken = false; continue; }
-            ref var cache = ref c.Cache;
-            cache.Refresh(c, _bodies);
-            if (cache.StepStamp == cache.Stamp) cache.QuietSteps++;
-            else
+            if (!c.Started) continue;
+            var bounds = c.Bounds;
+            var body = BodyOf(c);
+            if (body == null && StaysQuiet(c, bounds)) c.QuietSteps++;
+            else if (body != null && c.Anchor.Equals(bounds)) c.QuietSteps++;
+            else { c.QuietSteps = 0; c.Anchor = bounds; }
+            if (c.InResting)
             {
-                if (cache.Body == null && cache.Anchor.Contains(cache.Bounds)) cache.QuietSteps++;
-                else { cache.QuietSteps = 0; cache.Anchor = cache.Bounds; }
-                cache.StepStamp = cache.Stamp;
-            }
-            var body = cache.Body;
-            if (cache.InResting)
-            {
-                if (body == null && cache.GridStamp == cache.Stamp) continue;
+                ref var rest = ref _resting[c.RestingIndex];
                 // Shrunk within the box its cells were made for: the cells still find every pair it can have, and
                 // the pair test looks at the box as it is now.
-                ref var rest = ref _restingEntries[cache.GridIndex];
-                if (body == null && rest.IsTrigger == c.IsTrigger && _restingBoxes[cache.GridIndex].Contains(cache.Bounds.Expanded(ContactSkin)))
+                if (body == null && rest.IsTrigger == c.IsTrigger && (rest.Bounds.Equals(bounds) || _restingBoxes[c.RestingIndex].Contains(bounds.Expanded(ContactSkin))))
                 {
-                    rest.Bounds = cache.Bounds;
-                    cache.GridStamp = cache.Stamp;
+                    rest.Bounds = bounds;
                     continue;
                 }
-                cache.InResting = false; // changed: its cells no longer tell the truth
+                c.InResting = false; // changed: its cells no longer tell the truth
                 rest.Left = true;
                 _restingLeft++;
             }
-            if (body == null && cache.QuietSteps >= RestingPeriod) joinable++;
-            var bounds = cache.Bounds;
-            _entries[moving] = new ColliderEntry
+            if (body == null && c.QuietSteps >= RestingPeriod) joinable++;
+            _moving[moving] = new Entry
             {
-                Bounds = bounds, Id = c.PhysicsId, IsTrigger = c.IsTrigger, Group = _groups.Add(moving, body),
-                IsDynamic = body != null && !body.IsKinematic,
+                Collider = c, Body = body, Bounds = bounds, Id = c.PhysicsId, IsTrigger = c.IsTrigger,
+                Group = _groups.Add(moving, body), IsDynamic = body != null && !body.IsKinematic,
             };
             _searchBoxes[moving] = bounds.Expanded(ContactSkin);
-            _movingColliders[moving] = c;
-            _movingBodies[moving] = body;
-            cache.InMoving = true;
-            cache.GridIndex = moving;
-            cache.GridStamp = cache.Stamp;
             moving++;
         }
         // Those past this step's end would keep colliders and bodies of the last one alive.
-        if (moving < _movingCount)
-        {
-            Array.Clear(_movingColliders, moving, _movingCount - moving);
-            Array.Clear(_movingBodies, moving, _movingCount - moving);
-        }
+        if (moving < _movingCount) Array.Clear(_moving, moving, _movingCount - moving);
         _movingCount = moving;
         _joinable = joinable;
-        return allTaken;
+    }
+
+    // Looking up every collider's body each step was a tenth of the step; the tree under the colliders rarely changes.
+    private Rigidbody2D? BodyOf(BoxCollider c)
+    {
+        if (c.BodySeenAt == _hierarchy) return c.Body;
+        c.BodySeenAt = _hierarchy;
+        return c.Body = c.GameObject.GetComponentInParent<Rigidbody2D>();
     }
 
     // Puts the started colliders without a body that stand still into the grid's resting layer.
@@ -365,38 +267,30 @@ public sealed class PhysicsWorld
         _restingLeft = 0;
         _colliders.CloseHoles();
         int all = _colliders.End;
-        if (_restingEntries.Length < all)
+        if (_resting.Length < all)
         {
-            int size = Math.Max(all, _restingEntries.Length * 2);
-            _restingEntries = new ColliderEntry[size];
-            _restingColliders = new BoxCollider?[size];
+            int size = Math.Max(all, _resting.Length * 2);
+            _resting = new Entry[size];
             _restingBoxes = new Bounds2D[size];
         }
-        Array.Clear(_restingColliders, 0, _restingCount);
+        Array.Clear(_resting, 0, _restingCount);
         int n = 0, measured = 0;
         _grid.ClearSizes();
         for (int k = 0; k < all; k++)
         {
             var c = _colliders.Slot(k)!;
-            ref var cache = ref c.Cache;
-            cache.InResting = false;
+            c.InResting = false;
             if (!c.Started) continue;
-            cache.Refresh(c, _bodies);
+            var bounds = c.Bounds;
             // The cells fit every box as it stands now, bodies included: the last step's may be a crowd ago.
-            _grid.AddSize(cache.Bounds.Expanded(ContactSkin));
+            _grid.AddSize(bounds.Expanded(ContactSkin));
             measured++;
-            bool kept = cache.StepStamp == cache.Stamp || cache.Anchor.Contains(cache.Bounds);
-            bool still = kept && cache.QuietSteps >= RestingPeriod;
-            if (cache.Body != null || !still) continue;
-            var bounds = cache.Bounds;
-            _restingEntries[n] = new ColliderEntry { Bounds = bounds, Id = c.PhysicsId, Group = -1, IsTrigger = c.IsTrigger };
-            _restingColliders[n] = c;
+            if (c.QuietSteps < RestingPeriod || !StaysQuiet(c, bounds) || BodyOf(c) != null) continue;
+            _resting[n] = new Entry { Collider = c, Bounds = bounds, Id = c.PhysicsId, Group = -1, IsTrigger = c.IsTrigger };
             // The anchor holds the box as it is now and as it may shrink to, so its cells serve the whole run.
-            _restingBoxes[n] = cache.Anchor.Expanded(ContactSkin);
-            cache.InResting = true;
-            cache.InMoving = false;
-            cache.GridIndex = n;
-            cache.GridStamp = cache.Stamp;
+            _restingBoxes[n] = c.Anchor.Expanded(ContactSkin);
+            c.InResting = true;
+            c.RestingIndex = n;
             n++;
         }
         _restingCount = n;
@@ -429,16 +323,15 @@ public sealed class PhysicsWorld
                         int b = members[j];
                         if (!boxA.Overlaps(search[b])) continue;
                         found++;
-                        if (a < b) ClassifyMoving(a, b);
-                        else ClassifyMoving(b, a);
+                        if (a < b) Classify(in _moving[a], in _moving[b], a, b);
+                        else Classify(in _moving[b], in _moving[a], b, a);
                     }
                 }
             }
             else
             {
                 int r = pair.B - groups;
-                ref readonly var rest = ref _restingEntries[r];
-                // The resting layer may still hold one that has left it since (moved, gained a body or switched off).
+                ref readonly var rest = ref _resting[r];
                 if (rest.Left) continue;
                 var cells = _restingBoxes[r];
                 // Its cells may be those of a larger box it has shrunk from: the pair must meet the box it has now.
@@ -450,16 +343,14 @@ public sealed class PhysicsWorld
                     var boxA = search[a];
                     if (!boxA.Overlaps(cells)) continue;
                     found++;
-                    if (boxA.Overlaps(now)) Classify(in _entries[a], in rest, a, moving + r);
+                    if (boxA.Overlaps(now)) Classify(in _moving[a], in rest, a, moving + r);
                 }
             }
         }
         _candidateCount = found;
     }
 
-    private void ClassifyMoving(int a, int b) => Classify(in _entries[a], in _entries[b], a, b);
-
-    private void Classify(in ColliderEntry a, in ColliderEntry b, int indexA, int indexB)
+    private void Classify(in Entry a, in Entry b, int indexA, int indexB)
     {
         if (a.Group == b.Group) return; // one body never touches itself, and two without one never meet
 
@@ -477,39 +368,16 @@ public sealed class PhysicsWorld
         _contacts.Add(new Contact(indexA, indexB, kind, !wasInContact));
     }
 
-    // Bodies pushed this step have left the cells they were put in. A push moves all of a body's colliders alike,
-    // so their search boxes move with it; point queries until the next step look at these ones besides the cells.
-    // Found through the body's group, so a step with a few pushes does not visit every body.
-    private void NotePushed()
+    private void PushApart(Contact contact)
     {
-        var first = _groups.First;
-        var members = _groups.Members;
-        for (int p = 0; p < _pushedBodies.Count; p++)
-        {
-            var body = _pushedBodies[p];
-            int g = body.GroupIndex;
-            for (int m = first[g]; m < first[g + 1]; m++)
-            {
-                int k = members[m];
-                var b = _searchBoxes[k];
-                _searchBoxes[k] = new Bounds2D(b.Min + body.Pushed, b.Max + body.Pushed);
-                _pushedEntries.Add(k);
-            }
-        }
-    }
-
-    private bool PushApart(Contact contact)
-    {
-        ref readonly var ea = ref Entry(contact.A);
-        ref readonly var eb = ref Entry(contact.B);
-        var ca = ColliderAt(contact.A);
-        var cb = ColliderAt(contact.B);
-        if (!IsLive(ca) || !IsLive(cb)) return false;
+        ref readonly var ea = ref EntryAt(contact.A);
+        ref readonly var eb = ref EntryAt(contact.B);
+        if (!IsLive(ea.Collider) || !IsLive(eb.Collider)) return;
 
         // Live boxes: an earlier push in this step may have moved either side already.
-        var a = ca.Bounds;
-        var b = cb.Bounds;
-        if (!a.Overlaps(b)) return false;
+        var a = ea.Collider.Bounds;
+        var b = eb.Collider.Bounds;
+        if (!a.Overlaps(b)) return;
 
         float overlapX = MathF.Min(a.Max.X, b.Max.X) - MathF.Max(a.Min.X, b.Min.X);
         float overlapY = MathF.Min(a.Max.Y, b.Max.Y) - MathF.Max(a.Min.Y, b.Min.Y);
@@ -522,21 +390,8 @@ public sealed class PhysicsWorld
         bool moveA = ea.IsDynamic, moveB = eb.IsDynamic;
         float shareA = moveA && moveB ? 0.5f : moveA ? 1f : 0f;
         float shareB = moveA && moveB ? 0.5f : moveB ? 1f : 0f;
-        if (shareA > 0f) Push(_movingBodies[contact.A]!, push * shareA);
-        if (shareB > 0f) Push(_movingBodies[contact.B]!, -push * shareB);
-        return true;
-    }
-
-    private void Push(Rigidbody2D body, Vector2 by)
-    {
-        Move(body.GameObject, by);
-        if (body.PushedAt != _steps)
-        {
-            body.PushedAt = _steps;
-            body.Pushed = Vector2.Zero;
-            _pushedBodies.Add(body);
-        }
-        body.Pushed += by;
+        if (shareA > 0f) Move(ea.Body!.GameObject, push * shareA);
+        if (shareB > 0f) Move(eb.Body!.GameObject, -push * shareB);
     }
 
     private static void Move(GameObject obj, Vector2 by)

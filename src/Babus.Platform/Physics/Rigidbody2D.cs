@@ -10,11 +10,7 @@ public sealed class Rigidbody2D : Component
     public bool IsKinematic { get; set; }
 
     /// <inheritdoc />
-    protected override void OnCreate() => GameObject.World?.Physics.OnBodyCreated();
-
-    /// <summary>The physics step that last pushed this body out of a solid, and how far it was pushed in all then.</summary>
-    internal int PushedAt = -1;
-    internal System.Numerics.Vector2 Pushed;
+    protected override void OnCreate() => GameObject.World?.Physics.OnHierarchyChanged();
 
     /// <summary>The step that last gathered this body's colliders, and the group it gave them.</summary>
     internal int GroupedAt = -1, GroupIndex;

@@ -89,14 +89,6 @@ public class BroadPhaseGridTests
             Assert.Equal(found.Count, new HashSet<CandidatePair>(found).Count);
             Assert.True(expected.SetEquals(found));
 
-            var point = new Vector2((float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f) * area * 0.5f;
-            var hits = new List<int>();
-            grid.FindRestingContaining(point, hits);
-            Assert.Equal(Enumerable.Range(0, resting.Length).Where(r => resting[r].Contains(point)), hits.Order());
-            hits.Clear();
-            grid.FindMovingContaining(point, hits);
-            Assert.Equal(Enumerable.Range(0, moving.Length).Where(m => moving[m].Contains(point)), hits.Order());
-
             for (int i = 0; i < moving.Length; i++)
             {
                 var step = new Vector2((float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f) * area * 0.1f;

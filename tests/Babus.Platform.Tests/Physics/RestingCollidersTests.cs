@@ -96,6 +96,24 @@ public class RestingCollidersTests
         Assert.Equal(new[] { "trigger:babu" }, EntriesOf(home));
     }
 
+    // Its body is looked up again only when the tree changes: moved under a body, it is one of that body's colliders.
+    [Fact]
+    public void AColliderMovedUnderABodyMeetsWhatItsBodyMeets()
+    {
+        GameObject sensor = null!, carrier = null!;
+        var host = TestWorld.Start(s =>
+        {
+            Box(s, "wall", 10f);
+            sensor = Box(s, "sensor", 0f);
+            carrier = Box(s, "carrier", -10f, body: true);
+        });
+        host.Run(1f);
+        carrier.AddChild(sensor);
+        sensor.Position = new Vector3(10f, 0, 0);
+        host.Step(Frame);
+        Assert.Equal(new[] { "trigger:wall" }, EntriesOf(sensor));
+    }
+
     [Fact]
     public void ACollidersLeavingAndComingBackAreForgottenAndMeasuredAfresh()
     {
@@ -219,14 +237,14 @@ public class RestingCollidersTests
             virus.LocalScale *= 0.99f;
             host.Step(Frame);
         }
-        Assert.True(virus.GetComponent<BoxCollider>()!.Cache.InResting);
+        Assert.True(virus.GetComponent<BoxCollider>()!.InResting);
         float half = virus.LocalScale.X; // the box is 2 across at scale 1
         // Inside the box it started from, outside the one it has: nothing yet.
         walker.Position = new Vector3(half + 0.3f, 0f, 0f);
         virus.LocalScale *= 0.99f;
         host.Step(Frame);
         Assert.Empty(EntriesOf(walker));
-        Assert.True(virus.GetComponent<BoxCollider>()!.Cache.InResting);
+        Assert.True(virus.GetComponent<BoxCollider>()!.InResting);
         walker.Position = new Vector3(half - 0.2f, 0f, 0f);
         virus.LocalScale *= 0.99f;
         host.Step(Frame);
