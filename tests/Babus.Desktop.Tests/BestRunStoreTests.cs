@@ -7,6 +7,8 @@ using Babus.Platform.Logging;
 namespace Babus.Desktop.Tests;
 
 /// <summary>Where best runs are kept, how they are written, what happens to a damaged one, and one from another build.</summary>
+// Runs the game inside the test process (a headless session or replay), so it takes its turn with the others that do.
+[Collection(InProcess.Name)]
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public sealed class BestRunStoreTests : IDisposable
 {
@@ -76,12 +78,7 @@ public sealed class BestRunStoreTests : IDisposable
     {
         // A run of level 1 that ends where it does in this build, stamped as another build's; and one whose end differs.
         var session = new RecordedSession(Path.Combine(_dir, "made"), seed: 3);
-        session.Wait(1f);
-        session.Click("PlayButton");
-        session.Wait(1.7f);
-        session.Click("PlayButton");
-        session.Wait(0.8f);
-        session.Click("PlayButton");
+        session.StartLevelOne();
         session.PlayToGameOver(right: 1);
         var made = RunRecording.Load(session.Store.PathOf("Level1")!);
         var store = new BestRunStore(_dir);

@@ -7,6 +7,8 @@ using Babus.Platform;
 namespace Babus.Desktop.Tests;
 
 /// <summary>Best runs kept as they are played, from anywhere in a session, and replayed to the same end.</summary>
+// Runs the game inside the test process (a headless session or replay), so it takes its turn with the others that do.
+[Collection(InProcess.Name)]
 public sealed class BestRunTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("babus-best-").FullName;

@@ -171,19 +171,9 @@ public sealed class RecordingFaultTests
                      + " It was recorded by Babus 0.9.0 (build 00000000000000aa); this is build " + GameVersion.Build + ".", other.Line);
     }
 
-    // A pipe as the reader meets it: bytes in pieces, no length, no seeking.
-    private sealed class Unseekable(byte[] bytes) : Stream
+    // Read from the start to the end and nothing else, as a pipe is.
+    private abstract class ReadOnlyStream : Stream
     {
-        private int _at;
-        public override int Read(byte[] buffer, int offset, int count)
-        {
-            int n = Math.Min(Math.Min(count, 7), bytes.Length - _at);
-            Array.Copy(bytes, _at, buffer, offset, n);
-            _at += n;
-            return n;
-        }
-
-        public byte[] ReadAll() => bytes;
         public override bool CanRead => true;
         public override bool CanSeek => false;
         public override bool CanWrite => false;
@@ -195,8 +185,23 @@ public sealed class RecordingFaultTests
         public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 
+    // A pipe as the reader meets it: bytes in pieces, no length, no seeking.
+    private sealed class Unseekable(byte[] bytes) : ReadOnlyStream
+    {
+        private int _at;
+        public override int Read(byte[] buffer, int offset, int count)
+        {
+            int n = Math.Min(Math.Min(count, 7), bytes.Length - _at);
+            Array.Copy(bytes, _at, buffer, offset, n);
+            _at += n;
+            return n;
+        }
+
+        public byte[] ReadAll() => bytes;
+    }
+
     // An 850 MB recording made as it is read: a real header, the same frame over and over, a real end.
-    private sealed class GeneratedRun : Stream
+    private sealed class GeneratedRun : ReadOnlyStream
     {
         private readonly byte[] _head, _frame, _tail;
         private readonly long _frames;
@@ -246,14 +251,5 @@ public sealed class RecordingFaultTests
             return n;
         }
 
-        public override bool CanRead => true;
-        public override bool CanSeek => false;
-        public override bool CanWrite => false;
-        public override long Length => throw new NotSupportedException();
-        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
-        public override void Flush() { }
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-        public override void SetLength(long value) => throw new NotSupportedException();
-        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 }

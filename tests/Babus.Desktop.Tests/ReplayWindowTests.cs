@@ -9,6 +9,8 @@ using Babus.Platform;
 namespace Babus.Desktop.Tests;
 
 /// <summary>The desktop with a recording that is piped, damaged, huge, another build's, drawn to a picture, or written onto a full disk.</summary>
+// Runs the game inside the test process (a headless session or replay), so it takes its turn with the others that do.
+[Collection(InProcess.Name)]
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public sealed class ReplayWindowTests : IDisposable
 {

@@ -9,6 +9,8 @@ namespace Babus.Desktop.Tests;
 /// A best run kept by the game as it is played, then watched from the menu's Scores panel in the real window at
 /// 4x: the replay ends where the recorded run did. The pictures are kept in watch-best/ beside the test build.
 /// </summary>
+// Runs the game inside the test process (a headless session or replay), so it takes its turn with the others that do.
+[Collection(InProcess.Name)]
 public sealed class WatchBestRunWindowTests : IDisposable
 {
     private const int Width = 1280, Height = 720;
@@ -25,12 +27,7 @@ public sealed class WatchBestRunWindowTests : IDisposable
     {
         // A short run to a new best, played headless through the menus as the desktop plays it.
         var session = new RecordedSession(Path.Combine(_dir, "babus"), seed: 7);
-        session.Wait(1f);
-        session.Click("PlayButton");
-        session.Wait(1.7f);
-        session.Click("PlayButton");
-        session.Wait(0.8f);
-        session.Click("PlayButton");
+        session.StartLevelOne();
         session.PlayToGameOver(right: 1);
         var recorded = RunRecording.Load(session.Store.PathOf("Level1")!);
         Assert.True(recorded.End.Score > 0, recorded.End.ToString());

@@ -69,6 +69,17 @@ public sealed class RecordedSession
 
     public bool Over => RunOutcome.Of(Host.World).Meter >= 100;
 
+    /// <summary>From the menu at the program's start into level 1's play: Play, the card's Play, the start screen's Play.</summary>
+    public void StartLevelOne()
+    {
+        Wait(1f);
+        Click("PlayButton");
+        Wait(1.7f);
+        Click("PlayButton");
+        Wait(0.8f);
+        Click("PlayButton");
+    }
+
     /// <summary>
     /// Leads babus until the level is over: <paramref name="right"/> of them to their right target first, then
     /// every other to the wrong kind, which heats the meter fast.
