@@ -51,8 +51,9 @@ internal sealed class GameStart : IDisposable
     private static GameStart Build(ProgramDefinition program, string scene, RunRecording? replay, int? askedSeed, bool memoryPrefs, Resolution display,
         int viewportWidth, int viewportHeight, Action configureLog, IPreferencesStore settings, Action<int>? sceneBuilding)
     {
-        // What the game's first frame would load on first use is loaded meanwhile.
-        _ = Task.Run(FirstFrameWarmUp.Run);
+        // The console's error writer, which the first log line would load on first use, is loaded meanwhile; what the
+        // game itself reaches for first it names in its program's needs.
+        _ = Task.Run(static () => _ = Console.Error);
         var needs = program.Needs;
         // The icon and the renderer (its interface skin and typeface) are independent of the host: side by side.
         var icon = needs.Icon is { } drawIcon ? Task.Run(() => (SpriteImage?)SpriteRasterizer.Rasterize(drawIcon())) : Task.FromResult<SpriteImage?>(null);

@@ -24,8 +24,7 @@ public sealed class SpriteAtlasPlacingTests
         now.Add(Blob("large", 12f, 6f, 100f));
         now.Add(now[0]);
         later.Add(now[1]);
-        atlas.Prepare(now);
-        atlas.PrepareLater(later);
+        atlas.Prepare(now, null, later);
         var onFirstUse = Blob("first use", 0.8f, 0.8f, 100f);
 
         var regions = new List<AtlasRegion>();
@@ -84,7 +83,7 @@ public sealed class SpriteAtlasPlacingTests
 
         // Placed on first use or ahead in the background, with no size known: its own.
         var later = Blob("later ground", 16f, 9f, 100f);
-        atlas.PrepareLater(new[] { later });
+        atlas.Prepare(Array.Empty<Sprite>(), null, new[] { later });
         Assert.Equal(later.PixelWidth, (int)atlas.Get(later, 30f).Source.Width);
     }
 }

@@ -7,7 +7,7 @@ namespace Babus.Desktop.Drawing;
 /// One texture for everything the game draws: sprites, the interface's rounded shapes and the glyphs of every
 /// text size share pages of up to 2048 × 2048 (a page filled before its first upload is cut to what it holds),
 /// so a frame changes texture rarely and its draws stay in one batch. Each picture is rasterized once, when first
-/// asked for or ahead of time (<see cref="Prepare"/>, <see cref="PrepareLater"/>), straight into its block with a
+/// asked for or ahead of time (<see cref="Prepare"/>, at once or in the background), straight into its block with a
 /// margin of its own edge colours so filtering and mipmaps never pull in a neighbour. A white patch on each page
 /// lets lines join the same batch. A picture too large to share a page (the ground) is made no finer than it is
 /// shown, and made again at its own size should it be shown larger later. Everything but <see cref="Upload"/> is
@@ -111,7 +111,8 @@ public sealed unsafe class SpriteAtlas : IDisposable
     /// card with the next <see cref="Upload"/>. Where given, <paramref name="shownPixelsPerUnit"/> says at what
     /// size each is shown, as <see cref="Get(Sprite, float)"/> takes it (a sprite listed twice: the larger).
     /// <paramref name="later"/> are placed in the same pass, so the shelves of a page pack them all tallest first,
-    /// and rasterized in the background as <see cref="PrepareLater"/> does.
+    /// and rasterized in the background from <see cref="BeginLater"/>; each reaches the card with the first
+    /// <see cref="Upload"/> after it is done, or is finished at once when it is asked for first.
     /// </summary>
     public void Prepare(IReadOnlyList<Sprite> sprites, IReadOnlyList<float>? shownPixelsPerUnit = null, IReadOnlyList<Sprite>? later = null)
     {
@@ -131,25 +132,11 @@ public sealed unsafe class SpriteAtlas : IDisposable
         for (int i = 0; i < placed.Count; i++) (now.Contains(placed[i].Sprite) ? todo : rest).Add(placed[i]);
         Parallel.For(0, todo.Count, i => todo[i].Block.Paint(todo[i].Sprite));
         for (int i = 0; i < todo.Count; i++) Commit(todo[i].Sprite, todo[i].Block);
-        Wait(rest, beginNow: false);
+        _later.AddRange(rest);
+        _notBegun.AddRange(rest);
     }
 
-    /// <summary>
-    /// Keeps places for sprites that are not shown yet and rasterizes them in the background, from now or from
-    /// <see cref="BeginLater"/>; each reaches the card with the first <see cref="Upload"/> after it is done, or is
-    /// finished at once when it is asked for first.
-    /// </summary>
-    public void PrepareLater(IReadOnlyList<Sprite> sprites, bool beginNow = true) => Wait(Unplaced(sprites, null), beginNow);
-
-    private void Wait(List<(Sprite Sprite, Block Block)> todo, bool beginNow)
-    {
-        if (todo.Count == 0) return;
-        _later.AddRange(todo);
-        _notBegun.AddRange(todo);
-        if (beginNow) BeginLater();
-    }
-
-    /// <summary>Starts rasterizing in the background what <see cref="PrepareLater"/> keeps places for and has not begun.</summary>
+    /// <summary>Starts rasterizing in the background what <see cref="Prepare"/> keeps places for and has not begun.</summary>
     public void BeginLater()
     {
         // Called every frame: the closure lives in its own method, so a frame with nothing to begin makes none.

@@ -44,8 +44,8 @@ public static class BabusProgram
                 Icon = IconArt.Window,
                 // The babus, viruses and pickups every level shows soon, so the first of each costs a level no hitch.
                 Sprites = ArtCatalogue.Collect,
-                // The clips take longest of everything before the first frame; the first frame's saved high score
-                // waits on the system's crypto library unless it is loaded meanwhile.
+                // The clips take longest of everything before the first frame; the first frame reads the saved high
+                // score, whose cipher's first run (some 8 ms cold) is better spent while the window opens.
                 WarmUps = new Action[] { MakeClips, EncryptedPrefs.WarmUp },
                 // Only a sound device reads the themes' samples, the costliest of the clips.
                 SoundOutput = SoundCatalogue.MakeThemes,
