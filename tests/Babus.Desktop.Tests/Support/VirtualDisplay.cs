@@ -9,7 +9,7 @@ namespace Babus.Desktop.Tests.Support;
 /// </summary>
 public sealed partial class VirtualDisplay : IDisposable
 {
-    private const int IconicState = 3, PropModeReplace = 0, ClientMessage = 33, NoEventMask = 0;
+    private const int ClientMessage = 33, NoEventMask = 0;
 
     private readonly Process _server;
     private readonly nint _display;
@@ -54,13 +54,7 @@ public sealed partial class VirtualDisplay : IDisposable
     }
 
     /// <summary>Marks the window minimised, as a window manager does when the player minimises it.</summary>
-    public void Minimise(long window)
-    {
-        nint wmState = XInternAtom(_display, "WM_STATE", false);
-        var data = new long[] { IconicState, 0 };
-        XChangeProperty(_display, (nint)window, wmState, wmState, 32, PropModeReplace, data, data.Length);
-        XFlush(_display);
-    }
+    public void Minimise(long window) => X11WindowState.Minimise(Name, window);
 
     /// <summary>Asks the window to close, as a window manager does when its close button is pressed.</summary>
     public void RequestClose(long window)
@@ -123,9 +117,6 @@ public sealed partial class VirtualDisplay : IDisposable
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XInternAtom(nint display, string name, [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XChangeProperty(nint display, nint window, nint property, nint type, int format, int mode, long[] data, int elements);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XSendEvent(nint display, nint window, [MarshalAs(UnmanagedType.Bool)] bool propagate, long eventMask, ref ClientMessageEvent e);
