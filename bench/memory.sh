@@ -39,25 +39,9 @@ cleanup() {
 }
 trap cleanup EXIT
 
-export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
-echo "Publishing Release..."
-rid=linux-x64
-dotnet publish -c Release -r "$rid" --self-contained false -nologo -v q -o "$work/publish/game" src/Babus.Desktop/Babus.Desktop.csproj >/dev/null
-dotnet publish -c Release -r "$rid" --self-contained false -nologo -v q -o "$work/publish/bare" bench/Babus.BareWindow/Babus.BareWindow.csproj >/dev/null
-game=$work/publish/game/Babus.Desktop
-bare=$work/publish/bare/Babus.BareWindow
-
-display=""
-for n in $(shuf -i 300-899 -n 40); do
-  [ -e "/tmp/.X$n-lock" ] || [ -e "/tmp/.X11-unix/X$n" ] && continue
-  Xvfb ":$n" -screen 0 1280x720x24 -nolisten tcp 2>"$work/xvfb.log" &
-  xvfb_pid=$!
-  for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X$n" ] && break; kill -0 "$xvfb_pid" 2>/dev/null || break; sleep 0.1; done
-  if [ -e "/tmp/.X11-unix/X$n" ] && kill -0 "$xvfb_pid" 2>/dev/null; then display=$n; break; fi
-  wait "$xvfb_pid" 2>/dev/null || true; xvfb_pid=""
-done
-[ -n "$display" ] || { echo "memory.sh: Xvfb did not start" >&2; cat "$work/xvfb.log" >&2; exit 1; }
-export DISPLAY=":$display"
+source bench/common.sh
+publish_both
+start_xvfb memory.sh 1280x720
 
 # sample PID SECONDS FILE: one line a second, "t vmrss_kib rssanon_kib", until the time is up or the process ends
 sample() {

@@ -42,29 +42,10 @@ cleanup() {
 }
 trap cleanup EXIT
 
-export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
-# Both are published as a player gets the game: Release, ReadyToRun (precompiled, as both projects ask for).
-echo "Publishing Release..."
-rid=linux-x64
-dotnet publish -c Release -r "$rid" --self-contained false -nologo -v q -o "$work/publish/game" src/Babus.Desktop/Babus.Desktop.csproj >/dev/null
-dotnet publish -c Release -r "$rid" --self-contained false -nologo -v q -o "$work/publish/bare" bench/Babus.BareWindow/Babus.BareWindow.csproj >/dev/null
+source bench/common.sh
+publish_both
 gcc -shared -fPIC -O2 -o "$work/first_present.so" bench/Babus.BareWindow/first_present.c -ldl
-game=$work/publish/game/Babus.Desktop
-bare=$work/publish/bare/Babus.BareWindow
-
-# One X server for every run, on a free display number well away from the low ones other servers take first
-# (a server starting or stopping on the same number would cut the runs' connections).
-display=""
-for n in $(shuf -i 300-899 -n 40); do
-  [ -e "/tmp/.X$n-lock" ] || [ -e "/tmp/.X11-unix/X$n" ] && continue
-  Xvfb ":$n" -screen 0 1920x1080x24 -nolisten tcp 2>"$work/xvfb.log" &
-  xvfb_pid=$!
-  for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X$n" ] && break; kill -0 "$xvfb_pid" 2>/dev/null || break; sleep 0.1; done
-  if [ -e "/tmp/.X11-unix/X$n" ] && kill -0 "$xvfb_pid" 2>/dev/null; then display=$n; break; fi
-  wait "$xvfb_pid" 2>/dev/null || true; xvfb_pid=""
-done
-[ -n "$display" ] || { echo "startup.sh: Xvfb did not start" >&2; cat "$work/xvfb.log" >&2; exit 1; }
-export DISPLAY=":$display"
+start_xvfb startup.sh 1920x1080
 
 # run NAME CMD...: one timed run; appends "first_ms wall_ms rss_kib in_process_ms" to $work/NAME
 run() {
