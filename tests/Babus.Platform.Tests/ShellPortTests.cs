@@ -100,13 +100,51 @@ public class ShellPortTests
         Assert.Equal(heldAfter, host.World.Pointer.IsPrimaryHeld);
     }
 
+    // A world the shell leaves for another lets its output go with every source released on it, so nothing of it
+    // goes on sounding, and it runs silent from then on.
+    [Fact]
+    public void LettingTheSoundOutputGoReleasesEverySourceOnItFirst()
+    {
+        var host = TestWorld.Start(s =>
+        {
+            s.Add("a").AddComponent<AudioSource>();
+            s.Add("b").AddComponent<AudioSource>();
+        });
+        var output = new SilentOutput();
+        host.World.Shell.SetSoundOutput(output);
+        host.World.Shell.ReleaseSoundOutput();
+        Assert.Equal(2, output.Released.Count);
+        Assert.Null(host.World.Audio.Backend);
+        host.World.Shell.ReleaseSoundOutput();
+        Assert.Equal(2, output.Released.Count);
+    }
+
+    // The start scene's build hears the start's own hook (a run begun mid-game puts the game back then); every
+    // scene after it the host's.
+    [Fact]
+    public void TheStartScenesBuildHearsTheStartsHookAndLaterScenesTheHosts()
+    {
+        var heard = new List<string>();
+        var program = new ProgramDefinition(new[]
+        {
+            new SceneDefinition("Menu", _ => { }),
+            new SceneDefinition("Level1", _ => { }),
+        });
+        var start = new ShellStart(new Resolution(1280, 720, 60), 1280, 720, "Level1", i => heard.Add("start " + i));
+        var host = new Host(program, new HostOptions { Shell = start, SceneBuilding = i => heard.Add("host " + i) });
+        SceneManager.LoadScene("Menu");
+        host.Step(1f / 60f);
+        Assert.Equal(new[] { "start 1", "host 0" }, heard);
+    }
+
     private sealed class SilentOutput : IAudioBackend
     {
+        public List<AudioSource> Released { get; } = new();
         public void Played(AudioSource source) { }
         public void Stopped(AudioSource source) { }
         public void Paused(AudioSource source) { }
         public void Resumed(AudioSource source) { }
         public void SettingsChanged(AudioSource source) { }
-        public void Released(AudioSource source) { }
+        void IAudioBackend.Released(AudioSource source) => Released.Add(source);
     }
 }
