@@ -1,3 +1,4 @@
+using Babus.Game.Content.Boards;
 using Babus.Game.Level;
 using Babus.Game.Services;
 using Babus.Platform;
@@ -202,6 +203,12 @@ public class MenuTests
         Assert.True(run.Shown(Scores));
         Assert.Equal("0", run.Text(Scores + "/BestText"));
         Assert.Equal("No games yet", run.Text(Scores + "/RunText"));
+        // A row for every board, none yet with a best to watch.
+        for (int level = 1; level <= BoardShelf.Shipped.Count; level++)
+        {
+            Assert.Equal("Level " + level, run.Text(Scores + "/Board" + level));
+            Assert.False(run.Shown(Scores + "/Board" + level + "Watch"));
+        }
         Assert.Equal(!signedIn, run.Shown(Login));
         run.Click(Scores + "/CloseButton");
         Assert.False(run.Shown(Scores));
