@@ -266,7 +266,7 @@ public static class DesktopShell
             record?.Write(frame, Console.Error);
             bests?.Record(frame);
             if (first) FirstStep(host, renderer, frame);
-            else RunReplay.Step(host, frame);
+            else RunDriver.Step(host, frame);
             bests?.AfterStep(host.World);
             renderer.Render(host.World);
             var watch = Babus.Game.Level.BestRuns.TakeWatchRequest();
@@ -300,7 +300,7 @@ public static class DesktopShell
                 var frames = run.Frames;
                 if (!ended)
                 {
-                    for (int k = 0; k < overlay.Speed && next < frames.Count; k++) RunReplay.Step(watch, last = frames[next++]);
+                    for (int k = 0; k < overlay.Speed && next < frames.Count; k++) RunDriver.Step(watch, last = frames[next++]);
                     if (next == frames.Count)
                     {
                         ended = true;
@@ -308,7 +308,7 @@ public static class DesktopShell
                     }
                 }
                 // Past the end the game goes on untouched, so its game-over panel comes in as it did.
-                else RunReplay.Step(watch, last with { FrameTime = input.FrameTime, Held = false, Taps = 0, Backs = 0, FocusLost = false, FocusGained = false });
+                else RunDriver.Step(watch, last with { FrameTime = input.FrameTime, Held = false, Taps = 0, Backs = 0, FocusLost = false, FocusGained = false });
             }
             renderer.Render(watch.World, null, overlay);
         }
@@ -354,7 +354,7 @@ public static class DesktopShell
                 // The window's own input is read only for the shell's keys; the game sees the recording.
                 ReadWindow(host.World.Shell, window);
                 if (first) FirstStep(host, renderer, frame);
-                else RunReplay.Step(host, frame);
+                else RunDriver.Step(host, frame);
                 first = false;
                 renderer.Render(host.World);
             }
@@ -392,7 +392,7 @@ public static class DesktopShell
             while (!Application.QuitRequested && replay.TryRead(out var frame))
             {
                 if (first) FirstStep(host, renderer, frame);
-                else RunReplay.Step(host, frame);
+                else RunDriver.Step(host, frame);
                 first = false;
             }
             verdict = ReplayEnd(host, replay);
@@ -465,7 +465,7 @@ public static class DesktopShell
     // one picture after another as the frame first meets them.
     // The frame is captured here, not in the loops: a lambda there would allocate on every frame.
     private static void FirstStep(Host host, FrameRenderer renderer, RecordedFrame frame)
-        => FirstStep(host, renderer, () => RunReplay.Step(host, frame));
+        => FirstStep(host, renderer, () => RunDriver.Step(host, frame));
 
     private static void FirstStep(Host host, FrameRenderer renderer, Action step)
     {

@@ -65,7 +65,7 @@ internal sealed class GameStart : IDisposable
             prefs = memoryPrefs ? new MemoryPreferencesStore() : FilePreferencesStore.OpenDefault();
             int seed = replay?.Seed ?? askedSeed ?? Environment.TickCount;
             int vw = replay?.ViewportWidth ?? viewportWidth, vh = replay?.ViewportHeight ?? viewportHeight;
-            var host = RunReplay.Start(program, seed, scene, replay?.Display ?? display, vw, vh, prefs, configureLog, settings, replay?.LevelStart,
+            var host = RunDriver.Start(program, seed, scene, replay?.Display ?? display, vw, vh, prefs, configureLog, settings, replay?.LevelStart,
                 sceneBuilding);
             var renderer = rendering.GetAwaiter().GetResult();
             // What the program shows soon after its first frame is rasterized with the first scene's pictures.

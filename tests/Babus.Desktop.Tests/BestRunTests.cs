@@ -17,8 +17,8 @@ public sealed class BestRunTests : IDisposable
 
     private static RunOutcome Replayed(RunRecording run)
     {
-        var host = RunReplay.Start(run, BabusProgram.Create());
-        foreach (var f in run.Frames) RunReplay.Step(host, f);
+        var host = RunDriver.Start(run, BabusProgram.Create());
+        foreach (var f in run.Frames) RunDriver.Step(host, f);
         return RunOutcome.Of(host.World);
     }
 

@@ -26,7 +26,7 @@ public sealed class ReplayTests : IDisposable
     public void ANamedSceneIsRunningBeforeTheFirstFrame()
     {
         // What a first frame shows is known before it, so the desktop can rasterize it while the window opens.
-        var host = RunReplay.Start(BabusProgram.Create(), 3, "Level1", Display, 1280, 720, new MemoryPreferencesStore());
+        var host = RunDriver.Start(BabusProgram.Create(), 3, "Level1", Display, 1280, 720, new MemoryPreferencesStore());
         Assert.Equal("Level1", host.World.ActiveSceneName);
         host.Step(1f / 60f);
         Assert.Equal("Level1", host.World.ActiveSceneName);
@@ -99,7 +99,7 @@ public sealed class ReplayTests : IDisposable
         // The probe's state hangs on every field of a frame; the game's on whatever its scenes hold.
         ProgramDefinition Program() => game ? BabusProgram.Create() : ReplayProbe.Program();
         var script = ScriptedRun(seed: 11, frames: 3600, game ? "Level1" : "");
-        var host = RunReplay.Start(Program(), script.Seed, script.Scene, script.Display, script.ViewportWidth, script.ViewportHeight,
+        var host = RunDriver.Start(Program(), script.Seed, script.Scene, script.Display, script.ViewportWidth, script.ViewportHeight,
             new MemoryPreferencesStore());
         var path = Path.Combine(_dir, "run.babusrun");
         using (var stream = File.Create(path))
@@ -108,7 +108,7 @@ public sealed class ReplayTests : IDisposable
             foreach (var frame in script.Frames)
             {
                 writer.Write(frame);
-                RunReplay.Step(host, frame);
+                RunDriver.Step(host, frame);
             }
             writer.Finish(RunOutcome.Of(host.World));
         }
@@ -118,9 +118,9 @@ public sealed class ReplayTests : IDisposable
         var loaded = RunRecording.Load(path);
         Assert.Equal(script.Frames, loaded.Frames);
         Assert.Equal(end, loaded.End);
-        Assert.Equal(played, Fingerprint(RunReplay.Headless(loaded, Program())));
+        Assert.Equal(played, Fingerprint(RunDriver.Headless(loaded, Program())));
         using (var reader = RecordingReader.Open(path))
-            Assert.True(RunReplay.Matches(reader, Program(), out _), "the streamed replay ended elsewhere");
+            Assert.True(RunDriver.Matches(reader, Program(), out _), "the streamed replay ended elsewhere");
         if (game) Assert.True(end.Babus > 0, "the level had no babus to compare: " + end);
         if (game) return;
         // Each part of a frame counts: change one and the probe ends elsewhere.
@@ -139,11 +139,11 @@ public sealed class ReplayTests : IDisposable
             var other = new RunRecording(script.Seed, script.Scene, script.Display, script.ViewportWidth, script.ViewportHeight);
             foreach (var f in script.Frames) other.Frames.Add(f);
             for (int i = 0; i < other.Frames.Count; i++) other.Frames[i] = change(other.Frames[i]);
-            Assert.True(played != Fingerprint(RunReplay.Headless(other, Program())), "change " + c + " made no difference");
+            Assert.True(played != Fingerprint(RunDriver.Headless(other, Program())), "change " + c + " made no difference");
         }
         var reseeded = new RunRecording(script.Seed + 1, script.Scene, script.Display, script.ViewportWidth, script.ViewportHeight);
         reseeded.Frames.AddRange(script.Frames);
-        Assert.NotEqual(played, Fingerprint(RunReplay.Headless(reseeded, Program())));
+        Assert.NotEqual(played, Fingerprint(RunDriver.Headless(reseeded, Program())));
     }
 
     [Fact]
@@ -184,7 +184,7 @@ public sealed class ReplayTests : IDisposable
         Assert.True(recording.Frames.Count > 30, "only " + recording.Frames.Count + " frames recorded");
         Assert.Contains(recording.Frames, f => f.Held);
         Assert.Contains(recording.Frames, f => f.Taps > 0);
-        RunReplay.Headless(recording, BabusProgram.Create());
+        RunDriver.Headless(recording, BabusProgram.Create());
         var headless = GameLog();
         AssertInOrder(headless, recordedLog);
 

@@ -27,7 +27,7 @@ public sealed class ReplayWindowTests : IDisposable
         var settings = new Vector2(640, 300);
         for (int i = 0; i < 240; i++)
             run.Frames.Add(new RecordedFrame(1f / 60f, 1280, 720, i < 90 ? new Vector2(100, 100) : settings, i is >= 90 and < 93, 0, 0, false, false));
-        run.End = RunOutcome.Of(RunReplay.Headless(run, BabusProgram.Create()).World);
+        run.End = RunOutcome.Of(RunDriver.Headless(run, BabusProgram.Create()).World);
         return run;
     }
 

@@ -80,7 +80,7 @@ public sealed class BestRunPlay
         {
             run = Store.Load(board);
             // Another build may play it otherwise: it is replayed unseen first and shown only if it ends as it did.
-            if (!run.FromThisBuild && RunOutcome.Of(RunReplay.Headless(run, _program()).World) != run.End)
+            if (!run.FromThisBuild && RunOutcome.Of(RunDriver.Headless(run, _program()).World) != run.End)
                 refusal = "Recorded by Babus " + run.BuildVersion + ": it no longer plays the same";
         }
         catch (InvalidDataException ex)
@@ -96,7 +96,7 @@ public sealed class BestRunPlay
             overlay = new WatchOverlay(refusal ?? "", refused: true);
             var still = run;
             run = null;
-            return still != null ? Start(still, settings) : RunReplay.Start(_program(), 0, "", Screen.CurrentResolution, Screen.Width,
+            return still != null ? Start(still, settings) : RunDriver.Start(_program(), 0, "", Screen.CurrentResolution, Screen.Width,
                 Screen.Height, new MemoryPreferencesStore(), _configureLog, settings);
         }
         overlay = new WatchOverlay("Best run of " + name + ": " + run.End.Score + " points", refused: false);
@@ -104,7 +104,7 @@ public sealed class BestRunPlay
     }
 
     private Host Start(RunRecording run, IPreferencesStore settings)
-        => RunReplay.Start(_program(), run.Seed, run.Scene, run.Display, run.ViewportWidth, run.ViewportHeight, new MemoryPreferencesStore(),
+        => RunDriver.Start(_program(), run.Seed, run.Scene, run.Display, run.ViewportWidth, run.ViewportHeight, new MemoryPreferencesStore(),
             _configureLog, settings, run.LevelStart);
 
     /// <summary>The watched run reached its last frame: one line on the terminal, and on screen whether it matched.</summary>
@@ -124,7 +124,7 @@ public sealed class BestRunPlay
             this.Configure();
             for (int i = carried.Scores.Length - 1; i >= 0; i--) RunScores.Add(carried.Scores[i]);
         }
-        var host = RunReplay.Start(_program(), Environment.TickCount, "", Screen.CurrentResolution, Screen.Width, Screen.Height, prefs,
+        var host = RunDriver.Start(_program(), Environment.TickCount, "", Screen.CurrentResolution, Screen.Width, Screen.Height, prefs,
             Configure, settings, sceneBuilding: SceneBuilding);
         if (AudioManager.Instance is { } audio)
         {

@@ -24,7 +24,7 @@ public static class HeadlessReplayProgram
             return 2;
         }
         var run = RunRecording.Load(args[1]);
-        run.End = RunOutcome.Of(RunReplay.Headless(run, BabusProgram.Create()).World);
+        run.End = RunOutcome.Of(RunDriver.Headless(run, BabusProgram.Create()).World);
         run.Save(args[1]);
         foreach (var e in DebugLog.Entries)
             Console.Out.WriteLine((e.Severity switch { LogSeverity.Warning => "[warning] ", LogSeverity.Error => "[error] ", _ => "" }) + e.Message);

@@ -23,7 +23,7 @@ public sealed class RecordedSession
     {
         Store = new BestRunStore(folder);
         Recorder = new LevelRunRecorder(Store);
-        Host = RunReplay.Start(BabusProgram.Create(), seed, "", new Resolution(1920, 1080, 60), 1280, 720, new MemoryPreferencesStore(),
+        Host = RunDriver.Start(BabusProgram.Create(), seed, "", new Resolution(1920, 1080, 60), 1280, 720, new MemoryPreferencesStore(),
             () => { Recorder.Attach(); Store.Publish(); }, sceneBuilding: Recorder.SceneBuilding);
     }
 
@@ -36,7 +36,7 @@ public sealed class RecordedSession
         _pointer = pointer;
         var frame = new RecordedFrame(Frame, 1280, 720, pointer, held, 0, 0, false, false);
         Recorder.Record(frame);
-        RunReplay.Step(Host, frame);
+        RunDriver.Step(Host, frame);
         Recorder.AfterStep(Host.World);
     }
 

@@ -7,10 +7,10 @@ using Babus.Platform.Shell;
 namespace Babus.Desktop.Replay;
 
 /// <summary>
-/// Starts a host and steps its frames the one way the window, a recording and a headless replay all share, so a
-/// recorded run replays to the same state.
+/// Starts a host and steps its frames the one way live play in the window, a recording and a headless replay all
+/// share, so a recorded run replays to the same state.
 /// </summary>
-public static class RunReplay
+public static class RunDriver
 {
     /// <summary>
     /// Starts <paramref name="program"/> as the desktop does: seeded, the display and the viewport known before
