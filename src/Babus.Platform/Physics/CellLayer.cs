@@ -81,14 +81,6 @@ internal sealed class CellLayer
         Fill(count);
     }
 
-    /// <summary>Empties the layer.</summary>
-    public void Clear()
-    {
-        Count = 0;
-        _largeCount = 0;
-        _bucketCount = 0;
-    }
-
     // Inlined: four per box on every pass.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int ToCell(float v)
