@@ -40,7 +40,7 @@ public sealed class PhysicsWorld
         public int Group; // the step's group of the body; -1 without one (those never pair with each other)
         public bool IsTrigger;
         public bool IsDynamic; // a body that contacts move: present and not kinematic
-        public bool Left; // in the resting layer: the collider has left it since (moved, gained a body, switched off)
+        public bool HasLeft; // in the resting layer: the collider has left it since (moved, gained a body, switched off)
     }
 
     private readonly ComponentRegistry<BoxCollider> _colliders = new();
@@ -58,7 +58,7 @@ public sealed class PhysicsWorld
     private int _steps, _restingBuiltAt = int.MinValue / 2, _joinable, _restingLeft;
     private bool _stepping;
     private int _nextId = 1;
-    private int _hierarchy; // rises when a body is created or an object changes parent: bodies are looked up again
+    private int _treeChanges; // rises when a body is created or an object changes parent: bodies are looked up again
 
     internal PhysicsWorld(World world)
     {
@@ -82,13 +82,13 @@ public sealed class PhysicsWorld
     internal float CellSize => _grid.CellSize;
 
     /// <summary>A body was created or an object changed parent: a collider's body may be another one now.</summary>
-    internal void OnHierarchyChanged() => _hierarchy++;
+    internal void OnHierarchyChanged() => _treeChanges++;
 
     private void OnComponentEnabled(Component c)
     {
         if (c is not BoxCollider box) return;
         box.PhysicsId = _nextId++;
-        box.BodySeenAt = _hierarchy - 1;
+        box.BodySeenAt = _treeChanges - 1;
         _colliders.Add(box);
     }
 
@@ -99,7 +99,7 @@ public sealed class PhysicsWorld
         box.IsResting = false;
         _restingLeft++;
         // A step under way still reads its entries; pairs with a collider that left are skipped anyway.
-        _resting[box.RestingIndex].Left = true;
+        _resting[box.RestingIndex].HasLeft = true;
         if (!_stepping) _resting[box.RestingIndex].Collider = null!;
     }
 
@@ -204,12 +204,7 @@ public sealed class PhysicsWorld
     {
         _colliders.CloseHoles();
         int all = _colliders.End;
-        if (_moving.Length < all)
-        {
-            int size = Math.Max(all, _moving.Length * 2);
-            _moving = new Entry[size];
-            _searchBoxes = new Bounds2D[size];
-        }
+        Fit(ref _moving, ref _searchBoxes, all);
         _groups.Begin(all, _steps);
         int moving = 0, joinable = 0;
         for (int k = 0; k < all; k++)
@@ -232,7 +227,7 @@ public sealed class PhysicsWorld
                     continue;
                 }
                 c.IsResting = false; // changed: its cells no longer tell the truth
-                rest.Left = true;
+                rest.HasLeft = true;
                 _restingLeft++;
             }
             if (body == null && c.StepsStanding >= RestingPeriod) joinable++;
@@ -253,8 +248,8 @@ public sealed class PhysicsWorld
     // Looked up again only after the tree under the colliders changed, which is rare.
     private Rigidbody2D? BodyOf(BoxCollider c)
     {
-        if (c.BodySeenAt == _hierarchy) return c.Body;
-        c.BodySeenAt = _hierarchy;
+        if (c.BodySeenAt == _treeChanges) return c.Body;
+        c.BodySeenAt = _treeChanges;
         return c.Body = c.GameObject.GetComponentInParent<Rigidbody2D>();
     }
 
@@ -265,12 +260,7 @@ public sealed class PhysicsWorld
         _restingLeft = 0;
         _colliders.CloseHoles();
         int all = _colliders.End;
-        if (_resting.Length < all)
-        {
-            int size = Math.Max(all, _resting.Length * 2);
-            _resting = new Entry[size];
-            _restingBoxes = new Bounds2D[size];
-        }
+        Fit(ref _resting, ref _restingBoxes, all);
         Array.Clear(_resting, 0, _restingCount);
         int n = 0, measured = 0;
         _grid.ClearSizes();
@@ -285,7 +275,7 @@ public sealed class PhysicsWorld
             measured++;
             if (c.StepsStanding < RestingPeriod || !StandsStill(c, bounds) || BodyOf(c) != null) continue;
             _resting[n] = new Entry { Collider = c, Bounds = bounds, Id = c.PhysicsId, Group = -1, IsTrigger = c.IsTrigger };
-            // The anchor holds the box as it is now and as it may shrink to, so its cells serve the whole run.
+            // Its cells cover the box it stood in, which holds it as it is now and as it may shrink to.
             _restingBoxes[n] = c.StandingBox.Expanded(ContactSkin);
             c.IsResting = true;
             c.RestingIndex = n;
@@ -294,6 +284,15 @@ public sealed class PhysicsWorld
         _restingCount = n;
         // Sized for the colliders measured, so those not started yet bring the next choice once they are.
         _grid.SetResting(_restingBoxes, n, _grid.ChosenCellSize(), measured);
+    }
+
+    // Makes room for every collider in a layer's entries and boxes (what they held is set again by the caller).
+    private static void Fit(ref Entry[] entries, ref Bounds2D[] boxes, int all)
+    {
+        if (entries.Length >= all) return;
+        int size = Math.Max(all, entries.Length * 2);
+        entries = new Entry[size];
+        boxes = new Bounds2D[size];
     }
 
     // Opens the overlapping groups up into pairs of their colliders whose search boxes overlap, and classifies each
@@ -330,7 +329,7 @@ public sealed class PhysicsWorld
             {
                 int r = pair.B - groups;
                 ref readonly var rest = ref _resting[r];
-                if (rest.Left) continue;
+                if (rest.HasLeft) continue;
                 var cells = _restingBoxes[r];
                 // Its cells may be those of a larger box it has shrunk from: the pair must meet the box it has now.
                 var now = rest.Bounds.Expanded(ContactSkin);
