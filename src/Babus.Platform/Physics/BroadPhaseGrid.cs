@@ -33,7 +33,7 @@ internal sealed class BroadPhaseGrid
     {
         _sizedFor = sizedFor;
         CellSize = cellSize;
-        _resting.Build(boxes, count, 1f / CellSize, allPassive: true);
+        _resting.Build(boxes, count, 1f / CellSize);
         RestingBuilds++;
     }
 
