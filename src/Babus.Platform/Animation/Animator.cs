@@ -18,10 +18,10 @@ public sealed class Animator : Component
     private LayerPlay[] _layers = Array.Empty<LayerPlay>();
     private AnimationChannel[] _channels = Array.Empty<AnimationChannel>();
     private bool[] _values = Array.Empty<bool>(); // by the plan's parameter numbers
-    private Dictionary<string, bool>? _extra; // names the controller neither declares nor tests
+    private Dictionary<string, bool>? _undeclared; // names the controller neither declares nor tests
     private bool _started; // default states entered and parameters at their defaults
     private bool _unresolved; // some channel's path named no object yet
-    private int _tails; // channels still playing out a state that was cut short
+    private int _tailCount; // channels still playing out a state that was cut short
 
     /// <summary>Whether the animation system is playing it (enabled, on an active object).</summary>
     internal bool IsRunning { get; set; }
@@ -84,7 +84,7 @@ public sealed class Animator : Component
         EnsureStarted();
         int i = _plan?.Parameter(name) ?? -1;
         if (i >= 0) _values[i] = value;
-        else (_extra ??= new Dictionary<string, bool>(StringComparer.Ordinal))[name] = value;
+        else (_undeclared ??= new Dictionary<string, bool>(StringComparer.Ordinal))[name] = value;
     }
 
     /// <summary>A bool parameter's value (false for a name the controller lacks).</summary>
@@ -93,7 +93,7 @@ public sealed class Animator : Component
         EnsureStarted();
         int i = _plan?.Parameter(name) ?? -1;
         if (i >= 0) return _values[i];
-        return _extra != null && _extra.TryGetValue(name, out var v) && v;
+        return _undeclared != null && _undeclared.TryGetValue(name, out var v) && v;
     }
 
     /// <summary>True if the layer (−1: any layer) holds a state of this name.</summary>
@@ -150,7 +150,7 @@ public sealed class Animator : Component
         EnsureStarted();
         if (_controller == null) return;
         float dt = (UpdateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDeltaTime : scaledDeltaTime) * Speed;
-        if (_tails > 0) AdvanceTails(dt);
+        if (_tailCount > 0) AdvanceTails(dt);
         for (int layer = 0; layer < _layers.Length; layer++)
         {
             var state = _layers[layer].State;
@@ -201,17 +201,17 @@ public sealed class Animator : Component
                 ref var channel = ref _channels[plan.Channels[i]];
                 bool had = channel.HasTail;
                 channel.HandTail(plan.Curves[i], time, clip.Length, rate);
-                _tails += (channel.HasTail ? 1 : 0) - (had ? 1 : 0);
+                _tailCount += (channel.HasTail ? 1 : 0) - (had ? 1 : 0);
             }
         }
-        if (next?.Clip == null || _tails == 0) return;
+        if (next?.Clip == null || _tailCount == 0) return;
         var channels = _plan!.States[next.PlanIndex].Channels;
         for (int i = 0; i < channels.Length; i++)
         {
             ref var channel = ref _channels[channels[i]];
             if (!channel.HasTail) continue;
             channel.DropTail();
-            _tails--;
+            _tailCount--;
         }
     }
 
@@ -222,7 +222,7 @@ public sealed class Animator : Component
             ref var channel = ref _channels[i];
             if (!channel.HasTail) continue;
             channel.AdvanceTail(dt);
-            if (!channel.HasTail) _tails--;
+            if (!channel.HasTail) _tailCount--;
         }
     }
 
@@ -303,7 +303,7 @@ public sealed class Animator : Component
         if (_controller != null && _plan?.Version != _controller.Version) Bind();
         if (_started) return;
         _started = true;
-        _extra?.Clear();
+        _undeclared?.Clear();
         if (_controller == null)
         {
             _layers = Array.Empty<LayerPlay>();
@@ -317,6 +317,6 @@ public sealed class Animator : Component
     private void Revert()
     {
         for (int i = 0; i < _channels.Length; i++) _channels[i].Revert();
-        _tails = 0;
+        _tailCount = 0;
     }
 }

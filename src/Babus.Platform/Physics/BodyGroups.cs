@@ -5,7 +5,7 @@ namespace Babus.Platform.Physics;
 /// <summary>
 /// The moving colliders of a step gathered by body, so the broad phase puts one box per body into cells instead
 /// of one per collider: a babu's three colliders always share their cells, and comparing them with each other
-/// there was most of the grid's work. Pairs found between bodies are then opened up into pairs of their colliders.
+/// would be most of the grid's work. Pairs found between bodies are then opened up into pairs of their colliders.
 /// </summary>
 internal sealed class BodyGroups
 {

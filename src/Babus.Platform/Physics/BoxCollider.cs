@@ -9,30 +9,14 @@ namespace Babus.Platform.Physics;
 /// </remarks>
 public sealed class BoxCollider : Component
 {
-    private Vector2 _size = Vector2.One;
-    private Vector2 _offset;
-    private bool _isTrigger;
-
     /// <summary>Width and height in world units before the object's scale.</summary>
-    public Vector2 Size
-    {
-        get => _size;
-        set => _size = value;
-    }
+    public Vector2 Size { get; set; } = Vector2.One;
 
     /// <summary>The box's centre relative to the object's position, in world units before the object's scale.</summary>
-    public Vector2 Offset
-    {
-        get => _offset;
-        set => _offset = value;
-    }
+    public Vector2 Offset { get; set; }
 
     /// <summary>A trigger reports trigger entry and never pushes or is pushed.</summary>
-    public bool IsTrigger
-    {
-        get => _isTrigger;
-        set => _isTrigger = value;
-    }
+    public bool IsTrigger { get; set; }
 
     /// <summary>The box in world units as it stands now.</summary>
     public Bounds2D Bounds
@@ -41,7 +25,7 @@ public sealed class BoxCollider : Component
         {
             // One walk up the tree for both: physics measures every collider every step.
             GameObject.Placement(out var position, out var scale);
-            return BoundsAt(position, scale, _size, _offset);
+            return BoundsAt(position, scale, Size, Offset);
         }
     }
 
@@ -52,18 +36,18 @@ public sealed class BoxCollider : Component
     internal int PhysicsId;
 
     /// <summary>
-    /// The box when its quiet run began, and the steps of that run: without a body, a box that stays within it
-    /// (a pickup shrinking in place) counts as standing still.
+    /// The box it had when it last moved, and the steps it has stood since: without a body, a box that stays
+    /// within it (a pickup shrinking in place) counts as standing still.
     /// </summary>
-    internal Bounds2D Anchor;
-    internal int QuietSteps;
+    internal Bounds2D StandingBox;
+    internal int StepsStanding;
 
     /// <summary>The body as physics last looked it up, and when (see <see cref="PhysicsWorld.OnHierarchyChanged"/>).</summary>
     internal Rigidbody2D? Body;
     internal int BodySeenAt;
 
     /// <summary>Held in physics' resting layer, at <see cref="RestingIndex"/>.</summary>
-    internal bool InResting;
+    internal bool IsResting;
     internal int RestingIndex;
 
     internal static Bounds2D BoundsAt(Vector3 position, Vector3 scale, Vector2 size, Vector2 offset)

@@ -11,9 +11,6 @@ namespace Babus.Platform.Physics;
 /// </summary>
 internal sealed class BroadPhaseGrid
 {
-    /// <summary>A box covering more cells than this is compared with every other box instead.</summary>
-    public const int MaxCellsPerBox = CellLayer.MaxCellsPerBox;
-
     private const float MinCellSize = 1e-3f;
 
     private readonly CellLayer _resting = new();
@@ -36,7 +33,7 @@ internal sealed class BroadPhaseGrid
     {
         _sizedFor = sizedFor;
         CellSize = cellSize;
-        _resting.Build(boxes, count, 1f / CellSize, allPassive: true);
+        _resting.Build(boxes, count, 1f / CellSize);
         RestingBuilds++;
     }
 
@@ -58,9 +55,6 @@ internal sealed class BroadPhaseGrid
         _moving.FindOwnPairs(pairs);
         _moving.FindPairsWith(_resting, count, pairs);
     }
-
-    /// <summary>Empties the moving layer.</summary>
-    public void ClearMoving() => _moving.Clear();
 
     /// <summary>Forgets the box sizes gathered for the next cell size.</summary>
     public void ClearSizes() => _sizeCount = 0;

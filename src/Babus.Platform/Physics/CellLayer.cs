@@ -39,7 +39,7 @@ internal sealed class CellLayer
     private CellEntry[] _items = Array.Empty<CellEntry>();
     private uint _mask;
     private int _bucketCount, _originX, _originY, _denseWidth, _denseHeight, _largeCount;
-    private bool _dense, _allPassive;
+    private bool _dense;
     private float _inv = 1f;
 
     /// <summary>Number of boxes in the layer.</summary>
@@ -47,12 +47,11 @@ internal sealed class CellLayer
 
     /// <summary>
     /// Puts the first <paramref name="count"/> boxes into cells of size 1 / <paramref name="inverseCellSize"/>;
-    /// two boxes marked in <paramref name="passive"/> (all of them when <paramref name="allPassive"/>) never pair.
+    /// two boxes marked in <paramref name="passive"/> never pair.
     /// </summary>
-    public void Build(Bounds2D[] boxes, int count, float inverseCellSize, bool[]? passive = null, bool allPassive = false)
+    public void Build(Bounds2D[] boxes, int count, float inverseCellSize, bool[]? passive = null)
     {
         _inv = inverseCellSize;
-        _allPassive = allPassive;
         Count = count;
         EnsurePerBox(count);
         var grid = _boxes;
@@ -64,7 +63,7 @@ internal sealed class CellLayer
             var b = boxes[i];
             ref var g = ref grid[i];
             g.Box = b;
-            g.Passive = allPassive || (passive != null && passive[i]);
+            g.Passive = passive != null && passive[i];
             g.MinX = ToCell(b.Min.X * _inv); g.MinY = ToCell(b.Min.Y * _inv);
             g.MaxX = ToCell(b.Max.X * _inv); g.MaxY = ToCell(b.Max.Y * _inv);
             long cells = (long)(g.MaxX - g.MinX + 1) * (g.MaxY - g.MinY + 1);
@@ -79,14 +78,6 @@ internal sealed class CellLayer
         }
         PrepareBuckets(insertions, loX, loY, hiX, hiY);
         Fill(count);
-    }
-
-    /// <summary>Empties the layer.</summary>
-    public void Clear()
-    {
-        Count = 0;
-        _largeCount = 0;
-        _bucketCount = 0;
     }
 
     // Inlined: four per box on every pass.
@@ -238,7 +229,8 @@ internal sealed class CellLayer
     /// <summary>
     /// Adds every overlapping pair of a box of this layer with a box of <paramref name="other"/> (built with the
     /// same cell size), each once, as (index here, <paramref name="otherOffset"/> + index there). Small boxes here
-    /// look only into the other layer's buckets of the cells they cover.
+    /// look only into the other layer's buckets of the cells they cover. The other layer's boxes count as passive,
+    /// so passive boxes here pair with none of them.
     /// </summary>
     public void FindPairsWith(CellLayer other, int otherOffset, List<CandidatePair> pairs)
     {
@@ -249,17 +241,16 @@ internal sealed class CellLayer
         for (int i = 0; i < Count; i++)
         {
             ref readonly var g = ref grid[i];
-            if (g.Passive && other._allPassive) continue;
+            if (g.Passive) continue;
             for (int l = 0; l < other._largeCount; l++)
             {
                 int j = other._largeList[l];
-                if (g.Passive && theirs[j].Passive) continue;
                 if (g.Box.Overlaps(theirs[j].Box)) pairs.Add(new CandidatePair(i, otherOffset + j));
             }
             if (_large[i])
             {
                 for (int j = 0; j < other.Count; j++)
-                    if (!other._large[j] && !(g.Passive && theirs[j].Passive) && g.Box.Overlaps(theirs[j].Box)) pairs.Add(new CandidatePair(i, otherOffset + j));
+                    if (!other._large[j] && g.Box.Overlaps(theirs[j].Box)) pairs.Add(new CandidatePair(i, otherOffset + j));
                 continue;
             }
             for (int y = g.MinY; y <= g.MaxY; y++)

@@ -11,9 +11,6 @@ internal sealed class PairSet
     private int[] _filled = new int[128];
     private int _count;
 
-    /// <summary>Number of keys held.</summary>
-    public int Count => _count;
-
     /// <summary>True when <paramref name="key"/> is held.</summary>
     public bool Contains(ulong key)
     {

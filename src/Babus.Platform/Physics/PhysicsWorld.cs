@@ -40,7 +40,7 @@ public sealed class PhysicsWorld
         public int Group; // the step's group of the body; -1 without one (those never pair with each other)
         public bool IsTrigger;
         public bool IsDynamic; // a body that contacts move: present and not kinematic
-        public bool Left; // in the resting layer: the collider has left it since (moved, gained a body, switched off)
+        public bool HasLeft; // in the resting layer: the collider has left it since (moved, gained a body, switched off)
     }
 
     private readonly ComponentRegistry<BoxCollider> _colliders = new();
@@ -58,7 +58,7 @@ public sealed class PhysicsWorld
     private int _steps, _restingBuiltAt = int.MinValue / 2, _joinable, _restingLeft;
     private bool _stepping;
     private int _nextId = 1;
-    private int _hierarchy; // rises when a body is created or an object changes parent: bodies are looked up again
+    private int _treeChanges; // rises when a body is created or an object changes parent: bodies are looked up again
 
     internal PhysicsWorld(World world)
     {
@@ -82,24 +82,24 @@ public sealed class PhysicsWorld
     internal float CellSize => _grid.CellSize;
 
     /// <summary>A body was created or an object changed parent: a collider's body may be another one now.</summary>
-    internal void OnHierarchyChanged() => _hierarchy++;
+    internal void OnHierarchyChanged() => _treeChanges++;
 
     private void OnComponentEnabled(Component c)
     {
         if (c is not BoxCollider box) return;
         box.PhysicsId = _nextId++;
-        box.BodySeenAt = _hierarchy - 1;
+        box.BodySeenAt = _treeChanges - 1;
         _colliders.Add(box);
     }
 
     // Constant time: a facing change or a pickup switches colliders off every few frames.
     private void OnComponentDisabled(Component c)
     {
-        if (c is not BoxCollider box || !_colliders.Remove(box) || !box.InResting) return;
-        box.InResting = false;
+        if (c is not BoxCollider box || !_colliders.Remove(box) || !box.IsResting) return;
+        box.IsResting = false;
         _restingLeft++;
         // A step under way still reads its entries; pairs with a collider that left are skipped anyway.
-        _resting[box.RestingIndex].Left = true;
+        _resting[box.RestingIndex].HasLeft = true;
         if (!_stepping) _resting[box.RestingIndex].Collider = null!;
     }
 
@@ -146,7 +146,6 @@ public sealed class PhysicsWorld
             _lastPairs.Clear();
             Array.Clear(_moving, 0, _movingCount);
             _movingCount = 0;
-            _grid.ClearMoving();
             return;
         }
         if (RestingDue()) TakeResting();
@@ -160,7 +159,7 @@ public sealed class PhysicsWorld
         (_lastPairs, _pairs) = (_pairs, _lastPairs);
 
         for (int k = 0; k < _contacts.Count; k++)
-            if (_contacts[k].Kind == ContactKind.Collision) PushApart(_contacts[k]);
+            if (!_contacts[k].IsTrigger) PushApart(_contacts[k]);
 
         _stepping = true;
         try
@@ -171,9 +170,8 @@ public sealed class PhysicsWorld
                 if (!contact.IsNew) continue;
                 var a = EntryAt(contact.A).Collider;
                 var b = EntryAt(contact.B).Collider;
-                bool trigger = contact.Kind == ContactKind.Trigger;
-                Deliver(a, b, trigger);
-                Deliver(b, a, trigger);
+                Deliver(a, b, contact.IsTrigger);
+                Deliver(b, a, contact.IsTrigger);
             }
         }
         finally
@@ -194,9 +192,9 @@ public sealed class PhysicsWorld
         return _joinable > 0 || _restingLeft > _restingCount / 2;
     }
 
-    // A collider without a body is quiet while its box stays within the one it had when its quiet run began (a
+    // A collider without a body stands still while its box stays within the one it had when it last moved (a
     // pickup fading out shrinks in place); NaN never lies within anything, so one standing at NaN is matched whole.
-    private static bool StaysQuiet(BoxCollider c, Bounds2D bounds) => c.Anchor.Contains(bounds) || c.Anchor.Equals(bounds);
+    private static bool StandsStill(BoxCollider c, Bounds2D bounds) => c.StandingBox.Contains(bounds) || c.StandingBox.Equals(bounds);
 
     // Colliders join the step after their object's first frame, so no contact reaches a component that has not
     // set itself up yet; one created during this frame's steps is first seen by the next frame's step. Colliders
@@ -206,12 +204,7 @@ public sealed class PhysicsWorld
     {
         _colliders.CloseHoles();
         int all = _colliders.End;
-        if (_moving.Length < all)
-        {
-            int size = Math.Max(all, _moving.Length * 2);
-            _moving = new Entry[size];
-            _searchBoxes = new Bounds2D[size];
-        }
+        Fit(ref _moving, ref _searchBoxes, all);
         _groups.Begin(all, _steps);
         int moving = 0, joinable = 0;
         for (int k = 0; k < all; k++)
@@ -220,10 +213,10 @@ public sealed class PhysicsWorld
             if (!c.Started) continue;
             var bounds = c.Bounds;
             var body = BodyOf(c);
-            if (body == null && StaysQuiet(c, bounds)) c.QuietSteps++;
-            else if (body != null && c.Anchor.Equals(bounds)) c.QuietSteps++;
-            else { c.QuietSteps = 0; c.Anchor = bounds; }
-            if (c.InResting)
+            if (body == null && StandsStill(c, bounds)) c.StepsStanding++;
+            else if (body != null && c.StandingBox.Equals(bounds)) c.StepsStanding++;
+            else { c.StepsStanding = 0; c.StandingBox = bounds; }
+            if (c.IsResting)
             {
                 ref var rest = ref _resting[c.RestingIndex];
                 // Shrunk within the box its cells were made for: the cells still find every pair it can have, and
@@ -233,11 +226,11 @@ public sealed class PhysicsWorld
                     rest.Bounds = bounds;
                     continue;
                 }
-                c.InResting = false; // changed: its cells no longer tell the truth
-                rest.Left = true;
+                c.IsResting = false; // changed: its cells no longer tell the truth
+                rest.HasLeft = true;
                 _restingLeft++;
             }
-            if (body == null && c.QuietSteps >= RestingPeriod) joinable++;
+            if (body == null && c.StepsStanding >= RestingPeriod) joinable++;
             _moving[moving] = new Entry
             {
                 Collider = c, Body = body, Bounds = bounds, Id = c.PhysicsId, IsTrigger = c.IsTrigger,
@@ -252,11 +245,11 @@ public sealed class PhysicsWorld
         _joinable = joinable;
     }
 
-    // Looking up every collider's body each step was a tenth of the step; the tree under the colliders rarely changes.
+    // Looked up again only after the tree under the colliders changed, which is rare.
     private Rigidbody2D? BodyOf(BoxCollider c)
     {
-        if (c.BodySeenAt == _hierarchy) return c.Body;
-        c.BodySeenAt = _hierarchy;
+        if (c.BodySeenAt == _treeChanges) return c.Body;
+        c.BodySeenAt = _treeChanges;
         return c.Body = c.GameObject.GetComponentInParent<Rigidbody2D>();
     }
 
@@ -267,35 +260,39 @@ public sealed class PhysicsWorld
         _restingLeft = 0;
         _colliders.CloseHoles();
         int all = _colliders.End;
-        if (_resting.Length < all)
-        {
-            int size = Math.Max(all, _resting.Length * 2);
-            _resting = new Entry[size];
-            _restingBoxes = new Bounds2D[size];
-        }
+        Fit(ref _resting, ref _restingBoxes, all);
         Array.Clear(_resting, 0, _restingCount);
         int n = 0, measured = 0;
         _grid.ClearSizes();
         for (int k = 0; k < all; k++)
         {
             var c = _colliders.Slot(k)!;
-            c.InResting = false;
+            c.IsResting = false;
             if (!c.Started) continue;
             var bounds = c.Bounds;
             // The cells fit every box as it stands now, bodies included: the last step's may be a crowd ago.
             _grid.AddSize(bounds.Expanded(ContactSkin));
             measured++;
-            if (c.QuietSteps < RestingPeriod || !StaysQuiet(c, bounds) || BodyOf(c) != null) continue;
+            if (c.StepsStanding < RestingPeriod || !StandsStill(c, bounds) || BodyOf(c) != null) continue;
             _resting[n] = new Entry { Collider = c, Bounds = bounds, Id = c.PhysicsId, Group = -1, IsTrigger = c.IsTrigger };
-            // The anchor holds the box as it is now and as it may shrink to, so its cells serve the whole run.
-            _restingBoxes[n] = c.Anchor.Expanded(ContactSkin);
-            c.InResting = true;
+            // Its cells cover the box it stood in, which holds it as it is now and as it may shrink to.
+            _restingBoxes[n] = c.StandingBox.Expanded(ContactSkin);
+            c.IsResting = true;
             c.RestingIndex = n;
             n++;
         }
         _restingCount = n;
         // Sized for the colliders measured, so those not started yet bring the next choice once they are.
         _grid.SetResting(_restingBoxes, n, _grid.ChosenCellSize(), measured);
+    }
+
+    // Makes room for every collider in a layer's entries and boxes (what they held is set again by the caller).
+    private static void Fit(ref Entry[] entries, ref Bounds2D[] boxes, int all)
+    {
+        if (entries.Length >= all) return;
+        int size = Math.Max(all, entries.Length * 2);
+        entries = new Entry[size];
+        boxes = new Bounds2D[size];
     }
 
     // Opens the overlapping groups up into pairs of their colliders whose search boxes overlap, and classifies each
@@ -332,7 +329,7 @@ public sealed class PhysicsWorld
             {
                 int r = pair.B - groups;
                 ref readonly var rest = ref _resting[r];
-                if (rest.Left) continue;
+                if (rest.HasLeft) continue;
                 var cells = _restingBoxes[r];
                 // Its cells may be those of a larger box it has shrunk from: the pair must meet the box it has now.
                 var now = rest.Bounds.Expanded(ContactSkin);
@@ -354,10 +351,9 @@ public sealed class PhysicsWorld
     {
         if (a.Group == b.Group) return; // one body never touches itself, and two without one never meet
 
-        ContactKind kind;
-        if (a.IsTrigger || b.IsTrigger) kind = ContactKind.Trigger;
-        else if (a.IsDynamic || b.IsDynamic) kind = ContactKind.Collision;
-        else return;
+        // A trigger on either side makes it a trigger pair; a solid pair needs a body that contacts move.
+        bool trigger = a.IsTrigger || b.IsTrigger;
+        if (!trigger && !a.IsDynamic && !b.IsDynamic) return;
 
         // The lower id first, so a pair has one key whichever side the grid names first.
         ulong key = a.Id < b.Id ? ((ulong)(uint)a.Id << 32) | (uint)b.Id : ((ulong)(uint)b.Id << 32) | (uint)a.Id;
@@ -365,7 +361,7 @@ public sealed class PhysicsWorld
         // The broad phase already used boxes grown by the skin; a new contact needs a real overlap.
         if (!wasInContact && !a.Bounds.Overlaps(b.Bounds)) return;
         _pairs.Add(key);
-        _contacts.Add(new Contact(indexA, indexB, kind, !wasInContact));
+        _contacts.Add(new Contact(indexA, indexB, trigger, !wasInContact));
     }
 
     private void PushApart(Contact contact)

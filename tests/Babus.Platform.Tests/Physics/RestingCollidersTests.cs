@@ -237,14 +237,14 @@ public class RestingCollidersTests
             virus.LocalScale *= 0.99f;
             host.Step(Frame);
         }
-        Assert.True(virus.GetComponent<BoxCollider>()!.InResting);
+        Assert.True(virus.GetComponent<BoxCollider>()!.IsResting);
         float half = virus.LocalScale.X; // the box is 2 across at scale 1
         // Inside the box it started from, outside the one it has: nothing yet.
         walker.Position = new Vector3(half + 0.3f, 0f, 0f);
         virus.LocalScale *= 0.99f;
         host.Step(Frame);
         Assert.Empty(EntriesOf(walker));
-        Assert.True(virus.GetComponent<BoxCollider>()!.InResting);
+        Assert.True(virus.GetComponent<BoxCollider>()!.IsResting);
         walker.Position = new Vector3(half - 0.2f, 0f, 0f);
         virus.LocalScale *= 0.99f;
         host.Step(Frame);
