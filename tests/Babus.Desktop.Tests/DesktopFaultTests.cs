@@ -5,6 +5,7 @@ namespace Babus.Desktop.Tests;
 
 /// <summary>What the desktop does with no display or no OpenGL, a bad command line, an unwritable screenshot and a small display.</summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+[LongRunning(17)]
 public sealed class DesktopFaultTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("babus-desktop-").FullName;

@@ -134,7 +134,6 @@ public abstract class ReplayWindowTests : IDisposable
         }
     }
 
-    [LongRunning(9)]
     public sealed class OntoAFullDisk : ReplayWindowTests
     {
         [Fact]
@@ -143,8 +142,10 @@ public abstract class ReplayWindowTests : IDisposable
             using var display = new VirtualDisplay();
             using var game = DesktopProcess.Start(display.Name, _dir, "--record", "/dev/full", "--scene", "Level1", "--size", "1280x720");
             long window = display.FindWindow("Babus");
-            // 4 KiB of frames fill the first buffer in about four seconds.
-            Thread.Sleep(8000);
+            // 4 KiB of frames fill the first buffer in about four seconds; then the game plays on a while.
+            for (var until = DateTime.UtcNow.AddSeconds(60); !game.Wrote("/dev/full stopped") && !game.HasExited && DateTime.UtcNow < until;)
+                Thread.Sleep(100);
+            Thread.Sleep(1500);
             Assert.False(game.HasExited, "the game ended when the disk was full");
             display.RequestClose(window);
             var code = game.WaitForExit(15_000);

@@ -3,6 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
 using Babus.Desktop.Tests.Support;
+using Xunit.Abstractions;
 
 namespace Babus.Desktop.Tests;
 
@@ -17,9 +18,12 @@ public class SoundOutputTests
     private const int Window = Rate / 10;
     private const float Silence = 0.001f;
 
-    /// <summary>The recorded sound session; the theme's seam is checked to a few milliseconds, so it runs alone.</summary>
-    [Collection(Alone.Name)]
-    public sealed class Recorded
+    /// <summary>
+    /// The recorded sound session, a class of its own so it starts among the first. The theme's seam is checked to
+    /// a few milliseconds; the loop is filled on the audio thread, so a busy machine slips it by a few samples only.
+    /// </summary>
+    [LongRunning(20)]
+    public sealed class Recorded(ITestOutputHelper testOutput)
     {
         [Fact]
         public void MenuThemeAndAClickedButtonReachTheSoundOutput()
@@ -42,7 +46,7 @@ public class SoundOutputTests
                 int end = start;
                 while (end < rms.Length && rms[end] > Silence) end++;
                 Assert.True(end - start >= 100, "the theme stopped after " + (end - start) / 10f + " s instead of playing until the music was switched off:\n" + profile);
-                ThemeLoopsSeamlessly(samples);
+                testOutput.WriteLine("the theme's second pass repeats its first " + ThemeLoopsSeamlessly(samples) + " samples off the loop");
                 Assert.Contains("WUDA: Music off", log);
 
                 // Switched off: silence, apart from the switch's own short click.
@@ -67,7 +71,7 @@ public class SoundOutputTests
         // repeat the first one loop later. The sound pipeline itself may slip a few samples (a resampler dropping a
         // frame, an underrun on a busy machine), so a few milliseconds either way are allowed; a loop restarted by
         // the frame clock lands a frame or more off, and one that does not loop falls silent.
-        private static void ThemeLoopsSeamlessly(float[] s)
+        private static int ThemeLoopsSeamlessly(float[] s)
         {
             const int loop = 16 * 60 * Rate / 100, slack = Rate / 200;
             int first = Array.FindIndex(s, v => MathF.Abs(v) > 0.001f);
@@ -82,6 +86,7 @@ public class SoundOutputTests
                 if (diff < best) { best = diff; bestShift = shift; }
             }
             Assert.True(best < 0.02 * level, "the theme does not repeat one loop later (best match " + best / level + " at " + bestShift + " samples)");
+            return bestShift;
         }
     }
 

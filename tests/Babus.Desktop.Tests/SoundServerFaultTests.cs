@@ -8,6 +8,7 @@ namespace Babus.Desktop.Tests;
 /// warning, and its window still opens, draws and closes at once.
 /// </summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+[LongRunning(17)]
 public sealed class SoundServerFaultTests : IDisposable
 {
     private static readonly TimeSpan UpWithin = TimeSpan.FromSeconds(90);
