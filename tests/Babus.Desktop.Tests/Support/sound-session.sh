@@ -10,6 +10,10 @@ for tool in pulseaudio parec pactl xdotool; do
   command -v "$tool" >/dev/null || { echo "missing $tool: install pulseaudio, pulseaudio-utils and xdotool" >&2; exit 3; }
 done
 
+# The sound path must keep up on a busy machine: where allowed, the session and all it starts (the sound server,
+# the recorder, the game with its audio thread) run ahead of the other work.
+renice -n -15 -p $$ >/dev/null 2>&1 || true
+
 mkdir -p "$work/run" "$work/config"
 chmod 700 "$work/run"
 export HOME=$work XDG_RUNTIME_DIR=$work/run XDG_CONFIG_HOME=$work/config PULSE_RUNTIME_PATH=$work/run/pulse
