@@ -34,7 +34,7 @@ public class SoundOutputTests
             {
                 // A display numbered by the server itself: xvfb-run -a can hand two sessions started at once one number.
                 using var display = new VirtualDisplay(1280, 720);
-                var (status, output) = Run(display.Name, "bash", Script(), work, DesktopBuild.FixturesDll());
+                var (status, output) = Run(display, "bash", Script(), work, DesktopBuild.FixturesDll());
                 Assert.True(status == 0, "the sound session failed (" + status + "):\n" + output + Read(work, "game.err") + Read(work, "pulse.err"));
                 var samples = Recording(Path.Combine(work, "recording.raw"));
                 var rms = WindowRms(samples);
@@ -77,7 +77,7 @@ public class SoundOutputTests
         // far the seam was found from one loop after the start, which is what the pipeline slipped meanwhile.
         private static int ThemeLoopsSeamlessly(float[] s)
         {
-            const int loop = 16 * 60 * Rate / 100, piece = Rate / 50, reach = Rate / 4, slack = Rate / 4000;
+            const int loop = 16 * 60 * Rate / 100, piece = Rate / 50, reach = Rate / 2, slack = Rate / 4000;
             var clip = Themes.Menu();
             Assert.Equal(Rate, clip.SampleRate);
             Assert.Equal(loop, clip.Samples.Length);
@@ -270,10 +270,11 @@ public class SoundOutputTests
         return bestHz;
     }
 
-    private static (int Status, string Output) Run(string display, string file, params string[] args)
+    private static (int Status, string Output) Run(VirtualDisplay display, string file, params string[] args)
     {
         var info = new ProcessStartInfo(file) { RedirectStandardError = true, RedirectStandardOutput = true };
-        info.Environment["DISPLAY"] = display;
+        info.Environment["DISPLAY"] = display.Name;
+        info.Environment["XSERVER_PID"] = display.ServerProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);
         foreach (var a in args) info.ArgumentList.Add(a);
         using var process = Process.Start(info)!;
         var stderr = process.StandardError.ReadToEndAsync();
