@@ -1,6 +1,7 @@
-// Test classes run side by side, each class's cases one after another, at most half as many classes at once as
-// there are processors (xunit.runner.json): a game drawing in software takes about a core. A window case stays
-// safe beside the others when it
+// Test classes run side by side, each class's cases one after another, at most 0.6 as many classes at once as there
+// are processors (xunit.runner.json): a game drawing in software takes about a core, and the rest of a class's time
+// goes on waits and on the X server. A long class splits into nested classes to run its cases side by side. A
+// window case stays safe beside the others when it
 //   - draws on an X server of its own from X11Display.Start or VirtualDisplay, never a fixed display number nor
 //     the DISPLAY the tests inherit, and leaves focus and pointer alone on every other display;
 //   - gives every game it starts a home of its own (X11GameProcess, DesktopRun and PrivateHome do; DesktopProcess

@@ -14,6 +14,7 @@ namespace Babus.Desktop.Tests;
 /// choice; on each a babu is led round the walls to its target and scores. The pictures are kept in board-play/
 /// beside the test build, and also in the folder BABUS_SCREENSHOTS_DIR names when it is set.
 /// </summary>
+[LongRunning(26)]
 public sealed class BoardWindowTests
 {
     private const int Width = 1280, Height = 720;

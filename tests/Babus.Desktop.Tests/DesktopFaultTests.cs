@@ -5,6 +5,7 @@ namespace Babus.Desktop.Tests;
 
 /// <summary>What the desktop does with no display or no OpenGL, a bad command line, an unwritable screenshot and a small display.</summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+[LongRunning(8)]
 public sealed class DesktopFaultTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("babus-desktop-").FullName;
@@ -26,20 +27,29 @@ public sealed class DesktopFaultTests : IDisposable
         Assert.Empty(stdout);
     }
 
-    [Fact]
-    public void ADisplayThatAcceptsButNeverAnswersIsGivenUpOnInOneLine()
+    /// <summary>The case that waits out the display's timeout, a class of its own so the others run meanwhile.</summary>
+    [LongRunning(10)]
+    public sealed class DisplayThatNeverAnswers : IDisposable
     {
-        // An X server at 127.0.0.1:N listens on TCP port 6000 + N; this one takes the connection and says nothing.
-        var (listener, number) = SilentDisplay();
-        try
+        private readonly string _dir = Directory.CreateTempSubdirectory("babus-desktop-").FullName;
+
+        public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+        [Fact]
+        public void ADisplayThatAcceptsButNeverAnswersIsGivenUpOnInOneLine()
         {
-            using var game = WatchedGame.Start("127.0.0.1:" + number, _dir, null, "--scene", "Menu");
-            var code = game.WaitForExit(TimeSpan.FromSeconds(30));
-            Assert.True(code == 1, "exit " + code + " (none: still waiting after 30 s):\n" + game.Log);
-            var line = Assert.Single(game.Lines, l => l.Trim().Length > 0);
-            Assert.Equal("Babus needs a graphical display: the X server at DISPLAY=127.0.0.1:" + number + " did not answer within 10 s.", line);
+            // An X server at 127.0.0.1:N listens on TCP port 6000 + N; this one takes the connection and says nothing.
+            var (listener, number) = SilentDisplay();
+            try
+            {
+                using var game = WatchedGame.Start("127.0.0.1:" + number, _dir, null, "--scene", "Menu");
+                var code = game.WaitForExit(TimeSpan.FromSeconds(30));
+                Assert.True(code == 1, "exit " + code + " (none: still waiting after 30 s):\n" + game.Log);
+                var line = Assert.Single(game.Lines, l => l.Trim().Length > 0);
+                Assert.Equal("Babus needs a graphical display: the X server at DISPLAY=127.0.0.1:" + number + " did not answer within 10 s.", line);
+            }
+            finally { listener.Stop(); }
         }
-        finally { listener.Stop(); }
     }
 
     [Theory]

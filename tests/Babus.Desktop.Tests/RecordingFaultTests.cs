@@ -146,16 +146,21 @@ public sealed class RecordingFaultTests
         Assert.Equal(10, frames);
     }
 
-    [Fact]
-    public void FiftyMillionAndOneFramesStreamThroughInLittleMemoryAndNoneIsDropped()
+    /// <summary>The long stream, a class of its own so it starts among the first and the short cases run beside it.</summary>
+    [LongRunning(20)]
+    public sealed class Endless
     {
-        const long count = 50_000_001;
-        using var reader = new RecordingReader(new GeneratedRun(count));
-        long before = GC.GetAllocatedBytesForCurrentThread(), frames = 0;
-        while (reader.TryRead(out _)) frames++;
-        Assert.Equal(count, frames);
-        Assert.Equal(new RunOutcome(7, 8, 9), reader.End);
-        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1 << 20, "reading allocated per frame");
+        [Fact]
+        public void FiftyMillionAndOneFramesStreamThroughInLittleMemoryAndNoneIsDropped()
+        {
+            const long count = 50_000_001;
+            using var reader = new RecordingReader(new GeneratedRun(count));
+            long before = GC.GetAllocatedBytesForCurrentThread(), frames = 0;
+            while (reader.TryRead(out _)) frames++;
+            Assert.Equal(count, frames);
+            Assert.Equal(new RunOutcome(7, 8, 9), reader.End);
+            Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1 << 20, "reading allocated per frame");
+        }
     }
 
     [Fact]
@@ -200,12 +205,15 @@ public sealed class RecordingFaultTests
         public byte[] ReadAll() => bytes;
     }
 
-    // An 850 MB recording made as it is read: a real header, the same frame over and over, a real end.
+    // An 850 MB recording made as it is read: a real header, the same frame over and over, a real end. The end's
+    // check of every byte is worked out beside the reading, so the run takes as long as the reader alone.
     private sealed class GeneratedRun : ReadOnlyStream
     {
-        private readonly byte[] _head, _frame, _tail;
+        private readonly byte[] _head, _frame;
+        private readonly Task<byte[]> _tail;
         private readonly long _frames;
         private long _at;
+        private int _inFrame;
 
         public GeneratedRun(long frames)
         {
@@ -214,42 +222,55 @@ public sealed class RecordingFaultTests
             _ = new RecordingWriter(head, run);
             _head = head.ToArray();
             _frame = RawRecording.Frame();
+            _frames = frames;
+            _tail = Task.Run(Tail);
+        }
+
+        private byte[] Tail()
+        {
             var check = new RecordingCheck();
             check.Add(_head);
-            for (long i = 0; i < frames; i++) check.Add(_frame);
+            for (long i = 0; i < _frames; i++) check.Add(_frame);
             using var tail = new MemoryStream();
             using (var w = new BinaryWriter(tail, System.Text.Encoding.UTF8, leaveOpen: true))
             {
                 w.Write(uint.MaxValue);
-                w.Write(frames);
+                w.Write(_frames);
                 w.Write(7);
                 w.Write(8);
                 w.Write(9);
             }
             check.Add(tail.ToArray());
             tail.Write(BitConverter.GetBytes(check.Value));
-            _tail = tail.ToArray();
-            _frames = frames;
+            return tail.ToArray();
         }
 
-        public override int Read(byte[] buffer, int offset, int count)
+        public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
+
+        // The reader asks through spans; without this the base stream rents and copies a buffer for every read.
+        public override int Read(Span<byte> buffer)
         {
             long frameEnd = _head.Length + _frames * _frame.Length;
             int n = 0;
-            while (n < count)
+            while (n < buffer.Length)
             {
                 ReadOnlySpan<byte> piece;
+                bool inFrames = false;
                 if (_at < _head.Length) piece = _head.AsSpan((int)_at);
-                else if (_at < frameEnd) piece = _frame.AsSpan((int)((_at - _head.Length) % _frame.Length));
-                else if (_at < frameEnd + _tail.Length) piece = _tail.AsSpan((int)(_at - frameEnd));
+                else if (_at < frameEnd)
+                {
+                    piece = _frame.AsSpan(_inFrame);
+                    inFrames = true;
+                }
+                else if (_at < frameEnd + _tail.Result.Length) piece = _tail.Result.AsSpan((int)(_at - frameEnd));
                 else break;
-                int take = Math.Min(piece.Length, count - n);
-                piece[..take].CopyTo(buffer.AsSpan(offset + n));
+                int take = Math.Min(piece.Length, buffer.Length - n);
+                piece[..take].CopyTo(buffer[n..]);
+                if (inFrames && (_inFrame += take) == _frame.Length) _inFrame = 0;
                 _at += take;
                 n += take;
             }
             return n;
         }
-
     }
 }

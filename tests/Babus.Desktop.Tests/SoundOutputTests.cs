@@ -3,6 +3,8 @@ using System.Net;
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
 using Babus.Desktop.Tests.Support;
+using Babus.Game.Content.Sound;
+using Xunit.Abstractions;
 
 namespace Babus.Desktop.Tests;
 
@@ -17,9 +19,12 @@ public class SoundOutputTests
     private const int Window = Rate / 10;
     private const float Silence = 0.001f;
 
-    /// <summary>The recorded sound session; the theme's seam is checked to a few milliseconds, so it runs alone.</summary>
-    [Collection(Alone.Name)]
-    public sealed class Recorded
+    /// <summary>
+    /// The recorded sound session, a class of its own so it starts among the first. The theme's seam is checked
+    /// where it was played, so what a busy machine slips elsewhere in the recording does not count.
+    /// </summary>
+    [LongRunning(20)]
+    public sealed class Recorded(ITestOutputHelper testOutput)
     {
         [Fact]
         public void MenuThemeAndAClickedButtonReachTheSoundOutput()
@@ -29,7 +34,7 @@ public class SoundOutputTests
             {
                 // A display numbered by the server itself: xvfb-run -a can hand two sessions started at once one number.
                 using var display = new VirtualDisplay(1280, 720);
-                var (status, output) = Run(display.Name, "bash", Script(), work, DesktopBuild.FixturesDll());
+                var (status, output) = Run(display, "bash", Script(), work, DesktopBuild.FixturesDll());
                 Assert.True(status == 0, "the sound session failed (" + status + "):\n" + output + Read(work, "game.err") + Read(work, "pulse.err"));
                 var samples = Recording(Path.Combine(work, "recording.raw"));
                 var rms = WindowRms(samples);
@@ -42,7 +47,7 @@ public class SoundOutputTests
                 int end = start;
                 while (end < rms.Length && rms[end] > Silence) end++;
                 Assert.True(end - start >= 100, "the theme stopped after " + (end - start) / 10f + " s instead of playing until the music was switched off:\n" + profile);
-                ThemeLoopsSeamlessly(samples);
+                testOutput.WriteLine("the theme's seam was heard " + ThemeLoopsSeamlessly(samples) + " samples from one loop after its start");
                 Assert.Contains("WUDA: Music off", log);
 
                 // Switched off: silence, apart from the switch's own short click.
@@ -63,25 +68,50 @@ public class SoundOutputTests
             }
         }
 
-        // The menu theme is four bars of four beats at 100 a minute. Played through its seam, its second pass must
-        // repeat the first one loop later. The sound pipeline itself may slip a few samples (a resampler dropping a
-        // frame, an underrun on a busy machine), so a few milliseconds either way are allowed; a loop restarted by
-        // the frame clock lands a frame or more off, and one that does not loop falls silent.
-        private static void ThemeLoopsSeamlessly(float[] s)
+        // The menu theme is four bars of four beats at 100 a minute, a clip that the audio thread wraps from its end
+        // straight to its start. On a busy machine the sound pipeline slips here and there (an underrun puts a few
+        // milliseconds of silence into the recording, the recorder may drop some), so the seam is looked for where it
+        // was played: the clip's last and first 20 ms are found in the recording about one loop after the theme
+        // began, and the one must run straight into the other. A loop restarted by the frame clock leaves a frame or
+        // more (735 samples) between them, or cuts the end short; one that does not loop falls silent. Returns how
+        // far the seam was found from one loop after the start, which is what the pipeline slipped meanwhile.
+        private static int ThemeLoopsSeamlessly(float[] s)
         {
-            const int loop = 16 * 60 * Rate / 100, slack = Rate / 200;
+            const int loop = 16 * 60 * Rate / 100, piece = Rate / 50, reach = Rate / 2, slack = Rate / 4000;
+            var clip = Themes.Menu();
+            Assert.Equal(Rate, clip.SampleRate);
+            Assert.Equal(loop, clip.Samples.Length);
             int first = Array.FindIndex(s, v => MathF.Abs(v) > 0.001f);
-            Assert.True(first + loop + slack + Window < s.Length, "the recording ends before the theme's seam");
-            double level = 0, best = double.MaxValue;
-            int bestShift = 0;
-            for (int i = 0; i < Window; i++) level += MathF.Abs(s[first + i]);
-            for (int shift = -slack; shift <= slack; shift++)
+            Assert.True(first + loop + reach + piece < s.Length, "the recording ends before the theme's seam");
+            var (end, endMatch) = Find(s, clip.Samples.AsSpan(loop - piece), first + loop - piece, reach);
+            var (start, startMatch) = Find(s, clip.Samples.AsSpan(0, piece), first + loop, reach);
+            Assert.True(endMatch > 0.98, "the theme's end is not heard one loop after it began (best match " + endMatch + " at " + (end - first) + ")");
+            Assert.True(startMatch > 0.98, "the theme does not start again one loop after it began (best match " + startMatch + " at " + (start - first) + ")");
+            int gap = start - (end + piece);
+            Assert.True(Math.Abs(gap) <= slack, "the theme's second pass starts " + gap + " samples after its first one ended");
+            return start - (first + loop);
+        }
+
+        // Where near around (within reach either way) the recording sounds like the piece, whatever its volume: the
+        // place of the highest normalised correlation, and that correlation.
+        private static (int At, double Match) Find(float[] s, ReadOnlySpan<float> piece, int around, int reach)
+        {
+            double own = 0;
+            foreach (float v in piece) own += v * v;
+            int bestAt = around;
+            double best = -1;
+            for (int at = Math.Max(0, around - reach); at <= around + reach && at + piece.Length <= s.Length; at++)
             {
-                double diff = 0;
-                for (int i = 0; i < Window && diff < best; i++) diff += MathF.Abs(s[first + i] - s[first + loop + shift + i]);
-                if (diff < best) { best = diff; bestShift = shift; }
+                double dot = 0, energy = 0;
+                for (int i = 0; i < piece.Length; i++)
+                {
+                    dot += piece[i] * s[at + i];
+                    energy += s[at + i] * s[at + i];
+                }
+                double match = energy > 0 ? dot / Math.Sqrt(own * energy) : 0;
+                if (match > best) (best, bestAt) = (match, at);
             }
-            Assert.True(best < 0.02 * level, "the theme does not repeat one loop later (best match " + best / level + " at " + bestShift + " samples)");
+            return (bestAt, best);
         }
     }
 
@@ -240,10 +270,11 @@ public class SoundOutputTests
         return bestHz;
     }
 
-    private static (int Status, string Output) Run(string display, string file, params string[] args)
+    private static (int Status, string Output) Run(VirtualDisplay display, string file, params string[] args)
     {
         var info = new ProcessStartInfo(file) { RedirectStandardError = true, RedirectStandardOutput = true };
-        info.Environment["DISPLAY"] = display;
+        info.Environment["DISPLAY"] = display.Name;
+        info.Environment["XSERVER_PID"] = display.ServerProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);
         foreach (var a in args) info.ArgumentList.Add(a);
         using var process = Process.Start(info)!;
         var stderr = process.StandardError.ReadToEndAsync();

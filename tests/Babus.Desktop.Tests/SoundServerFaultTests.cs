@@ -18,17 +18,37 @@ public sealed class SoundServerFaultTests : IDisposable
 
     public void Dispose() => Directory.Delete(_home, recursive: true);
 
-    [Theory]
-    [InlineData("killed", true)]
-    [InlineData("frozen", true)]
-    // Closed before the loss could be noticed: the close itself finds out.
-    [InlineData("killed", false)]
-    [InlineData("frozen", false)]
-    public void ASoundServerLostInPlayIsReportedOnceAndTheWindowStillClosesAtOnce(string fault, bool noticedFirst)
+    /// <summary>The loss noticed in play; a class of its own, as is the next, so the cases run side by side.</summary>
+    public sealed class NoticedFirst : IDisposable
+    {
+        private readonly string _home = Directory.CreateTempSubdirectory("babus-home-").FullName;
+
+        public void Dispose() => Directory.Delete(_home, recursive: true);
+
+        [Theory]
+        [InlineData("killed")]
+        [InlineData("frozen")]
+        public void ASoundServerLostInPlayIsReportedOnceAndTheWindowStillClosesAtOnce(string fault) => LostInPlay(_home, fault, noticedFirst: true);
+    }
+
+    /// <summary>Closed before the loss could be noticed: the close itself finds out.</summary>
+    public sealed class ClosedFirst : IDisposable
+    {
+        private readonly string _home = Directory.CreateTempSubdirectory("babus-home-").FullName;
+
+        public void Dispose() => Directory.Delete(_home, recursive: true);
+
+        [Theory]
+        [InlineData("killed")]
+        [InlineData("frozen")]
+        public void ASoundServerLostInPlayIsReportedOnceAndTheWindowStillClosesAtOnce(string fault) => LostInPlay(_home, fault, noticedFirst: false);
+    }
+
+    private static void LostInPlay(string home, string fault, bool noticedFirst)
     {
         using var pulse = PulseServer.Start();
         using var display = new VirtualDisplay(1280, 720);
-        using var game = WatchedGame.Start(display.Name, _home, pulse.Use, "--scene", "fixture", "--size", "640x360");
+        using var game = WatchedGame.Start(display.Name, home, pulse.Use, "--scene", "fixture", "--size", "640x360");
         Assert.True(game.WaitForLine("Sound check ready", UpWithin), "the fixture never came up:\n" + game.Log);
         long window = display.FindWindow("Babus");
         Thread.Sleep(1000);

@@ -9,8 +9,8 @@ namespace Babus.Desktop.Tests;
 /// A best run kept by the game as it is played, then watched from the menu's Scores panel in the real window at
 /// 4x: the replay ends where the recorded run did. The pictures are kept in watch-best/ beside the test build.
 /// </summary>
-// Runs the game inside the test process (a headless session or replay), so it takes its turn with the others that do.
-[Collection(InProcess.Name)]
+// The headless run to a best is played in a process of its own, so the window case runs beside the others.
+[LongRunning(25)]
 public sealed class WatchBestRunWindowTests : IDisposable
 {
     private const int Width = 1280, Height = 720;
@@ -26,17 +26,15 @@ public sealed class WatchBestRunWindowTests : IDisposable
     public void ABestRunIsWatchedFromTheScoresPanelToTheScoreItWasRecordedWith()
     {
         // A short run to a new best, played headless through the menus as the desktop plays it.
-        var session = new RecordedSession(Path.Combine(_dir, "babus"), seed: 7);
-        session.StartLevelOne();
-        session.PlayToGameOver(right: 1);
-        var recorded = RunRecording.Load(session.Store.PathOf("Level1")!);
+        string best = HeadlessReplayProgram.PlayBestRun(Path.Combine(_dir, "babus"), seed: 7);
+        var recorded = RunRecording.Load(best);
         Assert.True(recorded.End.Score > 0, recorded.End.ToString());
 
         using var display = X11Display.Start(Width, Height);
         using var game = X11GameProcess.Start(display, Width, Height, home =>
         {
             var folder = Directory.CreateDirectory(Path.Combine(home, ".local", "share", "babus")).FullName;
-            File.Copy(session.Store.PathOf("Level1")!, Path.Combine(folder, "best-Level1.babusrun"));
+            File.Copy(best, Path.Combine(folder, "best-Level1.babusrun"));
         });
         var pointer = X11Pointer.ForWindow(display.Name, StepTimeout);
         _steps.Settled(display, game, "menu", f => f.WarmShare(pointer.ScreenRect(640, 450, 300, 50)) > 0.5, StepTimeout, keep: false);

@@ -4,7 +4,7 @@ using Babus.Desktop.Tests.Support;
 namespace Babus.Desktop.Tests;
 
 /// <summary>The window as a player meets it: closing in every state, Esc, fullscreen, its icon.</summary>
-[LongRunning(19)]
+[LongRunning(15)]
 public sealed class WindowConventionTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("babus-window-").FullName;

@@ -9,7 +9,7 @@ namespace Babus.Desktop.Tests;
 /// Out of sight, the game waits instead of drawing: minimised, or in the background with its level paused, it
 /// takes next to no processor time, and it answers the player again as soon as it is back.
 /// </summary>
-[LongRunning(18)]
+[LongRunning(19)]
 public sealed class WindowIdleTests
 {
     private const int Width = 1280, Height = 720;

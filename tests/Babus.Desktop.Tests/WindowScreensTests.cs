@@ -8,7 +8,7 @@ namespace Babus.Desktop.Tests;
 /// The level's end and start screens in the real window, driven through xdotool on an Xvfb screen of their own and
 /// checked on its pixels. The pictures are kept in window-screens/ beside the test build.
 /// </summary>
-[LongRunning(14)]
+[LongRunning(13)]
 public sealed class WindowScreensTests
 {
     private const int Width = 1280, Height = 720;

@@ -7,52 +7,68 @@ using Babus.Platform.Logging;
 namespace Babus.Desktop.Tests.Support;
 
 /// <summary>
-/// The test build run as a program replays a recording headless and prints the game's log as the desktop does:
-/// "replay-headless FILE", and writes the end it reached into the recording, as the desktop would have when it
-/// recorded the run. A case that compares it with a window's log starts it in a process of its own, so it needs no
-/// turn in the <see cref="InProcess"/> collection while its window plays.
+/// The test build run as a program plays the game headless in a process of its own, so a case that needs a
+/// headless run for its window takes no turn in the <see cref="InProcess"/> collection:
+///   "replay-headless FILE" replays a recording, prints the game's log as the desktop does and writes the end it
+///   reached into the recording, as the desktop would have when it recorded the run;
+///   "best-run FOLDER SEED" plays level 1 to a new best with one babu led right (<see cref="RecordedSession"/>)
+///   and prints the path of the best run it kept under FOLDER.
 /// </summary>
 public static class HeadlessReplayProgram
 {
-    private const string Command = "replay-headless";
+    private const string Replay = "replay-headless", BestRun = "best-run";
 
     public static int Main(string[] args)
     {
-        if (args.Length != 2 || args[0] != Command)
+        if (args.Length == 2 && args[0] == Replay)
         {
-            Console.Error.WriteLine("Usage: " + Command + " FILE");
-            return 2;
+            var run = RunRecording.Load(args[1]);
+            run.End = RunOutcome.Of(RunDriver.Headless(run, BabusProgram.Create()).World);
+            run.Save(args[1]);
+            foreach (var e in DebugLog.Entries)
+                Console.Out.WriteLine((e.Severity switch { LogSeverity.Warning => "[warning] ", LogSeverity.Error => "[error] ", _ => "" }) + e.Message);
+            return 0;
         }
-        var run = RunRecording.Load(args[1]);
-        run.End = RunOutcome.Of(RunDriver.Headless(run, BabusProgram.Create()).World);
-        run.Save(args[1]);
-        foreach (var e in DebugLog.Entries)
-            Console.Out.WriteLine((e.Severity switch { LogSeverity.Warning => "[warning] ", LogSeverity.Error => "[error] ", _ => "" }) + e.Message);
-        return 0;
+        if (args.Length == 3 && args[0] == BestRun)
+        {
+            var session = new RecordedSession(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
+            session.StartLevelOne();
+            session.PlayToGameOver(right: 1);
+            Console.Out.WriteLine(session.Store.PathOf("Level1"));
+            return 0;
+        }
+        Console.Error.WriteLine("Usage: " + Replay + " FILE | " + BestRun + " FOLDER SEED");
+        return 2;
     }
 
     /// <summary>
     /// The log lines of the recording at <paramref name="path"/> replayed headless, in a process of its own, which
     /// also writes the run's end into it.
     /// </summary>
-    public static List<string> Log(string path)
+    public static List<string> Log(string path) => Run(Replay, path);
+
+    /// <summary>The path of level 1's best run, played headless with <paramref name="seed"/> in a process of its own and kept under <paramref name="folder"/>.</summary>
+    public static string PlayBestRun(string folder, int seed) => Assert.Single(Run(BestRun, folder, seed.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+
+    private static List<string> Run(params string[] args)
     {
         // The SDK names the dotnet that runs the tests; a runner started otherwise finds it on the PATH.
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true, RedirectStandardError = true,
         };
-        foreach (var a in new[] { typeof(HeadlessReplayProgram).Assembly.Location, Command, path }) info.ArgumentList.Add(a);
+        info.ArgumentList.Add(typeof(HeadlessReplayProgram).Assembly.Location);
+        foreach (var a in args) info.ArgumentList.Add(a);
         using var process = Process.Start(info)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(120_000))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException("The headless replay did not finish in 2 minutes.");
+            throw new TimeoutException("The headless " + args[0] + " did not finish in 2 minutes.");
         }
         process.WaitForExit();
-        Assert.True(process.ExitCode == 0, "the headless replay exited with " + process.ExitCode + ":\n" + stderr.Result + stdout.Result);
+        Assert.True(process.ExitCode == 0, "the headless " + args[0] + " exited with " + process.ExitCode + ":\n" + stderr.Result + stdout.Result);
         return new List<string>(stdout.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 }

@@ -6,7 +6,7 @@ namespace Babus.Desktop.Tests.Support;
 /// processes run beside them.
 /// </summary>
 [CollectionDefinition(Name)]
-[LongRunning(20)]
+[LongRunning(17)]
 public sealed class InProcess
 {
     public const string Name = "In the test process";

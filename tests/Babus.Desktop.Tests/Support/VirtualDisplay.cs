@@ -37,6 +37,9 @@ public sealed partial class VirtualDisplay : IDisposable
     /// <summary>The DISPLAY value.</summary>
     public string Name { get; }
 
+    /// <summary>The server's process id, for a session that must run it ahead of other work.</summary>
+    public int ServerProcessId => _server.Id;
+
     /// <summary>
     /// The id of the first window titled <paramref name="title"/>, or that and a version ("Babus 1.0.0"), waiting up
     /// to <paramref name="timeoutMs"/>.

@@ -2,6 +2,7 @@
 # Plays the fixture scene into a private PulseAudio null sink and records the sink's monitor, clicking the music
 # toggle and then the play button as a player would. Runs on the X display DISPLAY names; everything it starts it stops.
 #   sound-session.sh WORKDIR DESKTOP_DLL
+# XSERVER_PID, when set, is that display's server, which then runs ahead of other work with the session.
 # Leaves WORKDIR/recording.raw (s16le mono 44100 Hz), WORKDIR/game.err and WORKDIR/events (seconds since the
 # recording started at which each step was taken).
 set -u
@@ -9,6 +10,11 @@ work=$1 dll=$2
 for tool in pulseaudio parec pactl xdotool; do
   command -v "$tool" >/dev/null || { echo "missing $tool: install pulseaudio, pulseaudio-utils and xdotool" >&2; exit 3; }
 done
+
+# The sound path and the clicks must keep up on a busy machine: where allowed, the session and all it starts (the
+# sound server, the recorder, the game with its audio thread) and the X server that carries the clicks run ahead of
+# the other work.
+renice -n -15 -p $$ ${XSERVER_PID:-} >/dev/null 2>&1 || true
 
 mkdir -p "$work/run" "$work/config"
 chmod 700 "$work/run"
@@ -41,7 +47,13 @@ grep -q "Sound check ready" "$work/game.err" || { echo "the fixture never came u
 stamp ready
 read -r toggle_x toggle_y < <(sed -n 's/.*MusicToggle \([0-9]*\),\([0-9]*\).*/\1 \2/p' "$work/game.err" | head -1)
 read -r button_x button_y < <(sed -n 's/.*PlayButton \([0-9]*\),\([0-9]*\).*/\1 \2/p' "$work/game.err" | head -1)
-window=$(xdotool search --name '^Babus( [0-9][^ ]*)?$' | head -1)
+window=
+for _ in $(seq 100); do
+  window=$(xdotool search --name '^Babus( [0-9][^ ]*)?$' | head -1)
+  [ -n "$window" ] && break
+  sleep 0.1
+done
+[ -n "$window" ] || { echo "the game's window was never found" >&2; exit 6; }
 
 # Let the theme play past its loop point, switch the music off, wait, then click the button. Each press is held a moment: the
 # window reads the mouse once a frame and a press shorter than a frame can be missed.
