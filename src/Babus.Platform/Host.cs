@@ -22,6 +22,7 @@ public sealed class Host
         if (options.Settings != null) PlayerSettings.Store = options.Settings;
         options.Configure?.Invoke();
         World = new World(program) { RethrowComponentErrors = options.RethrowComponentErrors };
+        State = World.State;
         World.Current = World;
         var start = options.Shell;
         if (start != null) World.Shell.Begin(start);
@@ -44,6 +45,12 @@ public sealed class Host
 
     /// <summary>The running world.</summary>
     public World World { get; }
+
+    /// <summary>What this run owns besides its objects; each step makes it current on the stepping thread.</summary>
+    public RunState State { get; }
+
+    /// <summary>Makes this host's state the one the facades on the calling thread read, for work outside a step (drawing, a shell's requests).</summary>
+    public void MakeCurrent() => State.MakeCurrent();
 
     /// <summary>Steps one frame of <paramref name="realFrameTime"/> seconds.</summary>
     public void Step(float realFrameTime) => World.Step(realFrameTime);
@@ -99,6 +106,7 @@ public sealed class Host
     /// </summary>
     public void Tap(Vector2 screen)
     {
+        MakeCurrent();
         World.Pointer.QueuePress(screen);
         World.Pointer.QueueRelease(screen);
         StepQueued();
@@ -108,13 +116,13 @@ public sealed class Host
     public void TapAtWorld(Vector2 world) => Tap(ToScreen(world));
 
     /// <summary>Queues the primary button going down at a screen point, for the next frame; nothing is stepped.</summary>
-    public void QueuePress(Vector2 screen) => World.Pointer.QueuePress(screen);
+    public void QueuePress(Vector2 screen) { MakeCurrent(); World.Pointer.QueuePress(screen); }
 
     /// <summary>Queues a move of the pointer to a screen point, for the next frame; nothing is stepped.</summary>
-    public void QueueMove(Vector2 screen) => World.Pointer.QueueMove(screen);
+    public void QueueMove(Vector2 screen) { MakeCurrent(); World.Pointer.QueueMove(screen); }
 
     /// <summary>Queues the primary button going up at a screen point, for the next frame; nothing is stepped.</summary>
-    public void QueueRelease(Vector2 screen) => World.Pointer.QueueRelease(screen);
+    public void QueueRelease(Vector2 screen) { MakeCurrent(); World.Pointer.QueueRelease(screen); }
 
     /// <summary>Steps frames until every queued pointer input is handled (at least one frame; input that handlers queue too).</summary>
     public void StepQueued()
@@ -123,14 +131,15 @@ public sealed class Host
         while (World.Pointer.QueuedCount > 0);
     }
 
-    private static Vector2 ToScreen(Vector2 world)
+    private Vector2 ToScreen(Vector2 world)
     {
-        var s = Camera.Main.WorldToScreen(new Vector3(world, 0f));
+        var s = State.MainCamera.WorldToScreen(new Vector3(world, 0f));
         return new Vector2(s.X, s.Y);
     }
 
     private void Feed(Vector2 screen, bool down)
     {
+        MakeCurrent();
         World.Pointer.SetState(screen, down);
         World.Step(PointerFrameTime);
     }

@@ -254,12 +254,16 @@ public sealed class BabuBehaviour : Component
 
     private static string CollisionLine(string tag)
     {
-        if (!CollisionLines.TryGetValue(tag, out var line))
+        // Shared by the runs of every thread.
+        lock (CollisionLines)
         {
-            line = Helpers.Prefix + "Collided with " + tag;
-            CollisionLines[tag] = line;
+            if (!CollisionLines.TryGetValue(tag, out var line))
+            {
+                line = Helpers.Prefix + "Collided with " + tag;
+                CollisionLines[tag] = line;
+            }
+            return line;
         }
-        return line;
     }
 
     private void Move(bool newDirection)
