@@ -27,12 +27,12 @@ public sealed class RunState
     /// <summary>The state the facades read here: the stepping or drawing world's, else the flow's, else a fresh one.</summary>
     public static RunState Current
     {
-        get
-        {
-            var bound = _bound;
-            return bound ?? Flow.Value ?? Fresh();
-        }
+        // Small enough to be inlined into every facade; the flow's lookup stays out of line.
+        get => _bound ?? Unbound();
     }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static RunState Unbound() => Flow.Value ?? Fresh();
 
     /// <summary>
     /// Starts this flow over from the program-start values (what a reset of the statics does); a binding a drawing

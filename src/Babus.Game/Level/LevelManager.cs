@@ -10,8 +10,9 @@ using Babus.Platform.Scenes;
 namespace Babus.Game.Level;
 
 /// <summary>
-/// The state of one play-through and the program-wide mode flags, all static so any component reaches them without
-/// a reference. One component persists across scene loads; every copy a level brings resets the level score.
+/// The state of one play-through and the run's mode flags, reached through statics (kept in the run's state) so
+/// any component reaches them without a reference. One component persists across scene loads; every copy a level
+/// brings resets the level score.
 /// </summary>
 public sealed class LevelManager : Component
 {
