@@ -268,7 +268,8 @@ public sealed class BabuBehaviour : Component
 
     private void Move(bool newDirection)
     {
-        float dt = Time.DeltaTime;
+        // This world's frame time without the facade's per-thread lookup: read by every babu (or crumb) every frame.
+        float dt = GameObject.World!.Time.DeltaTime;
         if (freezeTimer > 0.001f) freezeTimer -= dt;
         if (freezeTimer > 0.001f)
         {
