@@ -8,7 +8,7 @@ namespace Babus.Platform;
 /// Everything one run of a program owns besides its objects: the viewport and display, the main camera, the random
 /// source, the application's requests, the preferences stores, the log's settings and a slot for the game's own
 /// per-run values. A host owns one; the static facades (<see cref="Screen"/>, <see cref="Camera.Main"/>,
-/// <see cref="Rng"/>, ...) read the one current on the calling thread.
+/// <see cref="Rng"/>, ...) read the current one.
 /// </summary>
 /// <remarks>
 /// Two pointers, so that two hosts on two test threads never see each other. Between frames the current state
@@ -52,9 +52,6 @@ public sealed class RunState
         // Setting an async local to a new value makes a new execution context; the same value is left alone.
         if (!ReferenceEquals(Flow.Value, this)) Flow.Value = this;
     }
-
-    /// <summary>True when the facades here read this state.</summary>
-    public bool IsCurrent => ReferenceEquals(Current, this);
 
     /// <summary>Binds this state to the running thread for a step or a drawing; returns what was bound, for <see cref="Unbind"/>.</summary>
     internal RunState? Bind()

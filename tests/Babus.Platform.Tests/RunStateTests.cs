@@ -84,10 +84,13 @@ public class RunStateTests
         var (host, reader) = Start(3, 800, 450);
         OnThreads(() =>
         {
-            // This thread's own state, made before the step, must not be what the step reads.
+            // This thread's own state, made before the step, must not be what the step reads or writes; the
+            // world is stepped bare, so nothing makes its state this thread's first.
             PlatformState.Reset();
-            host.Step(1f / 60f);
-            Assert.Equal(1280, Screen.Width);
+            var own = RunState.Current;
+            host.World.Step(1f / 60f);
+            Assert.Same(own, RunState.Current);
+            Assert.Empty(DebugLog.Entries);
         });
         host.Step(1f / 60f);
         Assert.Equal(2, reader.Seen.Count);
