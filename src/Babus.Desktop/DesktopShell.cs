@@ -95,6 +95,7 @@ public static class DesktopShell
 
         // The game is built while the window opens, for the viewport the window will most likely have; should the
         // window come out otherwise, the first frame tells the game its real size as a resize would.
+        DebugLog.FallbackOutput = WriteLog;
         DebugLog.Output = WriteLog;
         // Tests, screenshots and recorded runs keep the player's settings out, as they do the saved data.
         bool memoryPrefs = screenshot || replay != null || options.RecordPath != null;
@@ -207,6 +208,8 @@ public static class DesktopShell
         var renderer = game.Renderer;
         var host = game.Host;
         var shell = host.World.Shell;
+        // Built on another thread: what this one asks the facades (the display, quitting, focus) is the game's from now on.
+        host.MakeCurrent();
         try
         {
             if (game.Icon != null) WindowIcon.Apply(game.Icon);
@@ -257,6 +260,8 @@ public static class DesktopShell
         BestRunPlay? bests, bool first)
     {
         var idle = new WindowIdle();
+        // Back from watching a best run, this thread still reads the watched host's state.
+        host.MakeCurrent();
         for (; !Raylib.WindowShouldClose() && !Application.QuitRequested; first = false)
         {
             idle.WaitWhileUnseen(host.World.Time.TimeScale == 0f, Application.IsFocused);
@@ -283,6 +288,7 @@ public static class DesktopShell
         var carried = bests.Leave();
         Silence(playing.World);
         var watch = bests.StartWatch(board, game.Settings, out var run, out var overlay);
+        watch.MakeCurrent();
         Show(watch, renderer, audio);
         int next = 0;
         bool ended = run == null, held = true;

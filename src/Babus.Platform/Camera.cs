@@ -13,7 +13,7 @@ public sealed class Camera
     public const float DefaultOrthographicSize = 5f;
 
     /// <summary>The camera the game looks through.</summary>
-    public static Camera Main { get; private set; } = new();
+    public static Camera Main => RunState.Current.MainCamera;
 
     /// <summary>Half the visible height in world units.</summary>
     public float OrthographicSize { get; set; } = DefaultOrthographicSize;
@@ -38,6 +38,4 @@ public sealed class Camera
         float ppu = PixelsPerUnit;
         return new Vector3(world.X * ppu + ViewportWidth * 0.5f, world.Y * ppu + ViewportHeight * 0.5f, world.Z);
     }
-
-    internal static void Reset() => Main = new Camera();
 }

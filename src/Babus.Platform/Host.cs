@@ -6,9 +6,13 @@ using Babus.Platform.Preferences;
 namespace Babus.Platform;
 
 /// <summary>
-/// Runs a program headless: resets program-wide state, builds the world, loads scene 0 and steps frames with the
+/// Runs a program headless: starts a fresh run state, builds the world, loads scene 0 and steps frames with the
 /// frame time it is given. The desktop shell wraps one of these.
 /// </summary>
+/// <remarks>
+/// Every call that steps or feeds a host makes its <see cref="State"/> the caller's current one (see
+/// <see cref="RunState"/>), so what the caller reads through the facades between frames is the host it drives.
+/// </remarks>
 public sealed class Host
 {
     /// <summary>Starts the program: statics reset, seed set, scene 0 loaded (then a shell's start scene, see <see cref="HostOptions.Shell"/>).</summary>
@@ -22,6 +26,7 @@ public sealed class Host
         if (options.Settings != null) PlayerSettings.Store = options.Settings;
         options.Configure?.Invoke();
         World = new World(program) { RethrowComponentErrors = options.RethrowComponentErrors };
+        State = World.State;
         World.Current = World;
         var start = options.Shell;
         if (start != null) World.Shell.Begin(start);
@@ -45,12 +50,23 @@ public sealed class Host
     /// <summary>The running world.</summary>
     public World World { get; }
 
+    /// <summary>What this run owns besides its objects: screen, camera, random source, stores, log.</summary>
+    public RunState State { get; }
+
+    /// <summary>Makes this host's state the one the facades on the calling thread read, for work outside a step (drawing, a shell's requests).</summary>
+    public void MakeCurrent() => State.MakeCurrent();
+
     /// <summary>Steps one frame of <paramref name="realFrameTime"/> seconds.</summary>
-    public void Step(float realFrameTime) => World.Step(realFrameTime);
+    public void Step(float realFrameTime)
+    {
+        MakeCurrent();
+        World.Step(realFrameTime);
+    }
 
     /// <summary>Steps frames of <paramref name="frameTime"/> until <paramref name="seconds"/> of real time have passed.</summary>
     public void Run(float seconds, float frameTime = 1f / 60f)
     {
+        MakeCurrent();
         int frames = (int)MathF.Ceiling(seconds / frameTime - 1e-4f);
         for (int i = 0; i < frames; i++) World.Step(frameTime);
     }
@@ -99,6 +115,7 @@ public sealed class Host
     /// </summary>
     public void Tap(Vector2 screen)
     {
+        MakeCurrent();
         World.Pointer.QueuePress(screen);
         World.Pointer.QueueRelease(screen);
         StepQueued();
@@ -108,29 +125,32 @@ public sealed class Host
     public void TapAtWorld(Vector2 world) => Tap(ToScreen(world));
 
     /// <summary>Queues the primary button going down at a screen point, for the next frame; nothing is stepped.</summary>
-    public void QueuePress(Vector2 screen) => World.Pointer.QueuePress(screen);
+    public void QueuePress(Vector2 screen) { MakeCurrent(); World.Pointer.QueuePress(screen); }
 
     /// <summary>Queues a move of the pointer to a screen point, for the next frame; nothing is stepped.</summary>
-    public void QueueMove(Vector2 screen) => World.Pointer.QueueMove(screen);
+    public void QueueMove(Vector2 screen) { MakeCurrent(); World.Pointer.QueueMove(screen); }
 
     /// <summary>Queues the primary button going up at a screen point, for the next frame; nothing is stepped.</summary>
-    public void QueueRelease(Vector2 screen) => World.Pointer.QueueRelease(screen);
+    public void QueueRelease(Vector2 screen) { MakeCurrent(); World.Pointer.QueueRelease(screen); }
 
     /// <summary>Steps frames until every queued pointer input is handled (at least one frame; input that handlers queue too).</summary>
     public void StepQueued()
     {
+        MakeCurrent();
         do World.Step(PointerFrameTime);
         while (World.Pointer.QueuedCount > 0);
     }
 
-    private static Vector2 ToScreen(Vector2 world)
+    private Vector2 ToScreen(Vector2 world)
     {
+        MakeCurrent();
         var s = Camera.Main.WorldToScreen(new Vector3(world, 0f));
         return new Vector2(s.X, s.Y);
     }
 
     private void Feed(Vector2 screen, bool down)
     {
+        MakeCurrent();
         World.Pointer.SetState(screen, down);
         World.Step(PointerFrameTime);
     }

@@ -1,21 +1,11 @@
-using Babus.Platform.Randomness;
-using Babus.Platform.Preferences;
-using Babus.Platform.Logging;
 namespace Babus.Platform;
 
-/// <summary>Puts every static of the platform back to its program-start value.</summary>
+/// <summary>Puts the platform's program-wide state back to its program-start values.</summary>
 public static class PlatformState
 {
-    /// <summary>Resets the platform's statics; the game's reset calls this first.</summary>
-    public static void Reset()
-    {
-        World.Current = null!;
-        Rng.Reset();
-        DebugLog.Reset();
-        Application.Reset();
-        PlayerPrefs.Reset();
-        PlayerSettings.Reset();
-        Screen.Reset();
-        Camera.Reset();
-    }
+    /// <summary>
+    /// Gives the calling thread a fresh <see cref="RunState"/> (no world, default screen, camera, random source,
+    /// stores and log); the game's reset calls this first. States other threads or hosts hold are left alone.
+    /// </summary>
+    public static void Reset() => RunState.Fresh();
 }

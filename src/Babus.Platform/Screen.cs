@@ -7,16 +7,16 @@ public static class Screen
     public static readonly Resolution DefaultResolution = new(1280, 720, 60);
 
     /// <summary>Viewport width in pixels.</summary>
-    public static int Width { get; internal set; } = 1280;
+    public static int Width { get => RunState.Current.ScreenWidth; internal set => RunState.Current.ScreenWidth = value; }
 
     /// <summary>Viewport height in pixels.</summary>
-    public static int Height { get; internal set; } = 720;
+    public static int Height { get => RunState.Current.ScreenHeight; internal set => RunState.Current.ScreenHeight = value; }
 
     /// <summary>Display refresh rate in Hz.</summary>
     public static int RefreshRate => CurrentResolution.RefreshRate;
 
     /// <summary>The display's current mode (not the viewport's size); the shell keeps it up to date.</summary>
-    public static Resolution CurrentResolution { get; internal set; } = DefaultResolution;
+    public static Resolution CurrentResolution { get => RunState.Current.Display; internal set => RunState.Current.Display = value; }
 
     /// <summary>The display's current mode as text, "1920 x 1080 @ 60Hz".</summary>
     public static string CurrentResolutionText
@@ -27,12 +27,5 @@ public static class Screen
             return Formatting.NumberFormat.Decimal(r.Width) + " x " + Formatting.NumberFormat.Decimal(r.Height) + " @ "
                    + Formatting.NumberFormat.Decimal(r.RefreshRate) + "Hz";
         }
-    }
-
-    internal static void Reset()
-    {
-        Width = 1280;
-        Height = 720;
-        CurrentResolution = DefaultResolution;
     }
 }

@@ -24,8 +24,6 @@ namespace Babus.Platform;
 /// </remarks>
 public sealed class World
 {
-    private static World? _current;
-
     private readonly SlotList<GameObject> _roots = new();
     private readonly List<GameObject> _live = new();
     private readonly List<Component> _updaters = new();
@@ -49,6 +47,7 @@ public sealed class World
     public World(ProgramDefinition program)
     {
         Program = program;
+        State = RunState.Current;
         Time = new GameTime();
         Routines = new RoutineScheduler(this);
         Physics = new PhysicsWorld(this);
@@ -60,24 +59,27 @@ public sealed class World
         Shell = new ShellPort(this);
     }
 
-    /// <summary>The world that game code talks to through the static facades.</summary>
+    /// <summary>The world that game code on this thread talks to through the static facades (see <see cref="RunState"/>).</summary>
     public static World Current
     {
         // The throw lives in a helper so this getter stays small enough to be inlined into every facade.
         get
         {
-            var current = _current;
+            var current = RunState.Current.World;
             if (current == null) ThrowNoWorld();
             return current;
         }
-        internal set => _current = value;
+        internal set => RunState.Current.World = value;
     }
 
     [System.Diagnostics.CodeAnalysis.DoesNotReturn]
     private static void ThrowNoWorld() => throw new InvalidOperationException("No world is running.");
 
     /// <summary>True while a world is running.</summary>
-    public static bool HasCurrent => _current != null;
+    public static bool HasCurrent => RunState.Current.World != null;
+
+    /// <summary>The run state this world was made in: its screen, camera, random source, stores and log.</summary>
+    public RunState State { get; }
 
     /// <summary>The program this world runs.</summary>
     public ProgramDefinition Program { get; }
@@ -139,17 +141,26 @@ public sealed class World
     /// <summary>Steps one frame with the given real frame time (clamped to <see cref="GameTime.MaxFrameTime"/>).</summary>
     public void Step(float realFrameTime)
     {
-        Time.Advance(realFrameTime);
-        RunFirstFrames();
-        Pointer.Dispatch();
-        RunUpdates(_updaters, late: false);
-        Routines.Resume();
-        // Poses follow the frame's steps and routines, so late steps see this frame's animation.
-        Animation.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
-        RunUpdates(_lateUpdaters, late: true);
-        if (Time.DeltaTime > 0f) Physics.Step();
-        Audio.Advance(Time.UnscaledDeltaTime);
-        EndOfFrame();
+        // The frame reads this world's state through a thread-bound pointer, whichever thread steps it.
+        var outer = State.Bind();
+        try
+        {
+            Time.Advance(realFrameTime);
+            RunFirstFrames();
+            Pointer.Dispatch();
+            RunUpdates(_updaters, late: false);
+            Routines.Resume();
+            // Poses follow the frame's steps and routines, so late steps see this frame's animation.
+            Animation.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
+            RunUpdates(_lateUpdaters, late: true);
+            if (Time.DeltaTime > 0f) Physics.Step();
+            Audio.Advance(Time.UnscaledDeltaTime);
+            EndOfFrame();
+        }
+        finally
+        {
+            RunState.Unbind(outer);
+        }
     }
 
     private void RunFirstFrames()

@@ -169,7 +169,15 @@ public sealed partial class LayerCacheTests : IClassFixture<LayerCacheTests.Wind
         }
 
         public FrameRenderer Renderer { get; }
-        public ShellPort Shell => _host.World.Shell;
+        // The host was made in the fixture's flow; a test that talks to its shell reads its state from then on.
+        public ShellPort Shell
+        {
+            get
+            {
+                _host.MakeCurrent();
+                return _host.World.Shell;
+            }
+        }
         public GameObject Marker { get; }
         public GameObject Panel { get; }
         public Label Label { get; }

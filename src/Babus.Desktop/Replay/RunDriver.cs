@@ -36,6 +36,8 @@ public static class RunDriver
     /// <summary>Feeds one frame's window reports and pointer to the game and steps it.</summary>
     public static void Step(Host host, in RecordedFrame frame)
     {
+        // The window's reports go to this host's state, whichever thread steps it (the first step runs off the main one).
+        host.MakeCurrent();
         // The viewport's size is told before the step, never while a frame is drawn.
         var shell = host.World.Shell;
         shell.SetViewport(frame.ViewportWidth, frame.ViewportHeight);

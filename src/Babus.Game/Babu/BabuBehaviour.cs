@@ -254,17 +254,22 @@ public sealed class BabuBehaviour : Component
 
     private static string CollisionLine(string tag)
     {
-        if (!CollisionLines.TryGetValue(tag, out var line))
+        // Shared by the runs of every thread.
+        lock (CollisionLines)
         {
-            line = Helpers.Prefix + "Collided with " + tag;
-            CollisionLines[tag] = line;
+            if (!CollisionLines.TryGetValue(tag, out var line))
+            {
+                line = Helpers.Prefix + "Collided with " + tag;
+                CollisionLines[tag] = line;
+            }
+            return line;
         }
-        return line;
     }
 
     private void Move(bool newDirection)
     {
-        float dt = Time.DeltaTime;
+        // This world's frame time without the facade's per-thread lookup: read by every babu (or crumb) every frame.
+        float dt = GameObject.World!.Time.DeltaTime;
         if (freezeTimer > 0.001f) freezeTimer -= dt;
         if (freezeTimer > 0.001f)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Babus.Game.Core;
 using Babus.Platform;
 using Babus.Platform.Physics;
 
@@ -13,25 +14,13 @@ public sealed class InfectionSource : Component
     /// <summary>How far ahead the warning looks, in seconds of walking.</summary>
     public const float LookAhead = 0.5f;
 
-    private static readonly List<InfectionSource> All = new();
-    private static long _preparedFrame = -1;
-
-    // The reaches of this frame's sources that infect, measured once a frame for every babu's warning.
-    private static Bounds2D[] _reaches = new Bounds2D[64];
-    private static int _reachCount;
+    // Every enabled source of the run, and the reaches of this frame's sources that infect, measured once a frame
+    // for every babu's warning; both kept in the run's state.
 
     private int _index = -1;
     private BoxCollider _collider = null!;
     private BabuHealth? _health;
     private BabuBehaviour? _mover;
-
-    /// <summary>Clears the list, for a fresh start of the program.</summary>
-    public static void ResetStatics()
-    {
-        All.Clear();
-        _reachCount = 0;
-        _preparedFrame = -1;
-    }
 
     /// <inheritdoc />
     protected override void OnEnable()
@@ -39,22 +28,25 @@ public sealed class InfectionSource : Component
         _collider = GetComponent<BoxCollider>()!;
         _health = GetComponent<BabuHealth>();
         _mover = GameObject.GetComponentInParent<BabuBehaviour>();
-        _index = All.Count;
-        All.Add(this);
-        _preparedFrame = -1;
+        var run = GameRunState.Current;
+        _index = run.InfectionSources.Count;
+        run.InfectionSources.Add(this);
+        run.InfectionPreparedFrame = -1;
     }
 
     /// <inheritdoc />
     protected override void OnDisable()
     {
         if (_index < 0) return;
-        int last = All.Count - 1;
-        var moved = All[last];
-        All[_index] = moved;
+        var run = GameRunState.Current;
+        var all = run.InfectionSources;
+        int last = all.Count - 1;
+        var moved = all[last];
+        all[_index] = moved;
         moved._index = _index;
-        All.RemoveAt(last);
+        all.RemoveAt(last);
         _index = -1;
-        _preparedFrame = -1;
+        run.InfectionPreparedFrame = -1;
     }
 
     /// <summary>A virus always infects; a babu only while infected.</summary>
@@ -66,9 +58,11 @@ public sealed class InfectionSource : Component
     /// </summary>
     public static bool AnyWithin(Bounds2D box)
     {
-        Prepare();
-        for (int i = 0; i < _reachCount; i++)
-            if (_reaches[i].Overlaps(box)) return true;
+        var run = GameRunState.Current;
+        Prepare(run);
+        var reaches = run.InfectionReaches;
+        for (int i = 0; i < run.InfectionReachCount; i++)
+            if (reaches[i].Overlaps(box)) return true;
         return false;
     }
 
@@ -79,19 +73,23 @@ public sealed class InfectionSource : Component
         return new Bounds2D(Vector2.Min(box.Min, box.Min + d), Vector2.Max(box.Max, box.Max + d));
     }
 
-    private static void Prepare()
+    private static void Prepare(GameRunState run)
     {
         long frame = Platform.Timing.Time.FrameCount;
-        if (frame == _preparedFrame) return;
-        _preparedFrame = frame;
-        if (_reaches.Length < All.Count) Array.Resize(ref _reaches, Math.Max(All.Count, _reaches.Length * 2));
-        _reachCount = 0;
-        for (int i = 0; i < All.Count; i++)
+        if (frame == run.InfectionPreparedFrame) return;
+        run.InfectionPreparedFrame = frame;
+        var all = run.InfectionSources;
+        if (run.InfectionReaches.Length < all.Count)
+            Array.Resize(ref run.InfectionReaches, Math.Max(all.Count, run.InfectionReaches.Length * 2));
+        var reaches = run.InfectionReaches;
+        int count = 0;
+        for (int i = 0; i < all.Count; i++)
         {
-            var s = All[i];
+            var s = all[i];
             if (!s.Infects || !s._collider.IsActiveAndEnabled) continue;
             var box = s._collider.Bounds;
-            _reaches[_reachCount++] = s._mover != null ? Swept(box, s._mover.Velocity) : box;
+            reaches[count++] = s._mover != null ? Swept(box, s._mover.Velocity) : box;
         }
+        run.InfectionReachCount = count;
     }
 }

@@ -37,7 +37,8 @@ public sealed class InfectionWarning : Component
     /// <inheritdoc />
     protected override void LateUpdate()
     {
-        float dt = Time.DeltaTime;
+        // This world's frame time without the facade's per-thread lookup: read by every babu (or crumb) every frame.
+        float dt = GameObject.World!.Time.DeltaTime;
         bool near = _health.health != HealthType.Infected
             && InfectionSource.AnyWithin(InfectionSource.Swept(_catcher.Bounds, _behaviour.Velocity));
         if (near) _hold = Hold;

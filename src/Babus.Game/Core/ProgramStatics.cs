@@ -1,29 +1,13 @@
-using Babus.Game.Level;
-using Babus.Game.Screens;
-using Babus.Game.Services;
-using Babus.Game.Spawning;
 using Babus.Platform;
 
 namespace Babus.Game.Core;
 
-/// <summary>The one place that puts every static of the game and of the platform back to program start.</summary>
+/// <summary>The one place that puts the game's and the platform's program-wide state back to program start.</summary>
 public static class ProgramStatics
 {
-    /// <summary>Resets all program-wide state; the host calls it at start and every test starts from it.</summary>
-    public static void Reset()
-    {
-        PlatformState.Reset();
-        LevelManager.ResetStatics();
-        AudioManager.ResetStatics();
-        DataManger.ResetStatics();
-        EncryptedPrefs.ResetStatics();
-        Life.ResetStatics();
-        Lives.ResetStatics();
-        Spawner.ResetStatics();
-        LoginManager.ResetStatics();
-        DriverLevel.ResetStatics();
-        RunScores.ResetStatics();
-        BestRuns.ResetStatics();
-        Babu.InfectionSource.ResetStatics();
-    }
+    /// <summary>
+    /// Gives the calling thread a fresh run state, the platform's and the game's (<see cref="GameRunState"/>) at
+    /// once; the host calls it at start and every test starts from it.
+    /// </summary>
+    public static void Reset() => PlatformState.Reset();
 }

@@ -1,3 +1,5 @@
+using Babus.Game.Core;
+
 namespace Babus.Game.Level;
 
 /// <summary>
@@ -6,21 +8,23 @@ namespace Babus.Game.Level;
 /// </summary>
 public static class BestRuns
 {
-    private static readonly Dictionary<string, int> Best = new(StringComparer.Ordinal);
-
     /// <summary>The board the player asked to watch, until the desktop takes the request.</summary>
-    public static string? WatchRequested { get; private set; }
+    public static string? WatchRequested
+    {
+        get => GameRunState.Current.WatchRequested;
+        private set => GameRunState.Current.WatchRequested = value;
+    }
 
     /// <summary>The best kept for <paramref name="board"/>, with a recording to watch; false when there is none.</summary>
-    public static bool TryGet(string board, out int score) => Best.TryGetValue(board, out score);
+    public static bool TryGet(string board, out int score) => GameRunState.Current.BestRuns.TryGetValue(board, out score);
 
     /// <summary>Keeps <paramref name="score"/> as the best of <paramref name="board"/>.</summary>
-    public static void Set(string board, int score) => Best[board] = score;
+    public static void Set(string board, int score) => GameRunState.Current.BestRuns[board] = score;
 
     /// <summary>Asks the desktop to play the best run of <paramref name="board"/> back; only one that is kept.</summary>
     public static void RequestWatch(string board)
     {
-        if (Best.ContainsKey(board)) WatchRequested = board;
+        if (GameRunState.Current.BestRuns.ContainsKey(board)) WatchRequested = board;
     }
 
     /// <summary>The request, once: the desktop calls it after each frame.</summary>
@@ -29,11 +33,5 @@ public static class BestRuns
         var board = WatchRequested;
         WatchRequested = null;
         return board;
-    }
-
-    internal static void ResetStatics()
-    {
-        Best.Clear();
-        WatchRequested = null;
     }
 }

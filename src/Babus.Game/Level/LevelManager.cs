@@ -10,34 +10,55 @@ using Babus.Platform.Scenes;
 namespace Babus.Game.Level;
 
 /// <summary>
-/// The state of one play-through and the program-wide mode flags, all static so any component reaches them without
-/// a reference. One component persists across scene loads; every copy a level brings resets the level score.
+/// The state of one play-through and the run's mode flags, reached through statics (kept in the run's state) so
+/// any component reaches them without a reference. One component persists across scene loads; every copy a level
+/// brings resets the level score.
 /// </summary>
 public sealed class LevelManager : Component
 {
-    private static int levelScore = 0;
+    private static int levelScore
+    {
+        get => GameRunState.Current.LevelScore;
+        set => GameRunState.Current.LevelScore = value;
+    }
 
     /// <summary>The level screen's score label; the screen stores it on its first frame.</summary>
-    public static Label? scoreText;
+    public static Label? scoreText
+    {
+        get => GameRunState.Current.ScoreText;
+        set => GameRunState.Current.ScoreText = value;
+    }
 
     /// <summary>Announced when the level is lost; listeners run in the order they subscribed.</summary>
-    public static event Action? GameOver;
+    public static event Action? GameOver
+    {
+        add => GameRunState.Current.GameOver += value;
+        remove => GameRunState.Current.GameOver -= value;
+    }
 
     /// <summary>The best score known, kept equal to the saved high score.</summary>
-    public static int highScore = 0;
+    public static int highScore
+    {
+        get => GameRunState.Current.HighScore;
+        set => GameRunState.Current.HighScore = value;
+    }
 
     /// <summary>Help (tutorial) mode: no scoring and no game over.</summary>
-    public static bool HelpMode = false;
+    public static bool HelpMode
+    {
+        get => GameRunState.Current.HelpMode;
+        set => GameRunState.Current.HelpMode = value;
+    }
 
     /// <summary>Play is paused (time scale 0).</summary>
-    public static bool paused = false;
-
-    private static float timeScale = 1f;
-
-    private static LevelManager? _instance;
+    public static bool paused
+    {
+        get => GameRunState.Current.Paused;
+        set => GameRunState.Current.Paused = value;
+    }
 
     /// <summary>The kept component, or null.</summary>
-    public static LevelManager? Instance => _instance;
+    public static LevelManager? Instance => GameRunState.Current.LevelManager;
 
     /// <summary>Points scored in the current level.</summary>
     internal static int LevelScore => levelScore;
@@ -45,14 +66,14 @@ public sealed class LevelManager : Component
     /// <summary>The time scale a pause keeps to give back on resuming.</summary>
     internal static float SavedTimeScale
     {
-        get => timeScale;
-        set => timeScale = value;
+        get => GameRunState.Current.SavedTimeScale;
+        set => GameRunState.Current.SavedTimeScale = value;
     }
 
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        Singleton.Claim(ref _instance, this);
+        Singleton.Claim(ref GameRunState.Current.LevelManager, this);
         // A level that brings its own copy starts its score afresh, even though the copy goes.
         levelScore = 0;
     }
@@ -61,7 +82,7 @@ public sealed class LevelManager : Component
     protected override void OnFirstFrame()
     {
         // A discarded copy lives until the end of its frame and must not act as the kept one.
-        if (_instance != this) return;
+        if (Instance != this) return;
         Helpers.Log("Resolution " + Screen.CurrentResolutionText);
         highScore = DataManger.Instance?.GetHighScore() ?? highScore;
     }
@@ -86,7 +107,7 @@ public sealed class LevelManager : Component
     public static void PauseGame()
     {
         if (paused) return;
-        timeScale = Time.TimeScale;
+        SavedTimeScale = Time.TimeScale;
         Time.TimeScale = 0f;
         paused = true;
         var audio = AudioManager.Instance;
@@ -96,7 +117,7 @@ public sealed class LevelManager : Component
     /// <summary>Restores the saved time scale and resumes the theme; it does not ask whether play was paused.</summary>
     public static void ResumeGame()
     {
-        Time.TimeScale = timeScale;
+        Time.TimeScale = SavedTimeScale;
         paused = false;
         var audio = AudioManager.Instance;
         if (audio == null) return;
@@ -108,8 +129,8 @@ public sealed class LevelManager : Component
     public static void RestartLevel()
     {
         if (paused) ResumeGame();
-        timeScale = 1f;
-        Time.TimeScale = timeScale;
+        SavedTimeScale = 1f;
+        Time.TimeScale = SavedTimeScale;
         AudioManager.Instance?.Play("StartL1", false);
         HelpMode = false;
         SceneManager.LoadScene(SceneManager.ActiveSceneIndex);
@@ -135,7 +156,7 @@ public sealed class LevelManager : Component
             highScore = levelScore;
         }
         AudioManager.Instance?.Play("GameOver", false);
-        GameOver?.Invoke();
+        GameRunState.Current.GameOver?.Invoke();
     }
 
     /// <summary>The level is won: log, sound, back to the main menu.</summary>
@@ -144,17 +165,5 @@ public sealed class LevelManager : Component
         Helpers.Log("Completed");
         AudioManager.Instance?.Play("LevelComplete", false);
         SceneManager.LoadScene("Menu");
-    }
-
-    internal static void ResetStatics()
-    {
-        levelScore = 0;
-        scoreText = null;
-        GameOver = null;
-        highScore = 0;
-        HelpMode = false;
-        paused = false;
-        timeScale = 1f;
-        _instance = null;
     }
 }

@@ -15,7 +15,6 @@ public sealed class Life : Component
     private const string DegreesSuffix = "<sup>o</sup>C";
 
     private int currentLife;
-    private static int maxLife = 100;
 
     /// <summary>Points added when a babu catches a virus.</summary>
     public int virusInfectDamage = 5;
@@ -35,18 +34,11 @@ public sealed class Life : Component
     /// <summary>The bar's foreground; its horizontal scale shows the filled fraction.</summary>
     public RectTransform? LifeFGRect;
 
-    private static object lockLife = new();
-
-    internal static void ResetStatics()
-    {
-        maxLife = 100;
-        lockLife = new object();
-    }
-
     /// <summary>Raises the meter by the points of <paramref name="damage"/>, redraws it, and ends the level at 100.</summary>
     public void TakeDamage(DamageType damage)
     {
-        lock (lockLife)
+        var run = GameRunState.Current;
+        lock (run.LifeLock)
         {
             switch (damage)
             {
@@ -57,7 +49,7 @@ public sealed class Life : Component
             }
             if (currentLife > 100) currentLife = 100;
 
-            float fraction = (float)currentLife / maxLife;
+            float fraction = (float)currentLife / run.MaxLife;
             LifeFGRect!.GameObject.LocalScale = new Vector3(fraction, 1f, 1f);
             LifeText!.Text = FormatPercent(fraction * 100f) + DegreesSuffix;
 
@@ -70,5 +62,5 @@ public sealed class Life : Component
     private static string FormatPercent(float percent) => NumberFormat.General(percent);
 
     internal int CurrentLife => currentLife;
-    internal static bool LockHeldHere => Monitor.IsEntered(lockLife);
+    internal static bool LockHeldHere => Monitor.IsEntered(GameRunState.Current.LifeLock);
 }

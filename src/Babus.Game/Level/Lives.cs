@@ -1,3 +1,4 @@
+using Babus.Game.Core;
 using Babus.Platform;
 
 namespace Babus.Game.Level;
@@ -6,17 +7,13 @@ namespace Babus.Game.Level;
 public sealed class Lives : Component
 {
     /// <summary>The life icons: slot i is the icon of the (i + 1)-th life.</summary>
-    public static GameObject?[] lifeimg = Array.Empty<GameObject?>();
+    public static GameObject?[] lifeimg
+    {
+        get => GameRunState.Current.LifeIcons;
+        set => GameRunState.Current.LifeIcons = value;
+    }
 
     private int lives = 3;
-
-    private static object lifeLock = new();
-
-    internal static void ResetStatics()
-    {
-        lifeimg = Array.Empty<GameObject?>();
-        lifeLock = new object();
-    }
 
     /// <inheritdoc />
     protected override void OnFirstFrame()
@@ -30,7 +27,7 @@ public sealed class Lives : Component
     /// <summary>Takes one life: hides its icon, and ends the level when none is left.</summary>
     public void LifeReduce()
     {
-        lock (lifeLock)
+        lock (GameRunState.Current.LivesLock)
         {
             if (lives > 0) lives -= 1;
             // With no life left this hides the first icon again.

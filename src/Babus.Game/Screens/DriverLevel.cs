@@ -75,7 +75,11 @@ public sealed class DriverLevel : Component
     public GameObject? newBest;
 
     /// <summary>Start context of the level screen; lives as long as the program.</summary>
-    public static bool startScreenOn = true;
+    public static bool startScreenOn
+    {
+        get => GameRunState.Current.StartScreenOn;
+        set => GameRunState.Current.StartScreenOn = value;
+    }
 
     private Animator? anim;
     private PlayAnim? playanim;
@@ -98,8 +102,6 @@ public sealed class DriverLevel : Component
     private PlayAnim.PlayAnimDelegate? _newBestLanded;
 
     internal bool IsGameOver => isgameOver;
-
-    internal static void ResetStatics() => startScreenOn = true;
 
     /// <inheritdoc />
     protected override void OnEnable()

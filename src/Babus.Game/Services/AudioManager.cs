@@ -34,15 +34,13 @@ public sealed class AudioManager : Component
     /// <summary>The theme <see cref="PlayTheme"/> started last and that is still current; empty for none.</summary>
     public string currentTheme = "";
 
-    private static AudioManager? _instance;
-
     /// <summary>The kept catalogue, or null before one was created.</summary>
-    public static AudioManager? Instance => _instance;
+    public static AudioManager? Instance => GameRunState.Current.AudioManager;
 
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        if (!Singleton.Claim(ref _instance, this)) return;
+        if (!Singleton.Claim(ref GameRunState.Current.AudioManager, this)) return;
 
         for (int i = 0; i < sounds.Length; i++)
         {
@@ -185,6 +183,4 @@ public sealed class AudioManager : Component
         Helpers.LogWarning("Sound: " + soundName + " not found!");
         return null;
     }
-
-    internal static void ResetStatics() => _instance = null;
 }

@@ -14,17 +14,19 @@ public sealed class DataManger : Component
     private static readonly string highScoreKey = "HighScoreKey";
 
     /// <summary>Help was chosen in the main menu: the next level screen opens in help mode.</summary>
-    public static bool HelpMode = false;
-
-    private static DataManger? _instance;
+    public static bool HelpMode
+    {
+        get => GameRunState.Current.DataHelpMode;
+        set => GameRunState.Current.DataHelpMode = value;
+    }
 
     /// <summary>The kept service, or null before one was created.</summary>
-    public static DataManger? Instance => _instance;
+    public static DataManger? Instance => GameRunState.Current.DataManger;
 
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        if (!Singleton.Claim(ref _instance, this)) return;
+        if (!Singleton.Claim(ref GameRunState.Current.DataManger, this)) return;
         EncryptedPrefs.Initialize(pwd, salt);
     }
 
@@ -37,10 +39,4 @@ public sealed class DataManger : Component
 
     /// <summary>Stores <paramref name="highScore"/>, replacing whatever was stored; the caller decides if it is better.</summary>
     public void SetHighScore(int highScore) => EncryptedPrefs.SetInt(highScoreKey, highScore);
-
-    internal static void ResetStatics()
-    {
-        HelpMode = false;
-        _instance = null;
-    }
 }

@@ -1,3 +1,4 @@
+using Babus.Game.Core;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
@@ -19,22 +20,23 @@ public static class EncryptedPrefs
     private const int KeySize = 8;
     private const int BlockSize = 8;
 
-    // Derived keys by the salt they were derived from, for one password: PBKDF2 is the costly step of every
-    // operation, and an award runs several. Stored texts from elsewhere may bring other salts, hence a bound.
+    // Derived keys by the password and salt they were derived from: PBKDF2 is the costly step of every operation,
+    // and an award runs several. Shared by every run in the process (a key depends on nothing else), so it is
+    // locked. Stored texts from elsewhere may bring other salts, hence a bound.
     private const int MaxCachedKeys = 8;
-    private static readonly Dictionary<string, byte[]> KeysBySalt = new(StringComparer.Ordinal);
-    private static string _keysPassword = "";
+    private static readonly Dictionary<(string Password, string Salt), byte[]> Keys = new();
 
-    private static string _password = "";
-    private static string _salt = "";
-    private static bool _initialized;
+    // The password and salt are the run's: a host starts with none set.
+    private static string RunPassword { get => GameRunState.Current.PrefsPassword; set => GameRunState.Current.PrefsPassword = value; }
+    private static string RunSalt { get => GameRunState.Current.PrefsSalt; set => GameRunState.Current.PrefsSalt = value; }
+    private static bool RunInitialized { get => GameRunState.Current.PrefsInitialized; set => GameRunState.Current.PrefsInitialized = value; }
 
     /// <summary>Sets the password and salt that every later operation uses.</summary>
     public static void Initialize(string newPassword, string newSalt)
     {
-        _password = newPassword;
-        _salt = newSalt;
-        _initialized = true;
+        RunPassword = newPassword;
+        RunSalt = newSalt;
+        RunInitialized = true;
     }
 
     /// <summary>True when the store holds an entry named with the encrypted form of <paramref name="key"/>.</summary>
@@ -76,17 +78,17 @@ public static class EncryptedPrefs
 
     private static void EnsureSettings()
     {
-        if (_initialized) return;
+        if (RunInitialized) return;
         DebugLog.Warning("Set Your Own Password & Salt!!!");
-        _password = PrefsSettings.FallbackPassword;
-        _salt = PrefsSettings.FallbackSalt;
+        RunPassword = PrefsSettings.FallbackPassword;
+        RunSalt = PrefsSettings.FallbackSalt;
     }
 
     private static string EncryptText(string text)
     {
         try
         {
-            var salt = Encoding.UTF8.GetBytes(_salt);
+            var salt = Encoding.UTF8.GetBytes(RunSalt);
             var cipher = CreateDes(salt).EncryptCbc(Encoding.UTF8.GetBytes(text), salt.AsSpan(0, BlockSize));
             var buffer = new byte[salt.Length + cipher.Length];
             salt.CopyTo(buffer, 0);
@@ -105,7 +107,7 @@ public static class EncryptedPrefs
         try
         {
             var bytes = Convert.FromBase64String(stored);
-            int saltLength = Encoding.UTF8.GetByteCount(_salt);
+            int saltLength = Encoding.UTF8.GetByteCount(RunSalt);
             if (bytes.Length < saltLength) throw new CryptographicException("The stored text is shorter than its salt.");
             // The stored salt, not the current setting, keys the decryption.
             var salt = bytes.AsSpan(0, saltLength).ToArray();
@@ -128,16 +130,18 @@ public static class EncryptedPrefs
 
     private static byte[] KeyFor(byte[] salt)
     {
-        if (_keysPassword != _password)
+        string password = RunPassword;
+        var name = (password, Convert.ToBase64String(salt));
+        lock (Keys)
         {
-            KeysBySalt.Clear();
-            _keysPassword = _password;
+            if (Keys.TryGetValue(name, out var kept)) return kept;
         }
-        string name = Convert.ToBase64String(salt);
-        if (KeysBySalt.TryGetValue(name, out var key)) return key;
-        key = Pbkdf2Sha1.DeriveKey(Encoding.UTF8.GetBytes(_password), salt, Iterations, KeySize);
-        if (KeysBySalt.Count >= MaxCachedKeys) KeysBySalt.Clear();
-        KeysBySalt[name] = key;
+        var key = Pbkdf2Sha1.DeriveKey(Encoding.UTF8.GetBytes(password), salt, Iterations, KeySize);
+        lock (Keys)
+        {
+            if (Keys.Count >= MaxCachedKeys) Keys.Clear();
+            Keys[name] = key;
+        }
         return key;
     }
 
@@ -152,14 +156,5 @@ public static class EncryptedPrefs
         Pbkdf2Sha1.DeriveKey("warm"u8.ToArray(), key, 1, KeySize);
         var des = new LegacyDes(key);
         des.DecryptCbc(des.EncryptCbc(key, key), key);
-    }
-
-    internal static void ResetStatics()
-    {
-        _password = "";
-        _salt = "";
-        _initialized = false;
-        _keysPassword = "";
-        KeysBySalt.Clear();
     }
 }

@@ -14,15 +14,13 @@ public sealed class LoginManager : Component
     /// <summary>The player is signed in.</summary>
     public bool loggedin;
 
-    private static LoginManager? _instance;
-
     /// <summary>The kept service, or null before one was created.</summary>
-    public static LoginManager? Instance => _instance;
+    public static LoginManager? Instance => GameRunState.Current.LoginManager;
 
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        if (!Singleton.Claim(ref _instance, this)) return;
+        if (!Singleton.Claim(ref GameRunState.Current.LoginManager, this)) return;
         loggedin = false;
     }
 
@@ -53,6 +51,4 @@ public sealed class LoginManager : Component
         AudioManager.Instance?.Play("Logout", false);
         return true;
     }
-
-    internal static void ResetStatics() => _instance = null;
 }

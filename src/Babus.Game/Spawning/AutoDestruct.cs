@@ -47,7 +47,8 @@ public sealed class AutoDestruct : Component
     /// <inheritdoc />
     protected override void Update()
     {
-        float dt = Time.DeltaTime;
+        // This world's frame time without the facade's per-thread lookup: read by every babu (or crumb) every frame.
+        float dt = GameObject.World!.Time.DeltaTime;
         Shrink1(dt);
         Shrink2(dt);
     }

@@ -15,8 +15,6 @@ namespace Babus.Game.Spawning;
 /// </summary>
 public sealed class Spawner : Component
 {
-    private static Vector3 NULLVECTOR3 = Sentinel.NULLVECTOR3;
-
     /// <summary>[0] babu template, [1] mask template, [2] virus template.</summary>
     public Template[] templatesArray = Array.Empty<Template>();
 
@@ -58,7 +56,11 @@ public sealed class Spawner : Component
     private int SpeedChangeCount;
 
     /// <summary>Raised after each automatic pace rise; listeners run in subscription order.</summary>
-    public static event Action? SpeedChanged;
+    public static event Action? SpeedChanged
+    {
+        add => GameRunState.Current.SpeedChanged += value;
+        remove => GameRunState.Current.SpeedChanged -= value;
+    }
 
     /// <summary>One pace step, as a fraction of the starting speeds.</summary>
     public float speedChangeFactor = 0.1f;
@@ -90,7 +92,6 @@ public sealed class Spawner : Component
     private int maxBabus;
     private int maxActive = 25;
     private int maxActiveVirus = 75;
-    private static int maxActiveHelpMode = 6;
 
     // These three start at 1, which shifts every cap by one.
     private int totalSpawnedCount = 1;
@@ -109,25 +110,21 @@ public sealed class Spawner : Component
     public float currentAutoIdleSpeed;
 
     /// <summary>Path speed at the last spawner's first frame.</summary>
-    public static float InitialMoveSpeed = 1f;
+    public static float InitialMoveSpeed
+    {
+        get => GameRunState.Current.InitialMoveSpeed;
+        set => GameRunState.Current.InitialMoveSpeed = value;
+    }
 
     /// <summary>Wander speed at the last spawner's first frame.</summary>
-    public static float InitialIdleSpeed = 0.5f;
-
-    private static object lockBabuCount = new();
+    public static float InitialIdleSpeed
+    {
+        get => GameRunState.Current.InitialIdleSpeed;
+        set => GameRunState.Current.InitialIdleSpeed = value;
+    }
 
     // Filled by the area objects; one buffer for all of them.
     private readonly Vector3[] _corners = new Vector3[4];
-
-    internal static void ResetStatics()
-    {
-        NULLVECTOR3 = Sentinel.NULLVECTOR3;
-        SpeedChanged = null;
-        maxActiveHelpMode = 6;
-        InitialMoveSpeed = 1f;
-        InitialIdleSpeed = 0.5f;
-        lockBabuCount = new object();
-    }
 
     /// <inheritdoc />
     protected override void OnFirstFrame()
@@ -148,7 +145,7 @@ public sealed class Spawner : Component
         sublevelSpawnedCount = 1;
 
         // Decided here only: switching help mode later leaves the cap alone.
-        if (LevelManager.HelpMode) maxActive = maxActiveHelpMode;
+        if (LevelManager.HelpMode) maxActive = GameRunState.Current.MaxActiveHelpMode;
 
         maxBabus = MaxBabus;
 
@@ -242,7 +239,7 @@ public sealed class Spawner : Component
             float dy = Rng.Range(-virusSpawnMaxDistance, virusSpawnMaxDistance);
             return aroundposition + new Vector2(dx, dy);
         }
-        return new Vector2(NULLVECTOR3.X, NULLVECTOR3.Y);
+        return new Vector2(Sentinel.NULLVECTOR3.X, Sentinel.NULLVECTOR3.Y);
     }
 
     /// <summary>One more live object of this kind; only babus and viruses are counted.</summary>
@@ -254,7 +251,7 @@ public sealed class Spawner : Component
                 activeVirusCount += 1;
                 break;
             case ActiveCountOf.Babu:
-                lock (lockBabuCount) activeCount += 1;
+                lock (GameRunState.Current.BabuCountLock) activeCount += 1;
                 break;
         }
     }
@@ -268,7 +265,7 @@ public sealed class Spawner : Component
                 activeVirusCount -= 1;
                 break;
             case ActiveCountOf.Babu:
-                lock (lockBabuCount) activeCount -= 1;
+                lock (GameRunState.Current.BabuCountLock) activeCount -= 1;
                 break;
         }
     }
@@ -303,7 +300,7 @@ public sealed class Spawner : Component
         // A manual lead above the new automatic pace is kept.
         if (moveSpeed < currentAutoMoveSpeed) moveSpeed = currentAutoMoveSpeed;
         if (idleSpeed < currentAutoIdleSpeed) idleSpeed = currentAutoIdleSpeed;
-        SpeedChanged?.Invoke();
+        GameRunState.Current.SpeedChanged?.Invoke();
         sublevelSpawnedCount = 0;
     }
 

@@ -6,7 +6,7 @@ namespace Babus.Platform.Preferences;
 public static class PlayerPrefs
 {
     /// <summary>The store in use.</summary>
-    public static IPreferencesStore Store { get; set; } = new MemoryPreferencesStore();
+    public static IPreferencesStore Store { get => RunState.Current.Prefs; set => RunState.Current.Prefs = value; }
 
     /// <summary>True if an entry with this name exists.</summary>
     public static bool HasKey(string key) => Store.HasKey(key);
@@ -16,6 +16,4 @@ public static class PlayerPrefs
 
     /// <summary>Writes an entry.</summary>
     public static void SetString(string key, string value) => Store.SetString(key, value);
-
-    internal static void Reset() => Store = new MemoryPreferencesStore();
 }

@@ -8,7 +8,5 @@ namespace Babus.Platform.Preferences;
 public static class PlayerSettings
 {
     /// <summary>The store in use.</summary>
-    public static IPreferencesStore Store { get; set; } = new MemoryPreferencesStore();
-
-    internal static void Reset() => Store = new MemoryPreferencesStore();
+    public static IPreferencesStore Store { get => RunState.Current.Settings; set => RunState.Current.Settings = value; }
 }

@@ -2,11 +2,11 @@ using Babus.Platform.Randomness;
 
 namespace Babus.Platform.Randomness;
 
-/// <summary>The program's one random source, seeded by the host so a run can be replayed.</summary>
+/// <summary>The run's random source (see <see cref="RunState"/>), seeded by the host so a run can be replayed.</summary>
 public static class Rng
 {
-    /// <summary>The shared source.</summary>
-    public static RandomSource Source { get; private set; } = new();
+    /// <summary>The current run's source.</summary>
+    public static RandomSource Source => RunState.Current.Random;
 
     /// <summary>Restarts the shared sequence.</summary>
     public static void Seed(int seed) => Source.Seed(seed);
@@ -19,6 +19,4 @@ public static class Rng
 
     /// <summary>A real in [0, 1].</summary>
     public static float Value => Source.Value;
-
-    internal static void Reset() => Source = new RandomSource();
 }

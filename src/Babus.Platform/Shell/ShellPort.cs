@@ -13,6 +13,7 @@ namespace Babus.Platform.Shell;
 public sealed class ShellPort
 {
     private readonly World _world;
+    private RunState? _outerBound;
 
     internal ShellPort(World world) => _world = world;
 
@@ -24,8 +25,8 @@ public sealed class ShellPort
     public void SetViewport(int width, int height)
     {
         RefuseWhileDrawing();
-        Screen.Width = width;
-        Screen.Height = height;
+        _world.State.ScreenWidth = width;
+        _world.State.ScreenHeight = height;
     }
 
     /// <summary>Tells the game the display's current mode (not the viewport's size).</summary>
@@ -33,7 +34,7 @@ public sealed class ShellPort
     public void SetDisplay(Resolution display)
     {
         RefuseWhileDrawing();
-        Screen.CurrentResolution = display;
+        _world.State.Display = display;
     }
 
     /// <summary>
@@ -102,16 +103,27 @@ public sealed class ShellPort
         _world.Audio.Backend = null;
     }
 
-    /// <summary>Opens the drawing bracket: from now until <see cref="EndDrawing"/> the world only reads.</summary>
+    /// <summary>
+    /// Opens the drawing bracket: from now until <see cref="EndDrawing"/> the world only reads. The world's state
+    /// is bound to the drawing thread meanwhile, so what the drawing asks the facades (the camera, the screen) is
+    /// this world's, read as quickly as in a step.
+    /// </summary>
     /// <exception cref="InvalidOperationException">When a frame is being drawn already.</exception>
     public void BeginDrawing()
     {
         RefuseWhileDrawing();
+        _outerBound = _world.State.Bind();
         _world.IsDrawing = true;
     }
 
     /// <summary>Closes the drawing bracket (also when the frame's drawing failed).</summary>
-    public void EndDrawing() => _world.IsDrawing = false;
+    public void EndDrawing()
+    {
+        if (!_world.IsDrawing) return;
+        _world.IsDrawing = false;
+        RunState.Unbind(_outerBound);
+        _outerBound = null;
+    }
 
     /// <summary>Puts the shell's start in place before the first scene is built: the display and the viewport.</summary>
     internal void Begin(ShellStart start)

@@ -424,8 +424,9 @@ public sealed class EscapeAndFocusTests
 
     private static int Listeners(string eventName)
     {
-        var field = typeof(Application).GetField(eventName, BindingFlags.NonPublic | BindingFlags.Static)!;
-        return (field.GetValue(null) as Delegate)?.GetInvocationList().Length ?? 0;
+        // The listeners are kept in the run's state, under the event's name.
+        var field = typeof(RunState).GetField(eventName, BindingFlags.NonPublic | BindingFlags.Instance)!;
+        return (field.GetValue(RunState.Current) as Delegate)?.GetInvocationList().Length ?? 0;
     }
 
     private bool Shown(string path) => Find(path).ActiveInHierarchy;

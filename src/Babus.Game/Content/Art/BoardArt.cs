@@ -56,7 +56,15 @@ public static class BoardArt
     private static Sprite Cached(string name, float width, float height, Func<float, float, Sprite> draw)
     {
         var key = (name, width, height);
-        if (!Cache.TryGetValue(key, out var sprite)) Cache[key] = sprite = draw(width, height);
+        // Shared by the runs of every thread; a picture drawn twice at once is harmless, a torn dictionary is not.
+        lock (Cache)
+            if (Cache.TryGetValue(key, out var kept)) return kept;
+        var sprite = draw(width, height);
+        lock (Cache)
+        {
+            if (Cache.TryGetValue(key, out var kept)) return kept;
+            Cache[key] = sprite;
+        }
         return sprite;
     }
 

@@ -1,2 +1,0 @@
-// The engine's state is program-wide: one game at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
