@@ -167,7 +167,6 @@ public sealed class GameObject
         }
         else child.World?.RemoveRoot(child);
         child.Parent = this;
-        child.World?.Physics.OnHierarchyChanged();
         _children.Add(child);
         if (World == null) return child;
         if (child.World == null) World.Lifecycle.Adopt(child);
@@ -242,7 +241,6 @@ public sealed class GameObject
     {
         Parent?._children.Remove(this);
         Parent = null;
-        World?.Physics.OnHierarchyChanged();
     }
 
     /// <inheritdoc />

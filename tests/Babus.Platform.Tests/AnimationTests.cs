@@ -181,15 +181,15 @@ public class AnimationTests
         Assert.Equal(new Vector3(2f, 1f, 1f), o.LocalScale);
     }
 
-    // A hint carried from one reading to the next must never change the answer: forwards frame by frame, backwards,
-    // jumps, wraps, repeated keys and times off either end.
+    // A curve reads as the straight lines between its keys, wherever the time lies: forwards frame by frame,
+    // backwards, jumps, wraps, repeated keys, times off either end and exactly on a key.
     [Fact]
-    public void AHintedCurveReadsAsAFreshOne()
+    public void ACurveReadsAsTheLinesBetweenItsKeys()
     {
-        var curve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.1f, 1f), new Keyframe(0.1f, 3f),
-            new Keyframe(0.25f, -2f), new Keyframe(0.5f, 4f), new Keyframe(0.9f, 0.5f), new Keyframe(1f, 1f));
+        var keys = new[] { new Keyframe(0f, 0f), new Keyframe(0.1f, 1f), new Keyframe(0.1f, 3f),
+            new Keyframe(0.25f, -2f), new Keyframe(0.5f, 4f), new Keyframe(0.9f, 0.5f), new Keyframe(1f, 1f) };
+        var curve = new AnimationCurve(keys);
         var random = new Random(4);
-        int hint = 0;
         for (int i = 0; i < 2000; i++)
         {
             float t = (i % 3) switch
@@ -198,25 +198,31 @@ public class AnimationTests
                 1 => (float)random.NextDouble() * 1.4f - 0.2f,
                 _ => 1f - i % 100 / 100f,
             };
-            Assert.Equal(curve.Evaluate(t), curve.Evaluate(t, ref hint));
+            Assert.Equal(Reference(keys, t), curve.Evaluate(t));
         }
-        // Frame by frame, as a clip plays: steps shorter than a span, about one, and longer, each lap wrapping.
         foreach (float step in new[] { 0.01f, 0.07f, 0.13f, 0.3f })
-        {
-            hint = 0;
             for (int i = 0; i < 200; i++)
             {
                 float t = i * step % 1.3f - 0.1f;
-                Assert.Equal(curve.Evaluate(t), curve.Evaluate(t, ref hint));
+                Assert.Equal(Reference(keys, t), curve.Evaluate(t));
             }
-        }
-        // Exactly on a key, from every span the last reading may have left.
-        foreach (var key in curve.Keys)
-            for (int from = -1; from <= curve.Keys.Count + 1; from++)
+        foreach (var key in keys) Assert.Equal(Reference(keys, key.Time), curve.Evaluate(key.Time));
+        // On the repeated key the earlier one holds up to it and the later one gives the value there.
+        Assert.Equal(1f, curve.Evaluate(0.1f));
+        Assert.Equal(3f, curve.Evaluate(0.1f + 1e-6f), 3);
+    }
+
+    // The lines between keys read one by one from the start: the first span whose end is at or past the time.
+    private static float Reference(Keyframe[] k, float t)
+    {
+        if (t <= k[0].Time) return k[0].Value;
+        for (int i = 1; i < k.Length; i++)
+            if (t <= k[i].Time)
             {
-                hint = from;
-                Assert.Equal(curve.Evaluate(key.Time), curve.Evaluate(key.Time, ref hint));
+                float span = k[i].Time - k[i - 1].Time;
+                return span <= 0f ? k[i].Value : k[i - 1].Value + (k[i].Value - k[i - 1].Value) * ((t - k[i - 1].Time) / span);
             }
+        return k[^1].Value;
     }
 
     // A time that is not a number (a speed gone bad) must not throw from a one-key curve, which has no span.
@@ -224,8 +230,6 @@ public class AnimationTests
     public void AOneKeyCurveHoldsItsValueEvenForATimeThatIsNotANumber()
     {
         var curve = AnimationCurve.Constant(2f);
-        int hint = 0;
         Assert.Equal(2f, curve.Evaluate(float.NaN));
-        Assert.Equal(2f, curve.Evaluate(float.NaN, ref hint));
     }
 }

@@ -12,9 +12,6 @@ namespace Babus.Platform.Animation;
 /// </remarks>
 internal struct AnimationChannel
 {
-    /// <summary>The key span its curve was last read in (see <see cref="AnimationCurve.Evaluate(float, ref int)"/>).</summary>
-    public int Hint;
-
     private AnimationCurve? _tail;
     private float _tailTime, _tailEnd, _tailRate;
 
@@ -57,7 +54,7 @@ internal struct AnimationChannel
         if (time >= end) return;
         if (rate <= 0f)
         {
-            Write(curve.Evaluate(end, ref Hint));
+            Write(curve.Evaluate(end));
             return;
         }
         _tail = curve;
@@ -75,7 +72,7 @@ internal struct AnimationChannel
         if (_tail == null) return;
         float t = _tailTime += dt * _tailRate;
         if (t >= _tailEnd) t = _tailEnd;
-        Write(_tail.Evaluate(t, ref Hint));
+        Write(_tail.Evaluate(t));
         if (t >= _tailEnd) _tail = null;
     }
 

@@ -24,24 +24,11 @@ public sealed class AnimationCurve
     /// <summary>The value at <paramref name="time"/> seconds.</summary>
     public float Evaluate(float time)
     {
-        int hint = 0;
-        return Evaluate(time, ref hint);
-    }
-
-    /// <summary>
-    /// The value at <paramref name="time"/>, trying first the key span found last time (<paramref name="hint"/>,
-    /// kept by the caller) and the one after it, where a clip played frame by frame mostly is. The answer is the
-    /// same as without a hint.
-    /// </summary>
-    internal float Evaluate(float time, ref int hint)
-    {
         var k = _keys;
         // A single key holds at every time, NaN too, which lies in no span.
         if (k.Length == 1 || time <= k[0].Time) return k[0].Value;
         if (time > k[^1].Time) return k[^1].Value;
-        int i = hint;
-        if (!InSpan(k, i, time) && !InSpan(k, ++i, time)) i = SpanOf(k, time);
-        hint = i;
+        int i = SpanOf(k, time);
         var a = k[i - 1];
         var b = k[i];
         float span = b.Time - a.Time;
@@ -49,11 +36,8 @@ public sealed class AnimationCurve
         return span <= 0f ? b.Value : a.Value + (b.Value - a.Value) * ((time - a.Time) / span);
     }
 
-    // Whether the time lies in span i, after key i − 1 and at or before key i.
-    private static bool InSpan(Keyframe[] k, int i, float time)
-        => (uint)(i - 1) < (uint)(k.Length - 1) && k[i - 1].Time < time && time <= k[i].Time;
-
-    // Found by halving: sampled eases carry many keys.
+    // The span after key i − 1 and at or before key i that holds the time, found by halving: sampled eases carry
+    // many keys.
     private static int SpanOf(Keyframe[] k, float time)
     {
         int lo = 1, hi = k.Length - 1;

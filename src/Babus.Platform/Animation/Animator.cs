@@ -243,7 +243,7 @@ public sealed class Animator : Component
         for (int i = 0; i < plan.Curves.Length; i++)
         {
             ref var channel = ref _channels[plan.Channels[i]];
-            channel.Write(plan.Curves[i].Evaluate(t, ref channel.Hint));
+            channel.Write(plan.Curves[i].Evaluate(t));
         }
     }
 

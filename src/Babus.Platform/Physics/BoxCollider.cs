@@ -42,10 +42,6 @@ public sealed class BoxCollider : Component
     internal Bounds2D StandingBox;
     internal int StepsStanding;
 
-    /// <summary>The body as physics last looked it up, and when (see <see cref="PhysicsWorld.OnHierarchyChanged"/>).</summary>
-    internal Rigidbody2D? Body;
-    internal int BodySeenAt;
-
     /// <summary>Held in physics' resting layer, at <see cref="RestingIndex"/>.</summary>
     internal bool IsResting;
     internal int RestingIndex;

@@ -58,7 +58,6 @@ public sealed class PhysicsWorld
     private int _steps, _restingBuiltAt = int.MinValue / 2, _joinable, _restingLeft;
     private bool _stepping;
     private int _nextId = 1;
-    private int _treeChanges; // rises when a body is created or an object changes parent: bodies are looked up again
 
     internal PhysicsWorld(World world)
     {
@@ -81,14 +80,10 @@ public sealed class PhysicsWorld
     /// <summary>The grid's cell size (for tests of its choice).</summary>
     internal float CellSize => _grid.CellSize;
 
-    /// <summary>A body was created or an object changed parent: a collider's body may be another one now.</summary>
-    internal void OnHierarchyChanged() => _treeChanges++;
-
     private void OnComponentEnabled(Component c)
     {
         if (c is not BoxCollider box) return;
         box.PhysicsId = _nextId++;
-        box.BodySeenAt = _treeChanges - 1;
         _colliders.Add(box);
     }
 
@@ -245,13 +240,7 @@ public sealed class PhysicsWorld
         _joinable = joinable;
     }
 
-    // Looked up again only after the tree under the colliders changed, which is rare.
-    private Rigidbody2D? BodyOf(BoxCollider c)
-    {
-        if (c.BodySeenAt == _treeChanges) return c.Body;
-        c.BodySeenAt = _treeChanges;
-        return c.Body = c.GameObject.GetComponentInParent<Rigidbody2D>();
-    }
+    private static Rigidbody2D? BodyOf(BoxCollider c) => c.GameObject.GetComponentInParent<Rigidbody2D>();
 
     // Puts the started colliders without a body that stand still into the grid's resting layer.
     private void TakeResting()

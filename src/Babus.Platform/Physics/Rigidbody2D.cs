@@ -9,9 +9,6 @@ public sealed class Rigidbody2D : Component
     /// <summary>When set, contacts never move the body and solid pairs with only kinematic bodies get nothing.</summary>
     public bool IsKinematic { get; set; }
 
-    /// <inheritdoc />
-    protected override void OnCreate() => GameObject.World?.Physics.OnHierarchyChanged();
-
     /// <summary>The step that last gathered this body's colliders, and the group it gave them.</summary>
     internal int GroupedAt = -1, GroupIndex;
 }
