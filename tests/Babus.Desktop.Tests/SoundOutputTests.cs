@@ -272,19 +272,13 @@ public class SoundOutputTests
 
     private static (int Status, string Output) Run(VirtualDisplay display, string file, params string[] args)
     {
-        var info = new ProcessStartInfo(file) { RedirectStandardError = true, RedirectStandardOutput = true };
-        info.Environment["DISPLAY"] = display.Name;
-        info.Environment["XSERVER_PID"] = display.ServerProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        foreach (var a in args) info.ArgumentList.Add(a);
-        using var process = Process.Start(info)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(180_000))
+        var environment = new Dictionary<string, string>
         {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("The sound session did not finish in 3 minutes.");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
+            ["DISPLAY"] = display.Name,
+            ["XSERVER_PID"] = display.ServerProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        };
+        var (code, stdout, stderr) = ProcessRun.Run(file, environment, TimeSpan.FromMinutes(3), args);
+        return (code, stdout + stderr);
     }
 
     private static string Read(string dir, string file)

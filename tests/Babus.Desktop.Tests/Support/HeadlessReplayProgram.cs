@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Babus.Desktop.Replay;
 using Babus.Game.Content;
 using Babus.Game.Level;
@@ -53,22 +52,9 @@ public static class HeadlessReplayProgram
     private static List<string> Run(params string[] args)
     {
         // The SDK names the dotnet that runs the tests; a runner started otherwise finds it on the PATH.
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true, RedirectStandardError = true,
-        };
-        info.ArgumentList.Add(typeof(HeadlessReplayProgram).Assembly.Location);
-        foreach (var a in args) info.ArgumentList.Add(a);
-        using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(120_000))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("The headless " + args[0] + " did not finish in 2 minutes.");
-        }
-        process.WaitForExit();
-        Assert.True(process.ExitCode == 0, "the headless " + args[0] + " exited with " + process.ExitCode + ":\n" + stderr.Result + stdout.Result);
-        return new List<string>(stdout.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        var (code, stdout, stderr) = ProcessRun.Run(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", null,
+            TimeSpan.FromMinutes(2), [typeof(HeadlessReplayProgram).Assembly.Location, .. args]);
+        Assert.True(code == 0, "the headless " + args[0] + " exited with " + code + ":\n" + stderr + stdout);
+        return new List<string>(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 }
