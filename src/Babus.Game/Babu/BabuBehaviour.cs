@@ -268,8 +268,7 @@ public sealed class BabuBehaviour : Component
 
     private void Move(bool newDirection)
     {
-        // This world's frame time without the facade's per-thread lookup: read by every babu (or crumb) every frame.
-        float dt = GameObject.World!.Time.DeltaTime;
+        float dt = Time.DeltaTime;
         if (freezeTimer > 0.001f) freezeTimer -= dt;
         if (freezeTimer > 0.001f)
         {

@@ -37,8 +37,7 @@ public sealed class InfectionWarning : Component
     /// <inheritdoc />
     protected override void LateUpdate()
     {
-        // This world's frame time without the facade's per-thread lookup: read by every babu (or crumb) every frame.
-        float dt = GameObject.World!.Time.DeltaTime;
+        float dt = Time.DeltaTime;
         bool near = _health.health != HealthType.Infected
             && InfectionSource.AnyWithin(InfectionSource.Swept(_catcher.Bounds, _behaviour.Velocity));
         if (near) _hold = Hold;

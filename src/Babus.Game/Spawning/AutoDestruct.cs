@@ -47,8 +47,7 @@ public sealed class AutoDestruct : Component
     /// <inheritdoc />
     protected override void Update()
     {
-        // This world's frame time without the facade's per-thread lookup: read by every babu (or crumb) every frame.
-        float dt = GameObject.World!.Time.DeltaTime;
+        float dt = Time.DeltaTime;
         Shrink1(dt);
         Shrink2(dt);
     }
